@@ -1,0 +1,8 @@
+namespace Cubefront.Platform.Device;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

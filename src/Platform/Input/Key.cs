@@ -1,0 +1,21 @@
+namespace Cubefront.Platform.Input;
+
+/// <summary>The keys the game and its UI read.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Tab,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+    Home,
+    End,
+    F1,
+    F11,
+    F12,
+}

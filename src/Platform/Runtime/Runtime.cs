@@ -1,0 +1,330 @@
+using Cubefront.Platform.Audio;
+using Cubefront.Platform.Device;
+using Cubefront.Platform.Input;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Routines;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Storage;
+using Cubefront.Platform.Tweens;
+
+namespace Cubefront.Platform;
+
+/// <summary>
+/// One game world: its scenes, clocks, routines, tweens and physics, stepped one frame at a time by
+/// <see cref="Tick(float)"/>. There is one per process (or per test); creating a new one makes it
+/// <see cref="Current"/> and clears every registered static instance.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<SceneObject> destroyedObjects = new();
+    private readonly List<Action> mainThreadQueue = new();
+    private readonly List<Action> mainThreadBatch = new();
+    private readonly object mainThreadGate = new();
+    private bool hasDestroyedComponents;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        StaticState.ResetAll();
+        current = this;
+
+        FixedDelta = options.FixedDelta;
+        WallClock = options.WallClock ?? new SystemWallClock();
+        Console = options.Console ?? new GameConsole();
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Audio = options.Audio ?? new RecordingAudioOutput();
+        Haptics = options.Haptics ?? new RecordingHaptics();
+        CameraShake = options.CameraShake ?? new RecordingCameraShake();
+        Device = options.Device ?? new DeviceServices();
+        DataDirectory = options.DataDirectory ?? "";
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The runtime that scene objects created now belong to.</summary>
+    public static Runtime Current =>
+        current ?? throw new InvalidOperationException("No runtime has been created.");
+
+    /// <summary>True once a runtime exists in this process.</summary>
+    public static bool HasCurrent => current is not null;
+
+    public float FixedDelta { get; }
+
+    public IWallClock WallClock { get; }
+
+    public GameConsole Console { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public IAudioOutput Audio { get; }
+
+    public IHaptics Haptics { get; }
+
+    public ICameraShake CameraShake { get; }
+
+    public DeviceServices Device { get; }
+
+    public string DataDirectory { get; }
+
+    public InputState Input { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Multiplies the frame time for everything scaled (scene clock, waits, tweens, physics).</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>This frame's scaled frame time, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>This frame's unscaled frame time, in seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the current scene was loaded: the clock flights run on.</summary>
+    public float SceneTime => (float)(ScaledTime - Scenes.SceneLoadedAt);
+
+    /// <summary>Scaled seconds since the runtime started.</summary>
+    public double ScaledTime { get; private set; }
+
+    /// <summary>Unscaled seconds since the runtime started.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames completed so far; the frame being ticked has this number until it ends.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while <see cref="Tick(float)"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>True once the quit notification has gone out.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>True while the application is paused (lost focus).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Runs one frame with <see cref="FixedDelta"/>.</summary>
+    public void Tick() => Tick(FixedDelta);
+
+    /// <summary>Runs <paramref name="frames"/> frames with <see cref="FixedDelta"/>.</summary>
+    public void Tick(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Tick(FixedDelta);
+        }
+    }
+
+    /// <summary>Runs frames of <see cref="FixedDelta"/> until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void TickSeconds(double seconds) => Tick((int)Math.Round(seconds / FixedDelta));
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (unscaled) seconds.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        if (deltaSeconds < 0f || float.IsNaN(deltaSeconds))
+        {
+            deltaSeconds = 0f;
+        }
+
+        InFrame = true;
+        UnscaledDeltaTime = deltaSeconds;
+        DeltaTime = deltaSeconds * TimeScale;
+        ScaledTime += DeltaTime;
+        RealTime += deltaSeconds;
+
+        RunMainThreadQueue();
+        RunStarts();
+        RunUpdates();
+        Routines.Resume();
+        Tweens.Update(DeltaTime, UnscaledDeltaTime);
+        Physics.Step(DeltaTime);
+        RemoveDestroyed();
+        Scenes.ApplyPendingLoad();
+        RemoveDestroyed();
+
+        Input.EndFrame();
+        FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>Queues work for the start of the next frame; safe to call from any thread.</summary>
+    public void RunOnMainThread(Action action)
+    {
+        lock (mainThreadGate)
+        {
+            mainThreadQueue.Add(action);
+        }
+    }
+
+    /// <summary>Raises the pause notification on every live component.</summary>
+    public void Pause(bool paused)
+    {
+        IsPaused = paused;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsAlive)
+            {
+                c.RaisePause(paused);
+            }
+        }
+    }
+
+    /// <summary>Raises the quit notification on every live component, once.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsAlive)
+            {
+                c.RaiseQuit();
+            }
+        }
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/> whose object is active, in creation order.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && components[i].IsAlive &&
+                (includeInactive || components[i].SceneObject.ActiveInHierarchy))
+            {
+                into.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first live, active component of type <typeparamref name="T"/>, or null.</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && components[i].IsAlive && components[i].SceneObject.ActiveInHierarchy)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Live components in creation order (read-only view for the backend and tools).</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        pendingStart.Add(component);
+    }
+
+    internal void MarkDestroyed(SceneObject obj) => destroyedObjects.Add(obj);
+
+    internal void MarkComponentDestroyed() => hasDestroyedComponents = true;
+
+    private void RunMainThreadQueue()
+    {
+        lock (mainThreadGate)
+        {
+            if (mainThreadQueue.Count == 0)
+            {
+                return;
+            }
+
+            mainThreadBatch.AddRange(mainThreadQueue);
+            mainThreadQueue.Clear();
+        }
+
+        for (var i = 0; i < mainThreadBatch.Count; i++)
+        {
+            mainThreadBatch[i]();
+        }
+
+        mainThreadBatch.Clear();
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        // A component whose object is inactive waits for its first active frame, as do components
+        // created by another component's OnStart (they start next frame).
+        startBatch.AddRange(pendingStart);
+        pendingStart.Clear();
+        for (var i = 0; i < startBatch.Count; i++)
+        {
+            var c = startBatch[i];
+            if (!c.IsAlive)
+            {
+                continue;
+            }
+
+            if (c.IsActiveAndEnabled)
+            {
+                c.RaiseStart();
+            }
+            else
+            {
+                pendingStart.Add(c);
+            }
+        }
+
+        startBatch.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        // Components added during the loop sit past the count taken here and update next frame.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsAlive && c.HasStarted && c.IsActiveAndEnabled)
+            {
+                c.RaiseUpdate();
+            }
+        }
+    }
+
+    private void RemoveDestroyed()
+    {
+        if (destroyedObjects.Count == 0 && !hasDestroyedComponents)
+        {
+            return;
+        }
+
+        for (var i = 0; i < destroyedObjects.Count; i++)
+        {
+            destroyedObjects[i].DetachDestroyed();
+        }
+
+        destroyedObjects.Clear();
+        hasDestroyedComponents = false;
+        components.RemoveAll(static c => !c.IsAlive);
+        pendingStart.RemoveAll(static c => !c.IsAlive);
+        Physics.RemoveDead();
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Routines;
+
+namespace Cubefront.Platform.Scenes;
+
+/// <summary>
+/// Behaviour attached to a scene object. The lifecycle, in order: <see cref="OnCreated"/> when
+/// attached, <see cref="OnEnabled"/> while active and enabled, <see cref="OnStart"/> before its first
+/// update, <see cref="OnUpdate"/> every frame, <see cref="OnDisabled"/> and <see cref="OnDestroyed"/>
+/// when destroyed (at once, not at frame end).
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? sceneObject;
+    private bool enabled = true;
+    private bool enabledCalled;
+
+    public SceneObject SceneObject =>
+        sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public Runtime Runtime => SceneObject.Runtime;
+
+    public string Name => SceneObject.Name;
+
+    public bool IsAlive { get; private set; }
+
+    public bool HasStarted { get; private set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            UpdateEnabledState();
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsAlive && enabled && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle is not null && handle.Owner == this)
+        {
+            handle.Stop();
+        }
+    }
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    /// <summary>Destroys this component alone; its object stays.</summary>
+    public void Destroy()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        DestroyFromObject();
+        SceneObject.RemoveComponent(this);
+        Runtime.MarkComponentDestroyed();
+    }
+
+    protected virtual void OnCreated()
+    {
+    }
+
+    protected virtual void OnEnabled()
+    {
+    }
+
+    protected virtual void OnDisabled()
+    {
+    }
+
+    protected virtual void OnStart()
+    {
+    }
+
+    protected virtual void OnUpdate()
+    {
+    }
+
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    protected virtual void OnPause(bool paused)
+    {
+    }
+
+    protected virtual void OnQuit()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnContact(Collider other)
+    {
+    }
+
+    internal void Attach(SceneObject owner)
+    {
+        sceneObject = owner;
+        IsAlive = true;
+        owner.Runtime.Register(this);
+        CreationHook();
+        if (IsAlive)
+        {
+            UpdateEnabledState();
+        }
+    }
+
+    internal void DestroyFromObject()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        var wasEnabled = enabledCalled;
+        IsAlive = false;
+        Runtime.Routines.StopAll(this);
+        if (wasEnabled)
+        {
+            enabledCalled = false;
+            OnDisabled();
+        }
+
+        OnDestroyed();
+    }
+
+    internal void HierarchyActiveChanged(bool active) => UpdateEnabledState();
+
+    internal void RaiseStart()
+    {
+        HasStarted = true;
+        OnStart();
+    }
+
+    internal void RaiseUpdate() => OnUpdate();
+
+    internal void RaisePause(bool paused) => OnPause(paused);
+
+    internal void RaiseQuit() => QuitHook();
+
+    /// <summary>Runs when the component is attached; bases that need a step before <see cref="OnCreated"/> override it.</summary>
+    private protected virtual void CreationHook() => OnCreated();
+
+    /// <summary>Runs on the quit notification; bases that need a step before <see cref="OnQuit"/> override it.</summary>
+    private protected virtual void QuitHook() => OnQuit();
+
+    private void UpdateEnabledState()
+    {
+        var shouldBeEnabled = IsActiveAndEnabled;
+        if (shouldBeEnabled == enabledCalled)
+        {
+            return;
+        }
+
+        enabledCalled = shouldBeEnabled;
+        if (shouldBeEnabled)
+        {
+            OnEnabled();
+        }
+        else
+        {
+            // Routines belong to an active owner: deactivation ends them.
+            Runtime.Routines.StopAll(this);
+            OnDisabled();
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Cubefront.Platform.Storage;
+
+/// <summary>
+/// The persistent store of integers, floats and texts by key. A missing key, or a key stored as
+/// another type than the one asked for, reads as the default. Keys must not be empty.
+/// </summary>
+public interface IKeyValueStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Every stored key with its value (int, float or string), for tools and the prefs command.</summary>
+    IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+}
