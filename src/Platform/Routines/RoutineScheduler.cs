@@ -121,7 +121,10 @@ public sealed class RoutineScheduler
         }
 
         handle.State = RoutineState.Waiting;
-        handle.ResumeFrame = runtime.FrameCount + 1;
+
+        // The next frame to run: this one's successor when called inside a frame, else the coming one.
+        var nextFrame = runtime.InFrame ? runtime.FrameCount + 1 : runtime.FrameCount;
+        handle.ResumeFrame = nextFrame;
         switch (handle.Body.Current)
         {
             case WaitSeconds seconds:
@@ -134,7 +137,7 @@ public sealed class RoutineScheduler
                 break;
             case WaitFrames frames:
                 handle.Kind = RoutineHandle.WaitKind.Frame;
-                handle.ResumeFrame = runtime.FrameCount + Math.Max(1, frames.Count);
+                handle.ResumeFrame = nextFrame + Math.Max(1, frames.Count) - 1;
                 break;
             default:
                 handle.Kind = RoutineHandle.WaitKind.Frame;
