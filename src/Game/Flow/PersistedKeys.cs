@@ -1,0 +1,16 @@
+namespace Cubefront.Game.Flow;
+
+/// <summary>The game's keys in the key-value store. Booleans are stored as 1 and 0; the tutorial flags count by presence.</summary>
+public static class PersistedKeys
+{
+    public const string CurrentLevelId = "currentLevelId";
+    public const string CurrentChapterId = "currentChapterId";
+    public const string LastChapterIdShownInMainMenu = "lastChapterIdShownInMainMenu";
+    public const string Tutorial1Shown = "tutorial1Shown";
+    public const string Tutorial2Shown = "tutorial2Shown";
+    public const string Vibrations = "vibrations";
+    public const string Sounds = "sounds";
+    public const string FeverlessLevelCounter = "feverlessLevelCounter";
+    public const string FeverFillerScore = "feverFillerScore";
+    public const string FeverUseCount = "feverUseCount";
+}
