@@ -6,6 +6,7 @@ using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
 using Cubefront.Platform.Tweens;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Platform;
 
@@ -46,6 +47,7 @@ public sealed class Runtime
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
     }
 
@@ -81,6 +83,9 @@ public sealed class Runtime
     public TweenEngine Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Canvases, UI layout and the routing of the pointer and keyboard to the UI.</summary>
+    public UiSystem Ui { get; }
 
     public SceneManager Scenes { get; }
 
@@ -144,6 +149,7 @@ public sealed class Runtime
         RealTime += deltaSeconds;
 
         RunMainThreadQueue();
+        Ui.Process();
         RunStarts();
         RunUpdates();
         Routines.Resume();

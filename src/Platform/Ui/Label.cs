@@ -1,0 +1,130 @@
+using System.Text;
+
+namespace Cubefront.Platform.Ui;
+
+/// <summary>
+/// A line or a few lines of text ("\n" breaks lines) in its rectangle. The text is encoded to UTF-8 once
+/// when it changes (each line null-terminated in one buffer), so drawing it never allocates.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string text = "";
+    private byte[] utf8 = new byte[] { 0 };
+    private int[] lineStarts = new int[] { 0 };
+    private int[] lineLengths = new int[] { 0 };
+    private int lineCount = 1;
+    private string? numberPrefix;
+    private long number;
+
+    public Label()
+    {
+        // Text on a button should not stop the press reaching the button's own image.
+        RaycastTarget = false;
+    }
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, text, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            text = value;
+            numberPrefix = null;
+            Encode();
+        }
+    }
+
+    /// <summary>Height of a line in canvas units.</summary>
+    public float FontSize { get; set; } = 40f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Distance between line tops as a multiple of <see cref="FontSize"/>.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Extra space between letters in canvas units.</summary>
+    public float LetterSpacing { get; set; }
+
+    /// <summary>Bumps whenever the text changes, so a backend can cache measurements.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The text's UTF-8 bytes with every line null-terminated.</summary>
+    public byte[] Utf8 => utf8;
+
+    public int LineCount => lineCount;
+
+    /// <summary>Byte offset of a line in <see cref="Utf8"/>.</summary>
+    public int LineStart(int line) => lineStarts[line];
+
+    /// <summary>Byte length of a line, without its terminator.</summary>
+    public int LineLength(int line) => lineLengths[line];
+
+    /// <summary>Shows a prefix and a number, making a new string only when either changed (counters updated every frame).</summary>
+    public void SetNumber(string prefix, long value)
+    {
+        if (ReferenceEquals(prefix, numberPrefix) && value == number)
+        {
+            return;
+        }
+
+        Text = string.Concat(prefix, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        numberPrefix = prefix;
+        number = value;
+    }
+
+    private void Encode()
+    {
+        var byteCount = Encoding.UTF8.GetByteCount(text);
+        if (utf8.Length < byteCount + 1)
+        {
+            utf8 = new byte[byteCount + 1];
+        }
+
+        Encoding.UTF8.GetBytes(text, utf8);
+        utf8[byteCount] = 0;
+
+        var lines = 1;
+        for (var i = 0; i < byteCount; i++)
+        {
+            if (utf8[i] == (byte)'\n')
+            {
+                lines++;
+            }
+        }
+
+        if (lineStarts.Length < lines)
+        {
+            lineStarts = new int[lines];
+            lineLengths = new int[lines];
+        }
+
+        var line = 0;
+        var start = 0;
+        for (var i = 0; i <= byteCount; i++)
+        {
+            if (i == byteCount || utf8[i] == (byte)'\n')
+            {
+                var end = i;
+                if (end > start && utf8[end - 1] == (byte)'\r')
+                {
+                    utf8[end - 1] = 0;
+                    end--;
+                }
+
+                utf8[i] = 0;
+                lineStarts[line] = start;
+                lineLengths[line] = end - start;
+                line++;
+                start = i + 1;
+            }
+        }
+
+        lineCount = lines;
+        Version++;
+    }
+}

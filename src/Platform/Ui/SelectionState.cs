@@ -1,0 +1,9 @@
+namespace Cubefront.Platform.Ui;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
