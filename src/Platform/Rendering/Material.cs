@@ -17,7 +17,14 @@ public sealed class Material
     /// <summary>Added light that ignores shading (glowing cubes); black for none.</summary>
     public Color Emission { get; set; } = Color.Black;
 
-    public Material Clone(string? name = null) => new(name ?? Name, Color) { Emission = Emission };
+    /// <summary>When this material fills a second or later slot of a cube: the face it is drawn on.</summary>
+    public DecalFace DecalFace { get; set; } = DecalFace.Top;
+
+    /// <summary>Where on that face, as fractions of the face: centre (−0.5–0.5 across, −0.5–0.5 along) and size.</summary>
+    public System.Numerics.Vector4 DecalArea { get; set; } = new(0f, 0f, 0.7f, 0.7f);
+
+    public Material Clone(string? name = null) =>
+        new(name ?? Name, Color) { Emission = Emission, DecalFace = DecalFace, DecalArea = DecalArea };
 
     public override string ToString() => Name;
 }
