@@ -1,5 +1,6 @@
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Flow;
 
@@ -8,6 +9,8 @@ public sealed class Chapter
 {
     public int startLevelId = 1;
     public string name = "";
+    public Sprite? mainMenuIndicatorSprite;
+    public Sprite? chapterUnlockSprite;
     public SceneObject? backgroundObject;
     public Material idleCubeMaterial = new("Idle", Color.Gray);
     public Material explosionCubeMaterial = new("Explosion", Color.White);
@@ -18,6 +21,10 @@ public sealed class Chapter
     public int GetStartLevelId() => startLevelId;
 
     public string GetName() => name;
+
+    public Sprite? GetMainMenuIndicatorSprite() => mainMenuIndicatorSprite;
+
+    public Sprite? GetChapterUnlockSprite() => chapterUnlockSprite;
 
     public SceneObject? GetChapterBackgroundObject() => backgroundObject;
 

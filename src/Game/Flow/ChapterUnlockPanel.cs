@@ -1,19 +1,37 @@
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Flow;
 
 /// <summary>Announces a chapter just reached with its picture and name.</summary>
 public sealed class ChapterUnlockPanel : Component
 {
+    public Image? chapterUnlockImage;
+    public Label? chapterTitleText;
+
     static ChapterUnlockPanel() => StaticState.Register(static () => Instance = null);
 
     public static ChapterUnlockPanel? Instance { get; private set; }
 
-    /// <summary>The chapter whose picture and name the panel shows.</summary>
-    public Chapter? shownChapter;
+    public void SetChapterImage()
+    {
+        var chapter = ChapterManager.Instance?.GetCurrentChapter();
+        if (chapter is null)
+        {
+            return;
+        }
 
-    public void SetChapterImage() => shownChapter = ChapterManager.Instance?.GetCurrentChapter();
+        if (chapterUnlockImage is not null)
+        {
+            chapterUnlockImage.Sprite = chapter.chapterUnlockSprite;
+        }
+
+        if (chapterTitleText is not null)
+        {
+            chapterTitleText.Text = chapter.name;
+        }
+    }
 
     protected override void OnCreated() => Instance = this;
 }
