@@ -1,0 +1,83 @@
+using System.CommandLine;
+using System.Globalization;
+using Cubefront.App.Commands;
+
+namespace Cubefront.App;
+
+/// <summary>
+/// The command line: <c>Cubefront</c> plays, sub-commands are tools. A new tool is a class in
+/// <c>Commands/</c> with a <c>Create()</c> method, added with one line in <see cref="AddSubcommands"/>.
+/// </summary>
+public static class AppCommandLine
+{
+    /// <summary>Parses and runs <paramref name="args"/>; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = Build(output, error);
+        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    public static RootCommand Build(TextWriter output, TextWriter error)
+    {
+        var dataDir = CommonOptions.DataDirectory();
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window, one frame of 1/60 s after another.",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run N frames, then exit with code 0.",
+            HelpName = "N",
+        };
+        frames.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1)
+            {
+                return count;
+            }
+
+            result.AddError($"--frames needs a whole number of frames of at least 1, not '{text}'.");
+            return null;
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a picture of the last frame to FILE (needs the window).",
+            HelpName = "FILE",
+        };
+
+        var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
+        {
+            dataDir,
+            headless,
+            frames,
+            screenshot,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            }
+        });
+        root.SetAction(parse =>
+        {
+            var options = new PlayOptions
+            {
+                DataDirectory = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                ScreenshotPath = parse.GetValue(screenshot),
+            };
+            return new AppHost(options, output, error).Run();
+        });
+
+        AddSubcommands(root, output, error);
+        return root;
+    }
+
+    private static void AddSubcommands(RootCommand root, TextWriter output, TextWriter error)
+    {
+        root.Subcommands.Add(PrefsCommand.Create(output, error));
+    }
+}

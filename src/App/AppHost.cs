@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Cubefront.Platform;
+using Cubefront.Platform.Device;
+using Cubefront.Platform.Storage;
+
+namespace Cubefront.App;
+
+/// <summary>
+/// The composition root of a game run: it finds the data folders, opens the log and the store, builds
+/// the runtime with its scenes, runs the frame loop (headless or in the window) and shuts everything
+/// down in order: quit notification first, while the store can still take the last writes.
+/// </summary>
+public sealed class AppHost
+{
+    private readonly PlayOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+
+    public AppHost(PlayOptions options, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.output = output;
+        this.error = error;
+    }
+
+    /// <summary>Runs the game; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
+    public int Run()
+    {
+        DataFolders folders;
+        try
+        {
+            folders = DataFolders.Resolve(options.DataDirectory).Create();
+        }
+        catch (Exception failure) when (failure is InvalidOperationException or IOException
+                                            or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: cannot use the data folder: {failure.Message}");
+            return ExitCodes.Failure;
+        }
+
+        using var console = OpenConsole(output, error, folders);
+        var store = OpenStore(folders, console, out var exitCode);
+        if (store is null)
+        {
+            return exitCode;
+        }
+
+        using (store)
+        {
+            return RunGame(folders, console, store);
+        }
+    }
+
+    /// <summary>
+    /// The engine console for a command: lines go to <paramref name="output"/> (errors and warnings to
+    /// <paramref name="error"/>) and to the log file in the state folder.
+    /// </summary>
+    public static GameConsole OpenConsole(TextWriter output, TextWriter error, DataFolders folders)
+    {
+        var console = new GameConsole(echoToStandardOutput: false);
+        console.LineWritten += line =>
+        {
+            if (line.Level == LogLevel.Info)
+            {
+                output.WriteLine(line.Text);
+            }
+            else
+            {
+                error.WriteLine((line.Level == LogLevel.Error ? "error: " : "warning: ") + line.Text);
+            }
+        };
+        console.OpenLogFile(folders.LogFilePath);
+        return console;
+    }
+
+    /// <summary>Opens the player's store, or reports why not (null, with the exit code to return).</summary>
+    public static SqliteKeyValueStore? OpenStore(DataFolders folders, GameConsole console, out int exitCode)
+    {
+        try
+        {
+            exitCode = ExitCodes.Success;
+            return SqliteKeyValueStore.Open(folders.StorePath, console);
+        }
+        catch (StoreLockedException locked)
+        {
+            console.Error(locked.Message);
+            exitCode = ExitCodes.AlreadyRunning;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException
+                                            or Microsoft.Data.Sqlite.SqliteException)
+        {
+            console.Error($"Cannot open the player data store {folders.StorePath}: {failure.Message}");
+            exitCode = ExitCodes.Failure;
+        }
+
+        return null;
+    }
+
+    private int RunGame(DataFolders folders, GameConsole console, IKeyValueStore store)
+    {
+        UnhandledExceptionEventHandler onCrash = (_, e) =>
+            console.Exception(e.ExceptionObject as Exception ?? new Exception("unknown error"), "A background task");
+        AppDomain.CurrentDomain.UnhandledException += onCrash;
+
+        Runtime? runtime = null;
+        try
+        {
+            runtime = new Runtime(new RuntimeOptions
+            {
+                Console = console,
+                Store = store,
+                DataDirectory = folders.DataDirectory,
+            });
+            console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
+                         $"log in {folders.LogFilePath}.");
+
+            var firstScene = SceneRegistry.RegisterAll(runtime, options);
+            runtime.Scenes.LoadScene(firstScene);
+            var code = options.Headless ? RunHeadless(runtime) : RunWindow(runtime);
+            Shutdown(runtime, console);
+            return code;
+        }
+        catch (FatalErrorException fatal)
+        {
+            console.Error(fatal.Message);
+            Shutdown(runtime, console);
+            return ExitCodes.Failure;
+        }
+        catch (Exception crash)
+        {
+            console.Exception(crash, "The game");
+            Shutdown(runtime, console);
+            return ExitCodes.Crashed;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
+        }
+    }
+
+    private int RunHeadless(Runtime runtime)
+    {
+        using var signal = new ShutdownSignal();
+
+        // With a frame budget the run is a test or a measurement: as fast as the machine goes. Without
+        // one it is a long-running session, paced to real time so the game's clocks mean seconds.
+        var paced = options.Frames is null;
+        var frameTime = TimeSpan.FromSeconds(runtime.FixedDelta);
+        var started = Stopwatch.StartNew();
+        long frames = 0;
+        while (!signal.Token.IsCancellationRequested && !runtime.HasQuit &&
+               (options.Frames is not int budget || frames < budget))
+        {
+            runtime.Tick();
+            frames++;
+            if (paced)
+            {
+                var wait = frameTime * frames - started.Elapsed;
+                if (wait > TimeSpan.Zero)
+                {
+                    signal.Token.WaitHandle.WaitOne(wait);
+                }
+            }
+        }
+
+        runtime.Console.Info(signal.Received is { } received
+            ? $"Stopped by {received} after {frames} frames."
+            : $"Stopped after {frames} frames.");
+
+        return ExitCodes.Success;
+    }
+
+    private int RunWindow(Runtime runtime)
+    {
+        runtime.Console.Error("The window is not available yet in this build; run with --headless.");
+        return ExitCodes.Failure;
+    }
+
+    private static void Shutdown(Runtime? runtime, GameConsole console)
+    {
+        if (runtime is null)
+        {
+            return;
+        }
+
+        try
+        {
+            runtime.Quit();
+        }
+        catch (Exception failure)
+        {
+            // The store and the log still close; what failed is on record.
+            console.Exception(failure, "The quit notification");
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Cubefront.App;
+
+/// <summary>The process exit codes scripts can rely on.</summary>
+public static class ExitCodes
+{
+    public const int Success = 0;
+
+    /// <summary>A fatal error (its message is on standard error), a bad command line, or no window.</summary>
+    public const int Failure = 1;
+
+    /// <summary>Another instance holds the data folder.</summary>
+    public const int AlreadyRunning = 3;
+
+    /// <summary>An exception nobody handled; it is in the log.</summary>
+    public const int Crashed = 70;
+}

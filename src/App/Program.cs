@@ -1,0 +1,3 @@
+using Cubefront.App;
+
+return AppCommandLine.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,17 @@
+using Cubefront.Platform;
+
+namespace Cubefront.App;
+
+/// <summary>Every scene the game can load, registered on a runtime, and the one the game opens on.</summary>
+public static class SceneRegistry
+{
+    /// <summary>A scene with nothing in it: a safe place to start while nothing else is registered.</summary>
+    public const string EmptyScene = "Empty";
+
+    /// <summary>Registers every scene on <paramref name="runtime"/>; returns the name of the first scene.</summary>
+    public static string RegisterAll(Runtime runtime, PlayOptions options)
+    {
+        runtime.Scenes.Register(EmptyScene, static _ => { });
+        return EmptyScene;
+    }
+}
