@@ -1,0 +1,213 @@
+using System.Numerics;
+using Cubefront.Game.Flow;
+using Cubefront.Platform;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Storage;
+
+namespace Cubefront.Game.Tests.Flow;
+
+public class TutorialManagerTests
+{
+    private static readonly Vector3 Section1 = new(-4f, 0f, 0f);
+    private static readonly Vector3 Section2 = new(0f, 0f, 0f);
+    private static readonly Vector3 Section3 = new(4f, 0f, 4f);
+
+    private sealed class Fixture
+    {
+        public Fixture(int level = 1, int chapter = 1, MemoryKeyValueStore? store = null)
+        {
+            Store = store ?? new MemoryKeyValueStore();
+            Store.SetInt(PersistedKeys.CurrentLevelId, level);
+            Store.SetInt(PersistedKeys.CurrentChapterId, chapter);
+            Runtime = new Runtime(new RuntimeOptions { Store = Store });
+            var chapters = new List<Chapter>();
+            foreach (var start in new[] { 1, 6, 11, 16 })
+            {
+                chapters.Add(new Chapter { startLevelId = start, drawCubeMaterial = new Material("Draw" + start, Color.Blue) });
+            }
+
+            Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
+            Tutorial = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+            Tutorial.tutorialHandTemplate = new Template("Hand", parent =>
+            {
+                var hand = new SceneObject("Hand", parent);
+                hand.AddComponent<MeshRenderer>().Materials = new[]
+                {
+                    new Material("Skin", Color.White), new Material("Nail", Color.Red), new Material("Cuff", Color.Blue),
+                };
+                return hand;
+            });
+            Tutorial.blockTemplate = new Template("Ghost", parent =>
+            {
+                var root = new SceneObject("Ghost", parent);
+                root.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+                new SceneObject("Body", root).AddComponent<MeshRenderer>();
+                return root;
+            });
+            Tutorial.firstTutorialBoardSection = Section1;
+            Tutorial.secondTutorialBoardSection = Section2;
+            Tutorial.thirdTutorialBoardSection = Section3;
+        }
+
+        public MemoryKeyValueStore Store { get; }
+
+        public Runtime Runtime { get; }
+
+        public ChapterManager Chapters { get; }
+
+        public TutorialManager Tutorial { get; }
+
+        public int LevelsStarted => Store.GetInt(PersistedKeys.FeverlessLevelCounter);
+
+        public void PressAndReport()
+        {
+            Runtime.Input.PressPointer(new Vector2(100f, 100f));
+            Tutorial.FinishTutorialIfNecessary();
+            Runtime.Tick();
+            Runtime.Input.ReleasePointer();
+            Runtime.Tick();
+        }
+    }
+
+    [Fact]
+    public void FirstLaunchShowsTheHandAndThreeBlocksUntilThePressThatStartsLevelOne()
+    {
+        var f = new Fixture();
+
+        Assert.True(f.Tutorial.StartTutorial1IfNecessary());
+        Assert.True(f.Store.HasKey(PersistedKeys.Tutorial1Shown));
+        Assert.Equal("", f.Store.GetString(PersistedKeys.Tutorial1Shown, "x"));
+        var hand = f.Tutorial.tutorialHand!;
+        var blocks = new[] { f.Tutorial.firstTutorialBlock!, f.Tutorial.secondTutorialBlock!, f.Tutorial.thirdTutorialBlock! };
+        Assert.Equal(Section1 + TutorialManager.HandOffset, hand.Transform.Position);
+        Assert.All(blocks, b => Assert.Equal(Vector3.Zero, b.Transform.LocalScale));
+        Assert.Equal("Draw1", blocks[0].FindChild("Body")!.GetComponent<MeshRenderer>()!.Material!.Name);
+        Assert.Equal(0f, hand.GetComponent<MeshRenderer>()!.Materials[0].Color.A);
+
+        f.Runtime.Tick(60);
+        Assert.True(f.Tutorial.IsTutorialShowing);
+
+        f.PressAndReport();
+
+        Assert.False(hand.IsAlive);
+        Assert.All(blocks, b => Assert.False(b.IsAlive));
+        Assert.False(f.Tutorial.shouldCheckForTouch);
+        Assert.Equal(1, f.LevelsStarted);
+    }
+
+    // Moments of the 2-second loop (seconds) and the expected pose: hand position as a blend between
+    // sections, hand alpha, and the three blocks' scale fractions.
+    [Theory]
+    [InlineData(0.25, 1, 0.75, 0.75, 0, 0)]
+    [InlineData(0.75, 1.5, 1, 1, 0.75, 0)]
+    [InlineData(1.25, 2.5, 1, 1, 1, 0.75)]
+    [InlineData(1.75, 3, 0.25, 0.25, 0.25, 0.25)]
+    [InlineData(2.25, 1, 0.75, 0.75, 0, 0)]
+    public void TheLoopRunsAtDoubleSpeed(double seconds, double handAt, double alpha, double b1, double b2, double b3)
+    {
+        var f = new Fixture();
+        f.Tutorial.StartTutorial1IfNecessary();
+
+        f.Runtime.TickSeconds(seconds);
+
+        var expected = handAt <= 2
+            ? Vector3.Lerp(Section1, Section2, (float)handAt - 1f)
+            : Vector3.Lerp(Section2, Section3, (float)handAt - 2f);
+        var hand = f.Tutorial.tutorialHand!;
+        Assert.True(Vector3.Distance(expected + TutorialManager.HandOffset, hand.Transform.Position) < 0.05f,
+            $"hand at {hand.Transform.Position}, expected {expected + TutorialManager.HandOffset}");
+        Assert.All(hand.GetComponent<MeshRenderer>()!.Materials, m => Assert.Equal(alpha, m.Color.A, 2));
+        Assert.Equal(2 * b1, f.Tutorial.firstTutorialBlock!.Transform.LocalScale.X, 2);
+        Assert.Equal(2 * b2, f.Tutorial.secondTutorialBlock!.Transform.LocalScale.X, 2);
+        Assert.Equal(2 * b3, f.Tutorial.thirdTutorialBlock!.Transform.LocalScale.X, 2);
+    }
+
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(6, 2, false)]
+    [InlineData(21, 1, true)]
+    [InlineData(13, 3, false)]
+    public void FirstTutorialOnlyInChapterOne(int level, int chapter, bool shown)
+    {
+        var f = new Fixture(level, chapter);
+
+        Assert.Equal(shown, f.Tutorial.StartTutorial1IfNecessary());
+        Assert.Equal(shown, f.Tutorial.tutorialHand is not null);
+        Assert.True(f.Tutorial.shouldCheckForTouch);
+    }
+
+    [Fact]
+    public void FirstTutorialNeverShowsTwice()
+    {
+        var f = new Fixture();
+        Assert.True(f.Tutorial.StartTutorial1IfNecessary());
+        f.PressAndReport();
+
+        Assert.False(f.Tutorial.StartTutorial1IfNecessary());
+        Assert.Null(f.Tutorial.tutorialHand);
+
+        // A game closed during the tutorial does not show it again either: the key is written at its start.
+        var again = new Fixture(store: f.Store);
+        Assert.False(again.Tutorial.StartTutorial1IfNecessary());
+    }
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(5, false)]
+    [InlineData(7, false)]
+    public void SecondTutorialOnceAtLevelSix(int level, bool shown)
+    {
+        var f = new Fixture(level, 2);
+
+        Assert.Equal(shown, f.Tutorial.StartTutorial2IfNecessary());
+        Assert.False(f.Tutorial.StartTutorial2IfNecessary());
+        Assert.Equal(shown, f.Store.HasKey(PersistedKeys.Tutorial2Shown));
+    }
+
+    [Fact]
+    public void PressThatBeganEarlierDoesNotStartTheLevel()
+    {
+        var f = new Fixture(level: 3);
+        f.Tutorial.StartTutorial1IfNecessary();
+        f.Tutorial.StartTutorial1IfNecessary();
+
+        // Pressed off the board (nobody reports it), then slid onto a cell: the held press is reported.
+        f.Runtime.Input.PressPointer(new Vector2(5f, 5f));
+        f.Runtime.Tick();
+        f.Runtime.Input.MovePointer(new Vector2(100f, 100f));
+        f.Tutorial.FinishTutorialIfNecessary();
+        f.Runtime.Tick();
+
+        Assert.Equal(0, f.LevelsStarted);
+        Assert.True(f.Tutorial.shouldCheckForTouch);
+    }
+
+    [Fact]
+    public void PressWhileChapterUnlockPanelIsOpenDoesNotStartTheLevel()
+    {
+        var f = new Fixture(level: 6, chapter: 2);
+        f.Tutorial.StartTutorial1IfNecessary();
+        UIManager.Instance!.chapterUnlockPanelIsActive = true;
+
+        f.PressAndReport();
+        Assert.Equal(0, f.LevelsStarted);
+
+        UIManager.Instance!.chapterUnlockPanelIsActive = false;
+        f.PressAndReport();
+        Assert.Equal(1, f.LevelsStarted);
+    }
+
+    [Fact]
+    public void LaterPressesNeverStartTheLevelAgain()
+    {
+        var f = new Fixture(level: 2);
+        f.Tutorial.StartTutorial1IfNecessary();
+
+        f.PressAndReport();
+        f.PressAndReport();
+        f.PressAndReport();
+
+        Assert.Equal(1, f.LevelsStarted);
+    }
+}
