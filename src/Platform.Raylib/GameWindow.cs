@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Cubefront.Platform.Raylib;
+
+/// <summary>
+/// The native window around a runtime: opens it, runs one frame at a time (input in, tick, draw,
+/// present) and closes it. <see cref="WindowHost.Run"/> drives it for the game; a benchmark drives it
+/// frame by frame.
+/// </summary>
+public sealed unsafe class GameWindow : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly WindowOptions options;
+    private readonly WindowServices? services;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui = new();
+    private readonly UiFont font = new();
+    private bool open;
+    private bool focused;
+    private bool pausedByFocus;
+
+    public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.services = services;
+        scene = new SceneRenderer(runtime.Console);
+    }
+
+    public bool IsOpen => open;
+
+    /// <summary>True when the player closed the window (or the game quit).</summary>
+    public bool ShouldClose => !open || WindowShouldClose() || runtime.HasQuit;
+
+    public SceneRenderer Scene => scene;
+
+    /// <summary>Stopwatch ticks the last frame spent in the game's tick.</summary>
+    public long LastUpdateTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame spent drawing and presenting.</summary>
+    public long LastDrawTicks { get; private set; }
+
+    /// <summary>Opens the window; false (with a log line) when there is no display or it fails.</summary>
+    public bool Open()
+    {
+        var console = runtime.Console;
+        if (!DisplayCheck.HasDisplay())
+        {
+            console.Error(DisplayCheck.NoDisplayMessage);
+            return false;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!IsWindowReady())
+        {
+            console.Error("The window could not be opened (no usable OpenGL 3.3 context).");
+            return false;
+        }
+
+        open = true;
+        ReportFlag(ConfigFlags.ResizableWindow, "resizing");
+        ReportFlag(ConfigFlags.HighDpiWindow, "high-DPI scaling");
+        if (!options.Uncapped)
+        {
+            ReportFlag(ConfigFlags.VSyncHint, "vsync");
+        }
+
+        // Escape belongs to the game (closing dialogs), not to raylib's quit shortcut.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.Uncapped ? 0 : Math.Max(1, runtime.Device.Screen.TargetFrameRate));
+
+        if (services is not null)
+        {
+            services.Audio.Initialize(console);
+            services.Clipboard.WindowOpen = true;
+            services.Haptics.RumbleAvailable = true;
+        }
+
+        scene.Load(options.ForceImmediateDrawing);
+        font.Load(console);
+        focused = IsWindowFocused();
+        InputReader.UpdateScreen(runtime);
+        console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        return true;
+    }
+
+    /// <summary>One frame. With <paramref name="screenshotPath"/> the finished frame is also saved there;
+    /// returns false only when that save failed.</summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        var start = Stopwatch.GetTimestamp();
+        HandleWindowKeys(out var f12);
+        HandleFocus();
+        InputReader.UpdateScreen(runtime);
+        InputReader.Read(runtime.Input);
+        var dt = Math.Clamp(GetFrameTime(), 0f, Math.Max(0.001f, options.MaxFrameTime));
+        runtime.Tick(dt);
+        services?.CameraShake.Update(dt);
+        var ticked = Stopwatch.GetTimestamp();
+
+        BeginDrawing();
+        scene.Draw(runtime, services?.CameraShake);
+        runtime.Ui.Layout();
+        ui.Draw(runtime, font);
+        var saved = true;
+        if (screenshotPath is not null)
+        {
+            saved = Screenshot.Capture(screenshotPath, runtime.Console);
+        }
+
+        if (f12)
+        {
+            Screenshot.Capture(Screenshot.DatedPath(options.ScreenshotFolder, runtime.WallClock.Now), runtime.Console);
+        }
+
+        EndDrawing();
+        var drawn = Stopwatch.GetTimestamp();
+        LastUpdateTicks = ticked - start;
+        LastDrawTicks = drawn - ticked;
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        if (services is not null)
+        {
+            services.Clipboard.WindowOpen = false;
+            services.Haptics.RumbleAvailable = false;
+            services.Audio.Dispose();
+        }
+
+        font.Dispose();
+        scene.Dispose();
+        CloseWindow();
+        open = false;
+    }
+
+    private void ReportFlag(ConfigFlags flag, string what)
+    {
+        if (!IsWindowState(flag))
+        {
+            runtime.Console.Warning($"Window: {what} is not supported here; going on without it.");
+        }
+    }
+
+    private void HandleWindowKeys(out bool screenshot)
+    {
+        screenshot = IsKeyPressed(KeyboardKey.F12);
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+            runtime.Console.Info(IsWindowState(ConfigFlags.BorderlessWindowMode)
+                ? "Window: full screen."
+                : "Window: windowed.");
+        }
+    }
+
+    private void HandleFocus()
+    {
+        var now = IsWindowFocused();
+        if (now == focused)
+        {
+            return;
+        }
+
+        focused = now;
+        if (!now)
+        {
+            pausedByFocus = true;
+            runtime.Pause(true);
+        }
+        else if (pausedByFocus)
+        {
+            pausedByFocus = false;
+            runtime.Pause(false);
+        }
+    }
+}

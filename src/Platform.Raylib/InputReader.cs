@@ -1,0 +1,86 @@
+using Cubefront.Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Cubefront.Platform.Raylib;
+
+/// <summary>Copies this frame's raylib input into the runtime's input state and the window size into its screen.</summary>
+public static class InputReader
+{
+    private static readonly (Key Key, KeyboardKey Raylib, KeyboardKey Alternate, bool Repeats)[] Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null, false),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter, false),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null, true),
+        (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null, true),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null, false),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null, false),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null, true),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null, true),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null, true),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null, true),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null, false),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null, false),
+        (Key.F1, KeyboardKey.F1, KeyboardKey.Null, false),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null, false),
+        (Key.F12, KeyboardKey.F12, KeyboardKey.Null, false),
+    };
+
+    public static void UpdateScreen(Runtime runtime)
+    {
+        var screen = runtime.Device.Screen;
+        screen.Width = Math.Max(0, GetScreenWidth());
+        screen.Height = Math.Max(0, GetScreenHeight());
+        var scale = GetWindowScaleDPI();
+        screen.Dpi = 96f * (scale.X > 0f ? scale.X : 1f);
+    }
+
+    public static void Read(InputState input)
+    {
+        // A touch drives the pointer when there is one; otherwise the left mouse button does.
+        if (GetTouchPointCount() > 0)
+        {
+            input.SetPointer(true, GetTouchPosition(0));
+        }
+        else
+        {
+            input.SetPointer(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var (key, main, alternate, repeats) = Keys[i];
+            var down = IsKeyDown(main) || (alternate != KeyboardKey.Null && IsKeyDown(alternate));
+            input.SetKey(key, down);
+            if (repeats && IsKeyPressedRepeat(main))
+            {
+                input.TapKey(key);
+            }
+        }
+
+        int codepoint;
+        while ((codepoint = GetCharPressed()) != 0)
+        {
+            AddCodepoint(input, codepoint);
+        }
+    }
+
+    /// <summary>Adds one typed character; characters beyond the 16-bit range arrive as their surrogate pair.</summary>
+    public static void AddCodepoint(InputState input, int codepoint)
+    {
+        if (codepoint < 0 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF))
+        {
+            return;
+        }
+
+        if (codepoint < 0x10000)
+        {
+            input.Type((char)codepoint);
+            return;
+        }
+
+        var v = codepoint - 0x10000;
+        input.Type((char)(0xD800 + (v >> 10)));
+        input.Type((char)(0xDC00 + (v & 0x3FF)));
+    }
+}

@@ -1,0 +1,153 @@
+using Cubefront.Platform.Audio;
+using Cubefront.Platform.Device;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Cubefront.Platform.Raylib;
+
+/// <summary>
+/// Plays one-shots through raylib's audio device. Each clip is turned into a WAV image in memory and
+/// loaded once, with a few aliases so the same clip can overlap itself (rapid cube pops). Without a
+/// sound device the game runs silently: that is said once in the log and every play is a no-op.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    /// <summary>How many copies of one clip can sound at once.</summary>
+    public const int VoicesPerClip = 4;
+
+    private readonly Dictionary<AudioClip, Voices> loaded = new(ReferenceEqualityComparer.Instance);
+    private GameConsole? console;
+    private bool initialized;
+
+    /// <summary>True once the device opened; false before, after closing, and with no device.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>Opens the audio device; says once in the log when there is none.</summary>
+    public void Initialize(GameConsole log)
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        console = log;
+        initialized = true;
+        InitAudioDevice();
+        Ready = IsAudioDeviceReady();
+        log.Info(Ready
+            ? "Audio: sound device opened."
+            : "Audio: no sound device is available; the game runs silently.");
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        if (!Ready || clip.Samples.Length == 0)
+        {
+            return;
+        }
+
+        if (!loaded.TryGetValue(clip, out var voices))
+        {
+            voices = Load(clip);
+            loaded[clip] = voices;
+        }
+
+        if (voices.Sounds.Length == 0)
+        {
+            return;
+        }
+
+        // Round-robin, preferring a voice that has finished.
+        var pick = voices.Next;
+        for (var i = 0; i < voices.Sounds.Length; i++)
+        {
+            var candidate = (voices.Next + i) % voices.Sounds.Length;
+            if (!IsSoundPlaying(voices.Sounds[candidate]))
+            {
+                pick = candidate;
+                break;
+            }
+        }
+
+        voices.Next = (pick + 1) % voices.Sounds.Length;
+        var sound = voices.Sounds[pick];
+        SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        SetSoundPitch(sound, pitch > 0.01f ? pitch : 0.01f);
+        PlaySound(sound);
+    }
+
+    public void Dispose()
+    {
+        if (!initialized)
+        {
+            return;
+        }
+
+        foreach (var voices in loaded.Values)
+        {
+            for (var i = voices.Sounds.Length - 1; i >= 0; i--)
+            {
+                if (i == 0)
+                {
+                    UnloadSound(voices.Sounds[0]);
+                }
+                else
+                {
+                    UnloadSoundAlias(voices.Sounds[i]);
+                }
+            }
+        }
+
+        loaded.Clear();
+        if (Ready)
+        {
+            CloseAudioDevice();
+        }
+
+        Ready = false;
+        initialized = false;
+    }
+
+    private Voices Load(AudioClip clip)
+    {
+        var bytes = WavEncoder.Encode(clip);
+        Wave wave;
+        fixed (byte* data = bytes)
+        fixed (byte* type = ".wav\0"u8)
+        {
+            wave = LoadWaveFromMemory((sbyte*)type, data, bytes.Length);
+        }
+
+        if (!IsWaveValid(wave))
+        {
+            console?.Warning($"Audio: the clip '{clip.Name}' could not be loaded; it stays silent.");
+            return new Voices(Array.Empty<Sound>());
+        }
+
+        var main = LoadSoundFromWave(wave);
+        UnloadWave(wave);
+        if (!IsSoundValid(main))
+        {
+            console?.Warning($"Audio: the clip '{clip.Name}' could not be loaded; it stays silent.");
+            return new Voices(Array.Empty<Sound>());
+        }
+
+        var sounds = new Sound[VoicesPerClip];
+        sounds[0] = main;
+        for (var i = 1; i < VoicesPerClip; i++)
+        {
+            sounds[i] = LoadSoundAlias(main);
+        }
+
+        return new Voices(sounds);
+    }
+
+    private sealed class Voices
+    {
+        public Voices(Sound[] sounds) => Sounds = sounds;
+
+        public Sound[] Sounds { get; }
+
+        public int Next { get; set; }
+    }
+}

@@ -1,0 +1,84 @@
+using Cubefront.Platform.Device;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Cubefront.Platform.Raylib;
+
+/// <summary>
+/// The one font the UI draws with: DejaVu Sans when the system has it, else raylib's built-in font.
+/// Which one is used is said once in the log.
+/// </summary>
+public sealed unsafe class UiFont : IDisposable
+{
+    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    /// <summary>The size glyphs are rasterised at; text is scaled from it.</summary>
+    public const int BaseSize = 64;
+
+    private bool owned;
+
+    public Font Font { get; private set; }
+
+    public bool IsTrueType => owned;
+
+    /// <summary>Letter spacing as a fraction of the font size (the built-in bitmap font needs some).</summary>
+    public float SpacingFactor => owned ? 0f : 0.1f;
+
+    /// <summary>The characters loaded: printable ASCII, Latin-1 and a few common marks.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2713 });
+        return list.ToArray();
+    }
+
+    public void Load(GameConsole console, string? path = null)
+    {
+        path ??= DefaultPath;
+        if (!File.Exists(path))
+        {
+            UseDefault(console, $"{path} is missing");
+            return;
+        }
+
+        var codepoints = Codepoints();
+        var font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+
+        if (!IsFontValid(font) || font.GlyphCount == 0)
+        {
+            UseDefault(console, $"{path} could not be loaded");
+            return;
+        }
+
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Font = font;
+        owned = true;
+        console.Info($"UI font: DejaVu Sans from {path}.");
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            UnloadFont(Font);
+            owned = false;
+        }
+    }
+
+    private void UseDefault(GameConsole console, string reason)
+    {
+        Font = GetFontDefault();
+        owned = false;
+        console.Warning($"UI font: raylib's built-in font ({reason}).");
+    }
+}

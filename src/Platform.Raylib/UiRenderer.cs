@@ -1,0 +1,299 @@
+using System.Numerics;
+using Cubefront.Platform.Ui;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Image = Cubefront.Platform.Ui.Image;
+
+namespace Cubefront.Platform.Raylib;
+
+/// <summary>
+/// Draws the UI over the 3D scene from the engine's draw list: rectangles (rounded, outlined, filled
+/// partly), pictures made of shapes, and text from each label's cached UTF-8 bytes, so a frame of UI
+/// allocates nothing.
+/// </summary>
+public sealed unsafe class UiRenderer
+{
+    private const int MaxPolygonPoints = 64;
+
+    private byte[] scratch = new byte[256];
+
+    /// <summary>Draws every UI item of the last layout.</summary>
+    public void Draw(Runtime runtime, UiFont font)
+    {
+        var items = runtime.Ui.DrawItems;
+        var focused = runtime.Ui.FocusedField;
+        var caretLabel = focused is not null && focused.IsCaretVisible(runtime.RealTime) ? focused.TextComponent : null;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item.Rect, item.Alpha, item.PixelsPerUnit, font);
+                    break;
+                case Label label:
+                    DrawLabel(label, item.Rect, item.Alpha, item.PixelsPerUnit, font,
+                        label == caretLabel ? focused : null);
+                    break;
+            }
+        }
+    }
+
+    private static Raylib_cs.Color Rl(Rendering.Color c) => SceneRenderer.ToRaylib(c);
+
+    private static Rectangle Rect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void FillRect(UiRect r, float radius, Raylib_cs.Color color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        var shorter = MathF.Min(r.Width, r.Height);
+        radius = MathF.Min(radius, shorter / 2f);
+        if (radius >= 0.5f)
+        {
+            DrawRectangleRounded(Rect(r), 2f * radius / shorter, Segments(radius), color);
+        }
+        else
+        {
+            DrawRectangleRec(Rect(r), color);
+        }
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+
+    private void DrawImage(Image image, UiRect rect, float alpha, float ppu, UiFont font)
+    {
+        var tint = image.DrawColor(alpha);
+        if (tint.A <= 0.001f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var filled = image.Type == ImageType.Filled;
+        if (filled && image.FillAmount <= 0f)
+        {
+            return;
+        }
+
+        var color = Rl(tint);
+        if (image.Sprite is { } sprite)
+        {
+            var target = image.PreserveAspect ? sprite.FitInside(rect) : rect;
+            var clip = filled && image.FillMethod != FillMethod.Radial360 && image.FillAmount < 1f;
+            if (clip)
+            {
+                var r = image.FilledRect(target);
+                BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width),
+                    (int)MathF.Ceiling(r.Height));
+            }
+
+            DrawSprite(sprite, target, tint, font);
+            if (clip)
+            {
+                EndScissorMode();
+            }
+        }
+        else if (filled && image.FillMethod == FillMethod.Radial360)
+        {
+            var (start, sweep) = image.RadialArc();
+            var center = rect.Center;
+            var radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f;
+            BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            DrawCircleSector(center, radius, start, start + sweep, Math.Max(8, (int)(MathF.Abs(sweep) / 6f)), color);
+            EndScissorMode();
+        }
+        else
+        {
+            FillRect(image.FilledRect(rect), image.CornerRadius * ppu, color);
+        }
+
+        if (image.OutlineWidth > 0f)
+        {
+            var outline = Rl(image.OutlineColor with { A = image.OutlineColor.A * alpha });
+            var width = MathF.Max(1f, image.OutlineWidth * ppu);
+            var radius = MathF.Min(image.CornerRadius * ppu, MathF.Min(rect.Width, rect.Height) / 2f);
+            if (radius >= 0.5f)
+            {
+                DrawRectangleRoundedLinesEx(Rect(rect), 2f * radius / MathF.Min(rect.Width, rect.Height),
+                    Segments(radius), width, outline);
+            }
+            else
+            {
+                DrawRectangleLinesEx(Rect(rect), width, outline);
+            }
+        }
+    }
+
+    private static void DrawSprite(Sprite sprite, UiRect target, Rendering.Color tint, UiFont font)
+    {
+        var sx = target.Width / sprite.Width;
+        var sy = target.Height / sprite.Height;
+        var s = MathF.Min(sx, sy);
+        var shapes = sprite.Shapes;
+        var points = stackalloc Vector2[MaxPolygonPoints];
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var color = Rl(shape.Color * tint);
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            switch (shape.Kind)
+            {
+                case SpriteShapeKind.Rect:
+                case SpriteShapeKind.RoundedRect:
+                    var origin = sprite.Map(shape.Position, target);
+                    var r = new UiRect(origin.X, origin.Y, shape.Size.X * sx, shape.Size.Y * sy);
+                    FillRect(r, shape.Kind == SpriteShapeKind.RoundedRect ? shape.Radius * s : 0f, color);
+                    break;
+                case SpriteShapeKind.Circle:
+                    DrawCircleV(sprite.Map(shape.Position, target), shape.Radius * s, color);
+                    break;
+                case SpriteShapeKind.Ring:
+                    var outer = shape.Radius * s;
+                    var inner = MathF.Max(0f, (shape.Radius - shape.Thickness) * s);
+                    DrawRing(sprite.Map(shape.Position, target), inner, outer, 0f, 360f, 48, color);
+                    break;
+                case SpriteShapeKind.Line when shape.Points.Length >= 2:
+                    DrawLineEx(sprite.Map(shape.Points[0], target), sprite.Map(shape.Points[1], target),
+                        MathF.Max(1f, shape.Thickness * s), color);
+                    break;
+                case SpriteShapeKind.Polygon when shape.Points.Length >= 3:
+                    DrawPolygon(sprite, shape, target, points, color);
+                    break;
+                case SpriteShapeKind.Text:
+                    var size = shape.Radius * s;
+                    if (size >= 1f)
+                    {
+                        fixed (byte* text = shape.TextUtf8)
+                        {
+                            var spacing = font.SpacingFactor * size;
+                            var measured = MeasureTextEx(font.Font, (sbyte*)text, size, spacing);
+                            var center = sprite.Map(shape.Position, target);
+                            DrawTextEx(font.Font, (sbyte*)text, new Vector2(
+                                MathF.Round(center.X - measured.X / 2f), MathF.Round(center.Y - measured.Y / 2f)),
+                                size, spacing, color);
+                        }
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private static void DrawPolygon(Sprite sprite, SpriteShape shape, UiRect target, Vector2* points, Raylib_cs.Color color)
+    {
+        var n = Math.Min(shape.Points.Length, MaxPolygonPoints);
+        var area = 0f;
+        for (var k = 0; k < n; k++)
+        {
+            points[k] = sprite.Map(shape.Points[k], target);
+        }
+
+        for (var k = 0; k < n; k++)
+        {
+            var a = points[k];
+            var b = points[(k + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+
+        // raylib fills counter-clockwise fans as seen on screen (a negative area with Y down).
+        if (area > 0f)
+        {
+            for (var k = 0; k < n / 2; k++)
+            {
+                (points[k], points[n - 1 - k]) = (points[n - 1 - k], points[k]);
+            }
+        }
+
+        DrawTriangleFan(points, n, color);
+    }
+
+    private void DrawLabel(Label label, UiRect rect, float alpha, float ppu, UiFont font, TextField? caretField)
+    {
+        var tint = label.DrawColor(alpha);
+        var size = label.FontSize * ppu;
+        if (size < 1f || (tint.A <= 0.001f && caretField is null))
+        {
+            return;
+        }
+
+        var color = Rl(tint);
+        var spacing = font.SpacingFactor * size + label.LetterSpacing * ppu;
+        var lineHeight = size * label.LineSpacing;
+        var total = size + (label.LineCount - 1) * lineHeight;
+        var anchor = (int)label.Alignment;
+        var column = anchor % 3;
+        var row = anchor / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) / 2f,
+            _ => rect.Bottom - total,
+        };
+
+        var caretX = 0f;
+        var caretY = y;
+        fixed (byte* bytes = label.Utf8)
+        {
+            for (var line = 0; line < label.LineCount; line++)
+            {
+                var text = (sbyte*)(bytes + label.LineStart(line));
+                var width = label.LineLength(line) == 0 ? 0f : MeasureTextEx(font.Font, text, size, spacing).X;
+                var x = column switch
+                {
+                    0 => rect.X,
+                    1 => rect.X + (rect.Width - width) / 2f,
+                    _ => rect.Right - width,
+                };
+
+                if (label.LineLength(line) > 0 && tint.A > 0.001f)
+                {
+                    DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+                }
+
+                if (line == 0)
+                {
+                    caretX = x;
+                }
+
+                y += lineHeight;
+            }
+        }
+
+        if (caretField is not null)
+        {
+            caretX += PrefixWidth(label, caretField.CaretByteOffset, font, size, spacing);
+            var caretColor = Rl(label.Color with { A = Math.Max(label.Color.A, 0.6f) * alpha });
+            DrawRectangleRec(new Rectangle(MathF.Round(caretX), caretY, MathF.Max(1f, size * 0.07f), size), caretColor);
+        }
+    }
+
+    private float PrefixWidth(Label label, int byteCount, UiFont font, float size, float spacing)
+    {
+        var available = label.LineLength(0);
+        byteCount = Math.Min(byteCount, available);
+        if (byteCount <= 0)
+        {
+            return 0f;
+        }
+
+        if (scratch.Length < byteCount + 1)
+        {
+            scratch = new byte[Math.Max(byteCount + 1, scratch.Length * 2)];
+        }
+
+        Array.Copy(label.Utf8, label.LineStart(0), scratch, 0, byteCount);
+        scratch[byteCount] = 0;
+        fixed (byte* p = scratch)
+        {
+            // Text followed by the caret ends with one spacing more than the measured run.
+            return MeasureTextEx(font.Font, (sbyte*)p, size, spacing).X + spacing;
+        }
+    }
+}

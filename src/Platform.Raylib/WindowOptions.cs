@@ -1,0 +1,29 @@
+namespace Cubefront.Platform.Raylib;
+
+/// <summary>How the window runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Cubefront";
+
+    /// <summary>Stop after this many frames (exit 0); null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here (absolute or relative to the working folder).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where F12 puts dated screenshots; empty for the working folder.</summary>
+    public string ScreenshotFolder { get; init; } = "";
+
+    /// <summary>No vsync and no frame cap: for measurements only.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Longest frame time handed to the game, seconds: a stall (dragging the window) must not fling cubes.</summary>
+    public float MaxFrameTime { get; init; } = 0.1f;
+
+    /// <summary>Draw every cube with its own call instead of one instanced draw (the fallback path).</summary>
+    public bool ForceImmediateDrawing { get; init; }
+}
