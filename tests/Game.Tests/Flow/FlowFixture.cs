@@ -1,0 +1,240 @@
+using Cubefront.Game.Flow;
+using Cubefront.Platform;
+using Cubefront.Platform.Audio;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Storage;
+using Cubefront.Platform.Ui;
+using LumenSdk.Api;
+
+namespace Cubefront.Game.Tests.Flow;
+
+/// <summary>A board that records what the flow asks of it.</summary>
+public sealed class RecordingBoard : ILevelBoard
+{
+    public List<string> Calls { get; } = new();
+
+    public bool IsDrawable { get; set; }
+
+    public int ClosestRow { get; set; } = 10;
+
+    public int RowCount { get; set; } = 30;
+
+    public bool HasWall { get; set; } = true;
+
+    public int Count(string call) => Calls.FindAll(c => c == call).Count;
+
+    public void Prepare() => Calls.Add("Prepare");
+
+    public void ResetWall() => Calls.Add("ResetWall");
+
+    public void StartMoving() => Calls.Add("StartMoving");
+
+    public void StopMoving() => Calls.Add("StopMoving");
+
+    public void ReverseWall() => Calls.Add("ReverseWall");
+
+    public void StartDrawing()
+    {
+        Calls.Add("StartDrawing");
+        IsDrawable = true;
+    }
+
+    public void StopDrawing()
+    {
+        Calls.Add("StopDrawing");
+        IsDrawable = false;
+    }
+
+    public void EndFever() => Calls.Add("EndFever");
+
+    public void ClearRewardedAdShown() => Calls.Add("ClearRewardedAdShown");
+
+    public bool TryGetClosestBlockRow(out int rowIndex, out int rowCount)
+    {
+        rowIndex = ClosestRow;
+        rowCount = RowCount;
+        return HasWall;
+    }
+}
+
+/// <summary>Services that record every call and show an interstitial or grant a reward only when told.</summary>
+public sealed class ScriptedServices : IFlowServices
+{
+    public List<string> Events { get; } = new();
+
+    public bool InterstitialReady { get; set; }
+
+    public Action? PendingInterstitial { get; private set; }
+
+    public (Action<RewardedSource>? Rewarded, Action<bool>? Loading)? PendingRewarded { get; private set; }
+
+    public bool AdsOn { get; set; }
+
+    public void GameStarted(IGameManager gameManager) => Events.Add("GameStarted");
+
+    public void LogLevelStarted(int levelId) => Events.Add($"LevelStarted {levelId}");
+
+    public void LogLevelCompleted(int levelId, int success, int score) =>
+        Events.Add($"LevelCompleted {levelId} {success} {score}");
+
+    public void LogAdViewInterstitial(string source) => Events.Add($"Interstitial {source}");
+
+    public void LogAdViewRewarded(string source) => Events.Add($"Rewarded {source}");
+
+    public bool ShowInterstitialIfNecessary(Action dismissed)
+    {
+        Events.Add("ShowInterstitial");
+        if (!InterstitialReady)
+        {
+            return false;
+        }
+
+        PendingInterstitial = dismissed;
+        return true;
+    }
+
+    public void DismissInterstitial()
+    {
+        var action = PendingInterstitial!;
+        PendingInterstitial = null;
+        action();
+    }
+
+    public void ShowRewardedVideo(RewardedSource source, Action? closed, Action<RewardedSource>? rewarded,
+        Action<bool>? loadingIndicator, bool skipInterstitial)
+    {
+        Events.Add($"ShowRewarded {source}");
+        if (AdsOn)
+        {
+            PendingRewarded = (rewarded, loadingIndicator);
+        }
+    }
+
+    public void BlockRewardedWhenReady()
+    {
+        Events.Add("BlockRewarded");
+        PendingRewarded?.Loading?.Invoke(false);
+        PendingRewarded = null;
+    }
+}
+
+/// <summary>The game scene's flow objects with their panels, over a recording board.</summary>
+public sealed class FlowFixture
+{
+    public FlowFixture(MemoryKeyValueStore? store = null, int level = 0, int chapter = 0)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        if (level > 0)
+        {
+            Store.SetInt(PersistedKeys.CurrentLevelId, level);
+        }
+
+        if (chapter > 0)
+        {
+            Store.SetInt(PersistedKeys.CurrentChapterId, chapter);
+        }
+
+        Runtime = new Runtime(new RuntimeOptions { Store = Store, Audio = Audio, Haptics = Haptics });
+        LevelBoards.Current = Board;
+        FlowServices.Current = Services;
+
+        var chapters = new List<Chapter>();
+        foreach (var start in new[] { 1, 6, 11, 16 })
+        {
+            chapters.Add(new Chapter { startLevelId = start, name = "Chapter " + start });
+        }
+
+        Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
+        Tutorial = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        AudioManager = AudioManager.Instance!;
+        AudioManager.levelCompleted = new AudioClip("Completed", new short[] { 1 });
+        AudioManager.levelFailed = new AudioClip("Failed", new short[] { 1 });
+        AudioManager.chapterUnlocked = new AudioClip("Unlocked", new short[] { 1 });
+
+        var canvas = new SceneObject("Canvas");
+        Ui = UIManager.Instance!;
+        Ui.mainMenuPanel = Panel(canvas, "MainMenu", "OpenMainMenuPanel", "CloseMainMenuPanel");
+        Ui.headerPanel = Panel(canvas, "Header", "OpenHeaderPanel", "CloseHeaderPanel");
+        Ui.ingamePanel = Panel(canvas, "Ingame", "OpenIngamePanel", "CloseIngamePanel");
+        Ui.settingsPanel = Panel(canvas, "Settings", "OpenSettingsPanel", "CloseSettingsPanel");
+        Ui.chapterUnlockPanel = Panel(canvas, "ChapterUnlock", "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
+        Ui.levelCompletedPanel = Panel(canvas, "LevelCompleted", "OpenLevelCompletePanel", "CloseLevelCompletePanel");
+        Ui.levelFailedPanel = Panel(canvas, "LevelFailed", "OpenLevelFailedPanel", "CloseLevelFailedPanel");
+        Ui.screenDarkener = Panel(canvas, "Darkener", "Fade", "Fade2");
+        var darkener = Ui.screenDarkener.SceneObject.AddComponent<ScreenDarkener>();
+        Ui.screenDarkener.SceneObject.GetComponent<PanelAnimator>()!
+            .Add(new PanelClip("Fade", 0.8f) { FromAlpha = 0f, ToAlpha = 1f, ThereAndBack = true, HoldTime = 0.1f }
+                .AddEvent(0.4f, darkener.PerformDarkenerHalfwayOperations));
+
+        var failed = Ui.levelFailedPanel.SceneObject;
+        Ui.rewardedAdButton = new SceneObject("RewindButton", failed);
+        Ui.restartButton = new SceneObject("RestartButton", failed);
+        Ui.restartButtonBackground = Ui.restartButton.AddComponent<Image>();
+        Ui.loadingText = new SceneObject("Loading", Ui.rewardedAdButton);
+        Ui.rewardedAdText = new SceneObject("Watch", Ui.rewardedAdButton);
+
+        CompletedText = new SceneObject("LevelText", Ui.levelCompletedPanel.SceneObject).AddComponent<Label>();
+        Ui.levelCompletedPanel.SceneObject.AddComponent(new LevelCompletedPanel { levelText = CompletedText });
+        UnlockTitle = new SceneObject("Title", Ui.chapterUnlockPanel.SceneObject).AddComponent<Label>();
+        Ui.chapterUnlockPanel.SceneObject.AddComponent(new ChapterUnlockPanel { chapterTitleText = UnlockTitle });
+        Game = GameManager.Instance!;
+    }
+
+    public MemoryKeyValueStore Store { get; }
+
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public Runtime Runtime { get; }
+
+    public RecordingBoard Board { get; } = new();
+
+    public ScriptedServices Services { get; } = new();
+
+    public ChapterManager Chapters { get; }
+
+    public TutorialManager Tutorial { get; }
+
+    public AudioManager AudioManager { get; }
+
+    public UIManager Ui { get; }
+
+    public GameManager Game { get; }
+
+    public Label CompletedText { get; }
+
+    public Label UnlockTitle { get; }
+
+    /// <summary>Starts the scene and lets the first frame run, as loading the game scene does.</summary>
+    public FlowFixture Start()
+    {
+        Runtime.Tick();
+        return this;
+    }
+
+    /// <summary>The first press on the board, as the drawing input reports it.</summary>
+    public void PressBoard()
+    {
+        Tutorial.StartTutorial1IfNecessary();
+        Runtime.Input.PressPointer(new System.Numerics.Vector2(10f, 10f));
+        Tutorial.FinishTutorialIfNecessary();
+        Runtime.Tick();
+        Runtime.Input.ReleasePointer();
+        Runtime.Tick();
+    }
+
+    public string? LastClip(PlayAnimator panel) => panel.SceneObject.GetComponent<PanelAnimator>()!.Current?.Name;
+
+    private static PlayAnimator Panel(SceneObject canvas, string name, string open, string close)
+    {
+        var obj = new SceneObject(name, canvas);
+        obj.AddComponent<PanelAnimator>()
+            .Add(new PanelClip(open, 0.3f) { FromAlpha = 0f, ToAlpha = 1f })
+            .Add(new PanelClip(close, 0.3f) { FromAlpha = 1f, ToAlpha = 0f, InteractableAtEnd = false });
+        var player = obj.AddComponent<PlayAnimator>();
+        player.animationNames.Add(open);
+        player.animationNames.Add(close);
+        return player;
+    }
+}

@@ -1,0 +1,221 @@
+using Cubefront.Game.Flow;
+using Cubefront.Platform.Storage;
+
+namespace Cubefront.Game.Tests.Flow;
+
+public class GameManagerTests
+{
+    [Fact]
+    public void SceneStartHandsTheGameToTheServicesHidesPanelsAndPreparesTheWall()
+    {
+        var f = new FlowFixture();
+        f.Ui.levelFailedPanel!.SceneObject.SetActive(true);
+
+        f.Start();
+
+        Assert.Equal("GameStarted", f.Services.Events[0]);
+        Assert.Equal(new[] { "Prepare", "ResetWall" }, f.Board.Calls);
+        Assert.False(f.Ui.levelFailedPanel.SceneObject.ActiveSelf);
+        Assert.False(f.Ui.ingamePanel!.SceneObject.ActiveSelf);
+        Assert.True(f.Ui.mainMenuPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(GameState.Playing, f.Game.gamestate);
+        Assert.False(f.Ui.chapterUnlockPanelIsActive);
+    }
+
+    [Fact]
+    public void FirstPressStartsLevelOne()
+    {
+        var f = new FlowFixture().Start();
+        f.Board.Calls.Clear();
+
+        f.PressBoard();
+
+        Assert.Contains("LevelStarted 1", f.Services.Events);
+        Assert.Equal(new[] { "ClearRewardedAdShown", "StartDrawing", "StartMoving" }, f.Board.Calls);
+        Assert.Equal(1, f.Store.GetInt(PersistedKeys.FeverlessLevelCounter));
+        Assert.Equal("CloseMainMenuPanel", f.LastClip(f.Ui.mainMenuPanel!));
+        Assert.Equal("OpenIngamePanel", f.LastClip(f.Ui.ingamePanel!));
+        Assert.True(f.Ui.ingamePanel!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, "LevelCompleted 3 1 0", 4, "Completed", "OpenLevelCompletePanel")]
+    [InlineData(false, "LevelCompleted 3 0 0", 3, "Failed", "OpenLevelFailedPanel")]
+    public void LevelEndLogsTheLevelPlayedAndOpensItsPanel(bool completed, string logged, int nextId, string clip, string panel)
+    {
+        var f = new FlowFixture(level: 3).Start();
+        f.PressBoard();
+        f.Board.Calls.Clear();
+
+        f.Game.LevelEnd(completed);
+
+        Assert.Equal(GameState.Finish, f.Game.gamestate);
+        Assert.Equal(new[] { "StopDrawing", "StopMoving", "EndFever" }, f.Board.Calls.GetRange(0, 3));
+        Assert.Equal(logged, f.Services.Events[^1]);
+        Assert.Equal(nextId, f.Chapters.currentLevelId);
+        Assert.Equal(nextId, f.Store.GetInt(PersistedKeys.CurrentLevelId));
+        Assert.Equal(clip, f.Audio.Played[^1].Clip.Name);
+        var open = completed ? f.Ui.levelCompletedPanel! : f.Ui.levelFailedPanel!;
+        Assert.True(open.SceneObject.ActiveSelf);
+        Assert.Equal(panel, f.LastClip(open));
+        Assert.Equal("CloseIngamePanel", f.LastClip(f.Ui.ingamePanel!));
+    }
+
+    [Fact]
+    public void CompletionStoresTheNextIdBeforeThePanelNamesTheLevelJustPlayed()
+    {
+        var f = new FlowFixture(level: 12, chapter: 3).Start();
+        f.PressBoard();
+
+        f.Game.LevelEnd(true);
+
+        Assert.Equal(13, f.Store.GetInt(PersistedKeys.CurrentLevelId));
+        Assert.Equal("Level 12", f.CompletedText.Text);
+
+        // A run that ends on the panel resumes at the next level.
+        var next = new FlowFixture(f.Store).Start();
+        Assert.Equal(13, next.Chapters.currentLevelId);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void SecondLevelEndIsIgnored(bool first, bool second)
+    {
+        var f = new FlowFixture(level: 2).Start();
+        f.PressBoard();
+        f.Game.LevelEnd(first);
+        var events = f.Services.Events.Count;
+        var audio = f.Audio.Played.Count;
+
+        f.Game.LevelEnd(second);
+
+        Assert.Equal(events, f.Services.Events.Count);
+        Assert.Equal(audio, f.Audio.Played.Count);
+        Assert.Equal(first ? 3 : 2, f.Chapters.currentLevelId);
+    }
+
+    [Fact]
+    public void FailedLevelRestartRebuildsTheSameLevelAndLogsItsStartAgain()
+    {
+        var f = new FlowFixture(level: 4).Start();
+        f.PressBoard();
+        f.Game.LevelEnd(false);
+        f.Board.Calls.Clear();
+
+        f.Ui.RestartLevelButton();
+        f.Runtime.TickSeconds(1.0);
+
+        Assert.Equal(4, f.Chapters.currentLevelId);
+        Assert.Equal(new[] { "Prepare", "ResetWall" }, f.Board.Calls);
+        Assert.Equal(GameState.Playing, f.Game.gamestate);
+        Assert.Equal("OpenMainMenuPanel", f.LastClip(f.Ui.mainMenuPanel!));
+
+        f.PressBoard();
+        Assert.Equal(2, f.Services.Events.FindAll(e => e == "LevelStarted 4").Count);
+    }
+
+    [Fact]
+    public void EndedLevelHasDrawingSwitchedOffAgainByTheNextFrame()
+    {
+        var f = new FlowFixture().Start();
+        f.PressBoard();
+        f.Game.LevelEnd(false);
+
+        // Ending a fever switches drawing back on.
+        f.Board.IsDrawable = true;
+        f.Runtime.Tick();
+
+        Assert.False(f.Board.IsDrawable);
+        f.Runtime.Tick(10);
+        Assert.Equal(2, f.Board.Count("StopDrawing"));
+    }
+
+    [Fact]
+    public void RewindResumesWithoutANewLevelStart()
+    {
+        var f = new FlowFixture(level: 2).Start();
+        f.PressBoard();
+        f.Game.LevelEnd(false);
+        f.Board.Calls.Clear();
+
+        f.Game.RevertLevel();
+
+        Assert.Equal(GameState.Playing, f.Game.gamestate);
+        Assert.Equal(new[] { "StartDrawing", "StartMoving" }, f.Board.Calls);
+        Assert.Single(f.Services.Events, e => e.StartsWith("LevelStarted", StringComparison.Ordinal));
+        Assert.Equal(1, f.Store.GetInt(PersistedKeys.FeverlessLevelCounter));
+        Assert.Equal("OpenIngamePanel", f.LastClip(f.Ui.ingamePanel!));
+    }
+
+    [Fact]
+    public void ChapterChangeShowsTheUnlockPanelOnceAtTheNextMenu()
+    {
+        var f = new FlowFixture(level: 5).Start();
+        f.PressBoard();
+
+        f.Game.LevelEnd(true);
+        Assert.Equal((6, 2), (f.Chapters.currentLevelId, f.Chapters.currentChapterId));
+        Assert.False(f.Ui.chapterUnlockPanelIsActive);
+
+        f.Ui.NextLevelButton();
+        f.Runtime.TickSeconds(1.0);
+
+        Assert.True(f.Ui.chapterUnlockPanelIsActive);
+        Assert.Equal("OpenChapterUnlockPanel", f.LastClip(f.Ui.chapterUnlockPanel!));
+        Assert.Equal("Chapter 6", f.UnlockTitle.Text);
+        Assert.Equal(2, f.Store.GetInt(PersistedKeys.LastChapterIdShownInMainMenu));
+        Assert.Equal("Unlocked", f.Audio.Played[^1].Clip.Name);
+
+        f.Ui.CloseChapterUnlockPanel();
+        f.Ui.OpenMainMenuPanel();
+        Assert.False(f.Ui.chapterUnlockPanelIsActive);
+        Assert.Equal("CloseChapterUnlockPanel", f.LastClip(f.Ui.chapterUnlockPanel!));
+    }
+
+    [Fact]
+    public void FirstLaunchAnnouncesNoChapter()
+    {
+        var store = new MemoryKeyValueStore();
+        var f = new FlowFixture(store).Start();
+
+        f.Ui.OpenMainMenuPanel();
+
+        Assert.False(f.Ui.chapterUnlockPanelIsActive);
+        Assert.False(store.HasKey(PersistedKeys.LastChapterIdShownInMainMenu));
+        Assert.Equal(1, store.GetInt(PersistedKeys.CurrentLevelId, -1));
+        Assert.Equal(1, store.GetInt(PersistedKeys.CurrentChapterId, -1));
+    }
+
+    [Theory]
+    [InlineData(false, "LevelStarted 2")]
+    [InlineData(true, "Interstitial levelProgression")]
+    public void DarkenerHalfwayGoesOnAtOnceOrAfterTheInterstitial(bool interstitial, string lastEvent)
+    {
+        var f = new FlowFixture().Start();
+        f.PressBoard();
+        f.Game.LevelEnd(true);
+        f.Services.InterstitialReady = interstitial;
+        f.Board.Calls.Clear();
+
+        f.Ui.NextLevelButton();
+        f.Runtime.TickSeconds(0.3);
+        Assert.Empty(f.Board.Calls);
+        f.Runtime.TickSeconds(0.2);
+
+        Assert.Equal(interstitial ? 0 : 1, f.Board.Count("Prepare"));
+        if (interstitial)
+        {
+            f.Services.DismissInterstitial();
+            Assert.Equal(1, f.Board.Count("Prepare"));
+            Assert.Equal(lastEvent, f.Services.Events[^1]);
+        }
+        else
+        {
+            f.PressBoard();
+            Assert.Equal(lastEvent, f.Services.Events[^1]);
+        }
+    }
+}
