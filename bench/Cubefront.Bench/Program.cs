@@ -1,0 +1,19 @@
+using Cubefront.Bench;
+
+// One benchmark per run, named by the first argument; each takes its own further arguments.
+var name = args.Length > 0 ? args[0] : "";
+var rest = args.Length > 1 ? args[1..] : [];
+return name switch
+{
+    "tick" => TickBenchmark.Run(rest),
+    "store" => StoreBenchmark.Run(rest),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Cubefront.Bench <benchmark> [options]");
+    Console.Error.WriteLine("  tick    one Runtime.Tick of a busy scene (time and bytes allocated per tick)");
+    Console.Error.WriteLine("  store   one upsert into the SQLite store");
+    return 2;
+}
