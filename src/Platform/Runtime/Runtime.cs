@@ -4,6 +4,7 @@ using Cubefront.Platform.Input;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Services;
 using Cubefront.Platform.Storage;
 using Cubefront.Platform.Tweens;
 using Cubefront.Platform.Ui;
@@ -27,6 +28,7 @@ public sealed class Runtime
     private readonly List<Action> mainThreadBatch = new();
     private readonly object mainThreadGate = new();
     private bool hasDestroyedComponents;
+    private ServiceClients? services;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -88,6 +90,13 @@ public sealed class Runtime
     public UiSystem Ui { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>The third-party service clients: the desktop stand-ins unless the host or a test sets others.</summary>
+    public ServiceClients Services
+    {
+        get => services ??= DesktopServiceClients.Create(this, new DesktopServiceOptions());
+        set => services = value;
+    }
 
     /// <summary>Multiplies the frame time for everything scaled (scene clock, waits, tweens, physics).</summary>
     public float TimeScale { get; set; } = 1f;

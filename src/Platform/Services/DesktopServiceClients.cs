@@ -1,0 +1,46 @@
+using Cubefront.Platform.Services.Adjust;
+using Cubefront.Platform.Services.Facebook;
+using Cubefront.Platform.Services.Firebase;
+using Cubefront.Platform.Services.GameAnalytics;
+
+namespace Cubefront.Platform.Services;
+
+/// <summary>Builds the desktop stand-ins of every service for one runtime.</summary>
+public static class DesktopServiceClients
+{
+    public static ServiceClients Create(Runtime runtime, DesktopServiceOptions options)
+    {
+        var dataDirectory = options.DataDirectory ?? runtime.DataDirectory;
+        var hasFiles = !string.IsNullOrEmpty(dataDirectory);
+
+        string? LogPath(string service) =>
+            hasFiles ? Path.Combine(dataDirectory!, "analytics", service + ".jsonl") : null;
+
+        string? IdPath(string name) => hasFiles ? Path.Combine(dataDirectory!, "services", name) : null;
+
+        ServiceEventLog Log(string service) =>
+            new(service, LogPath(service), runtime.WallClock, runtime.Console, options.RecentCapacity);
+
+        var firebaseLog = Log("firebase");
+        var analytics = new DesktopFirebaseAnalytics(firebaseLog);
+        var remoteFile = options.RemoteConfigFile ?? DesktopServiceOptions.ShippedRemoteConfigFile;
+        var firebase = new FirebaseServices(
+            new DesktopFirebaseApp(options.DependencyCheckDelay, options.DependencyStatus),
+            analytics,
+            analytics,
+            new DesktopRemoteConfig(remoteFile, options.RemoteConfigDelay, options.RemoteConfigMode,
+                runtime.Device.Network, firebaseLog),
+            new DesktopInstanceId(new InstallationId(IdPath("firebase-instance-id"), NewToken)));
+
+        return new ServiceClients(
+            new DesktopGameAnalytics(Log("gameanalytics"), runtime.Console),
+            new DesktopFacebook(runtime, Log("facebook"), options.FacebookInitDelay),
+            firebase,
+            new DesktopAdjust(runtime, Log("adjust"), new InstallationId(IdPath("adjust-adid"), NewAdId),
+                options.AttributionDelay));
+    }
+
+    private static string NewToken() => Convert.ToHexString(Guid.NewGuid().ToByteArray()).ToLowerInvariant();
+
+    private static string NewAdId() => Guid.NewGuid().ToString("N");
+}

@@ -1,0 +1,102 @@
+namespace Cubefront.Platform.Services.Facebook;
+
+/// <summary>
+/// Facebook app events on the desktop: initialisation completes on the main thread after a short
+/// delay; events are checked against the service's naming limits and logged, and a rejected one throws.
+/// </summary>
+public sealed class DesktopFacebook : IFacebookClient
+{
+    private readonly Runtime runtime;
+    private readonly TimeSpan initDelay;
+    private volatile bool initialized;
+    private bool initStarted;
+
+    public DesktopFacebook(Runtime runtime, ServiceEventLog log, TimeSpan initDelay)
+    {
+        this.runtime = runtime;
+        Log = log;
+        this.initDelay = initDelay;
+    }
+
+    public ServiceEventLog Log { get; }
+
+    public bool IsInitialized => initialized;
+
+    public void Init(Action onInitComplete)
+    {
+        if (initStarted)
+        {
+            return;
+        }
+
+        initStarted = true;
+        void Complete()
+        {
+            initialized = true;
+            Log.Append("init", "Facebook");
+            onInitComplete();
+        }
+
+        if (initDelay <= TimeSpan.Zero)
+        {
+            runtime.RunOnMainThread(Complete);
+        }
+        else
+        {
+            Task.Delay(initDelay).ContinueWith(_ => runtime.RunOnMainThread(Complete), TaskScheduler.Default);
+        }
+    }
+
+    public void ActivateApp()
+    {
+        if (!initialized)
+        {
+            throw new ServiceCallException("Facebook is not initialized; call Init first.");
+        }
+
+        Log.Append("activateApp", "Facebook");
+    }
+
+    public void LogAppEvent(string logEvent, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
+    {
+        if (!initialized)
+        {
+            throw new ServiceCallException("Facebook is not initialized; the event " + logEvent + " is dropped.");
+        }
+
+        var problem = ServiceRules.CheckFacebookName(logEvent);
+        if (problem is not null)
+        {
+            throw new ServiceCallException($"Invalid event name '{logEvent}': {problem}.");
+        }
+
+        var list = new List<KeyValuePair<string, object>>();
+        if (parameters is not null)
+        {
+            if (parameters.Count > ServiceRules.FacebookMaxParameters)
+            {
+                throw new ServiceCallException(
+                    $"Event {logEvent} has {parameters.Count} parameters; at most {ServiceRules.FacebookMaxParameters}.");
+            }
+
+            foreach (var (key, value) in parameters)
+            {
+                var keyProblem = ServiceRules.CheckFacebookName(key);
+                if (keyProblem is not null)
+                {
+                    throw new ServiceCallException($"Invalid parameter key '{key}' of {logEvent}: {keyProblem}.");
+                }
+
+                if (value is not (int or float or string))
+                {
+                    throw new ServiceCallException(
+                        $"Parameter {key} of {logEvent} must be an integer, a float or a text.");
+                }
+
+                list.Add(new(key, value));
+            }
+        }
+
+        Log.Append("event", logEvent, valueToSum, list);
+    }
+}

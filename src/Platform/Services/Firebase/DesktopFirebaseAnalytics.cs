@@ -1,0 +1,106 @@
+namespace Cubefront.Platform.Services.Firebase;
+
+/// <summary>
+/// Firebase Analytics and the Crashlytics switch on the desktop. Calls are checked against the
+/// service's naming limits (a rejected one throws) and, while collection is on, logged.
+/// </summary>
+public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
+{
+    private volatile bool collectionEnabled = true;
+    private volatile bool crashCollectionEnabled = true;
+
+    public DesktopFirebaseAnalytics(ServiceEventLog log) => Log = log;
+
+    public ServiceEventLog Log { get; }
+
+    public bool IsCollectionEnabled => collectionEnabled;
+
+    public bool IsCrashlyticsCollectionEnabled
+    {
+        get => crashCollectionEnabled;
+        set
+        {
+            crashCollectionEnabled = value;
+            Log.Append("crashlyticsCollection", "Crashlytics", value);
+        }
+    }
+
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        collectionEnabled = enabled;
+        Log.Append("analyticsCollection", "Analytics", enabled);
+    }
+
+    public void LogEvent(string name, params Parameter[] parameters)
+    {
+        var problem = ServiceRules.CheckFirebaseName(name);
+        if (problem is not null)
+        {
+            throw new ServiceCallException($"Invalid event name '{name}': {problem}.");
+        }
+
+        parameters ??= [];
+        if (parameters.Length > ServiceRules.FirebaseMaxParameters)
+        {
+            throw new ServiceCallException(
+                $"Event {name} has {parameters.Length} parameters; at most {ServiceRules.FirebaseMaxParameters}.");
+        }
+
+        var list = new List<KeyValuePair<string, object>>(parameters.Length);
+        foreach (var parameter in parameters)
+        {
+            if (parameter is null)
+            {
+                throw new ServiceCallException($"Event {name} has an empty parameter.");
+            }
+
+            var nameProblem = ServiceRules.CheckFirebaseName(parameter.Name);
+            if (nameProblem is not null)
+            {
+                throw new ServiceCallException($"Invalid parameter name '{parameter.Name}' of {name}: {nameProblem}.");
+            }
+
+            if (parameter.Kind == ParameterKind.Text &&
+                (parameter.TextValue?.Length ?? 0) > ServiceRules.FirebaseMaxTextValueLength)
+            {
+                throw new ServiceCallException(
+                    $"Parameter {parameter.Name} of {name} is longer than {ServiceRules.FirebaseMaxTextValueLength} characters.");
+            }
+
+            list.Add(new(parameter.Name, parameter.Value));
+        }
+
+        if (collectionEnabled)
+        {
+            Log.Append("event", name, null, list);
+        }
+    }
+
+    public void SetUserId(string userId)
+    {
+        if (collectionEnabled)
+        {
+            Log.Append("userId", userId ?? "");
+        }
+    }
+
+    public void SetUserProperty(string name, string property)
+    {
+        var problem = ServiceRules.CheckFirebaseName(name, ServiceRules.FirebaseMaxUserPropertyNameLength);
+        if (problem is not null)
+        {
+            throw new ServiceCallException($"Invalid user property name '{name}': {problem}.");
+        }
+
+        if ((property?.Length ?? 0) > ServiceRules.FirebaseMaxUserPropertyValueLength)
+        {
+            throw new ServiceCallException(
+                $"User property {name} is longer than {ServiceRules.FirebaseMaxUserPropertyValueLength} characters.");
+        }
+
+        if (collectionEnabled)
+        {
+            Log.Append("userProperty", name, property ?? "");
+        }
+    }
+}

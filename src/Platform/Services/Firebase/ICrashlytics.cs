@@ -1,0 +1,6 @@
+namespace Cubefront.Platform.Services.Firebase;
+
+public interface ICrashlytics
+{
+    bool IsCrashlyticsCollectionEnabled { get; set; }
+}

@@ -1,0 +1,92 @@
+using Cubefront.Platform.Device;
+
+namespace Cubefront.Platform.Services.GameAnalytics;
+
+/// <summary>
+/// GameAnalytics on the desktop: checks every id against the service's rules and logs accepted calls.
+/// Like the service, it reports a rejected or too-early event on the console and drops it rather than
+/// throwing, because the SDK calls it without a guard.
+/// </summary>
+public sealed class DesktopGameAnalytics : IGameAnalyticsClient
+{
+    private readonly GameConsole console;
+
+    public DesktopGameAnalytics(ServiceEventLog log, GameConsole console)
+    {
+        Log = log;
+        this.console = console;
+    }
+
+    public ServiceEventLog Log { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize()
+    {
+        if (IsInitialized)
+        {
+            return;
+        }
+
+        IsInitialized = true;
+        Log.Append("initialize", "GameAnalytics");
+    }
+
+    public void NewDesignEvent(string eventName) => Design(eventName, null);
+
+    public void NewDesignEvent(string eventName, float eventValue) => Design(eventName, eventValue);
+
+    public void NewProgressionEvent(GAProgressionStatus progressionStatus, string progression01) =>
+        Progression(progressionStatus, progression01, null);
+
+    public void NewProgressionEvent(GAProgressionStatus progressionStatus, string progression01, int score) =>
+        Progression(progressionStatus, progression01, score);
+
+    private void Design(string eventName, float? value)
+    {
+        if (Accept("design", eventName))
+        {
+            Log.Append("design", eventName, value);
+        }
+    }
+
+    private void Progression(GAProgressionStatus status, string progression, int? score)
+    {
+        if (status == GAProgressionStatus.Undefined)
+        {
+            console.Error("GameAnalytics rejected progression event " + progression + ": the status is undefined.");
+            return;
+        }
+
+        if (!Accept("progression", progression))
+        {
+            return;
+        }
+
+        var parameters = new List<KeyValuePair<string, object>> { new("status", status.ToString()) };
+        if (score is not null)
+        {
+            parameters.Add(new("score", score.Value));
+        }
+
+        Log.Append("progression", progression, null, parameters);
+    }
+
+    private bool Accept(string kind, string id)
+    {
+        if (!IsInitialized)
+        {
+            console.Error($"GameAnalytics dropped {kind} event {id}: the service is not initialized.");
+            return false;
+        }
+
+        var problem = ServiceRules.CheckGameAnalyticsId(id);
+        if (problem is not null)
+        {
+            console.Error($"GameAnalytics rejected {kind} event {id}: {problem}.");
+            return false;
+        }
+
+        return true;
+    }
+}

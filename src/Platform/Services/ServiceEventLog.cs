@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Cubefront.Platform.Device;
+
+namespace Cubefront.Platform.Services;
+
+/// <summary>
+/// The event log of one service stand-in: every accepted call as one JSON line in
+/// <c>analytics/&lt;service&gt;.jsonl</c> of the data folder, and the most recent calls in memory for
+/// tools and tests. Values keep their type: an integer stays an integer and a float keeps its point.
+/// </summary>
+public sealed class ServiceEventLog
+{
+    private readonly object gate = new();
+    private readonly List<ServiceLogEntry> recent = new();
+    private readonly IWallClock clock;
+    private readonly GameConsole? console;
+    private readonly int capacity;
+    private bool fileFailed;
+
+    public ServiceEventLog(string service, string? filePath, IWallClock clock, GameConsole? console, int capacity = 300)
+    {
+        Service = service;
+        FilePath = filePath;
+        this.clock = clock;
+        this.console = console;
+        this.capacity = Math.Max(1, capacity);
+    }
+
+    public string Service { get; }
+
+    /// <summary>The JSON-lines file, or null for a log kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>A copy of the most recent entries, oldest first.</summary>
+    public IReadOnlyList<ServiceLogEntry> Recent
+    {
+        get
+        {
+            lock (gate)
+            {
+                return recent.ToArray();
+            }
+        }
+    }
+
+    public ServiceLogEntry Append(
+        string call, string name, object? value = null, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
+    {
+        var time = new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds();
+        var json = Format(time, call, name, value, parameters);
+        var entry = new ServiceLogEntry(time, Service, call, name, value, parameters, json);
+        lock (gate)
+        {
+            if (recent.Count >= capacity)
+            {
+                recent.RemoveAt(0);
+            }
+
+            recent.Add(entry);
+            WriteLine(json);
+        }
+
+        return entry;
+    }
+
+    private void WriteLine(string json)
+    {
+        if (FilePath is null || fileFailed)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            File.AppendAllText(FilePath, json + "\n");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            fileFailed = true;
+            console?.Warning($"Could not write the {Service} event log {FilePath}: {error.Message}. " +
+                             "Its events are kept in memory only.");
+        }
+    }
+
+    private string Format(
+        long time, string call, string name, object? value, IReadOnlyList<KeyValuePair<string, object>>? parameters)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("time", time);
+            writer.WriteString("service", Service);
+            writer.WriteString("call", call);
+            writer.WriteString("name", name);
+            if (value is not null)
+            {
+                writer.WritePropertyName("value");
+                WriteValue(writer, value);
+            }
+
+            if (parameters is not null)
+            {
+                writer.WriteStartObject("params");
+                foreach (var (key, item) in parameters)
+                {
+                    writer.WritePropertyName(key);
+                    WriteValue(writer, item);
+                }
+
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object value)
+    {
+        switch (value)
+        {
+            case string text:
+                writer.WriteStringValue(text);
+                break;
+            case bool flag:
+                writer.WriteBooleanValue(flag);
+                break;
+            case int or long or short or byte:
+                writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case float single:
+                WriteReal(writer, single.ToString("R", CultureInfo.InvariantCulture), float.IsFinite(single));
+                break;
+            case double real:
+                WriteReal(writer, real.ToString("R", CultureInfo.InvariantCulture), double.IsFinite(real));
+                break;
+            default:
+                writer.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    private static void WriteReal(Utf8JsonWriter writer, string text, bool finite)
+    {
+        if (!finite)
+        {
+            // JSON has no NaN or infinity; keep the value readable as text.
+            writer.WriteStringValue(text);
+            return;
+        }
+
+        if (text.IndexOfAny(['.', 'E', 'e']) < 0)
+        {
+            text += ".0";
+        }
+
+        writer.WriteRawValue(text);
+    }
+}

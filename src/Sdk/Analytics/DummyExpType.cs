@@ -1,0 +1,7 @@
+namespace LumenSdk.Internal.Analytics;
+
+public enum DummyExpType
+{
+    VariantA = 1,
+    VariantB = 2,
+}

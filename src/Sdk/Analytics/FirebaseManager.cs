@@ -1,0 +1,247 @@
+using System.Collections;
+using Cubefront.Platform;
+using Cubefront.Platform.Routines;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Services.Firebase;
+
+namespace LumenSdk.Internal.Analytics;
+
+/// <summary>
+/// Brings Firebase up (dependency check, collection switches, and on an initial launch the
+/// remote-configuration fetch within <see cref="ExpirationTime"/>) and sends Firebase Analytics
+/// events. Background completions only set flags; everything else happens in the per-frame update.
+/// </summary>
+public sealed class FirebaseManager : Component
+{
+    public const float ExpirationTime = 4.0f;
+    public const string InstanceIdTakenKey = "instanceIdTaken";
+
+    private volatile bool completeInitialization;
+    private volatile bool remoteConfigsFetched;
+    private bool isInitialLaunch;
+    private bool isNetworkAvailable;
+    private bool timerExpired;
+    private bool isDebug;
+    private bool enableRemoteConfig;
+    private RemoteConfigManager? remoteConfigManager;
+
+    /// <summary>Firebase may be used; set once and never cleared.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>This launch prints the instance-id token instead of caching remote values.</summary>
+    public bool IsInstanceIdSession { get; private set; }
+
+    private static FirebaseServices Firebase => Runtime.Current.Services.Firebase;
+
+    public static bool IsInstanceIdTaken() => Runtime.Current.Store.GetInt(InstanceIdTakenKey, 0) == 1;
+
+    public static void SetInstanceIdTaken() => Runtime.Current.Store.SetInt(InstanceIdTakenKey, 1);
+
+    public void Initialize(
+        RemoteConfigManager? remoteConfigManager, bool isDebug, bool enableRemoteConfig, bool instanceIdRequested)
+    {
+        completeInitialization = false;
+        remoteConfigsFetched = false;
+        this.remoteConfigManager = remoteConfigManager;
+        this.isDebug = isDebug;
+        this.enableRemoteConfig = enableRemoteConfig;
+        IsInstanceIdSession = isDebug && instanceIdRequested && !IsInstanceIdTaken();
+        isInitialLaunch = LumenUtilities.IsInitialLaunch();
+        isNetworkAvailable = LumenUtilities.IsInternetAvailable();
+
+        var console = Runtime.Console;
+        var firebase = Firebase;
+        var collect = !isDebug;
+        firebase.App.CheckAndFixDependenciesAsync().ContinueWith(
+            task =>
+            {
+                var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+                if (status != DependencyStatus.Available)
+                {
+                    console.Error("FIREBASE Failed dependency check. Current status is " + status);
+                }
+                else
+                {
+                    firebase.Analytics.SetAnalyticsCollectionEnabled(collect);
+                    firebase.Crashlytics.IsCrashlyticsCollectionEnabled = collect;
+                }
+
+                completeInitialization = true;
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (completeInitialization)
+        {
+            completeInitialization = false;
+            LumenUtilities.Print("FIREBASE dependency check completed.", false);
+            CompleteInitialization();
+        }
+
+        if (remoteConfigsFetched)
+        {
+            remoteConfigsFetched = false;
+            if (IsInstanceIdSession)
+            {
+                PrintInstanceId();
+            }
+            else
+            {
+                SaveFetchedRemoteConfigs();
+            }
+        }
+    }
+
+    private void CompleteInitialization()
+    {
+        if (!enableRemoteConfig || remoteConfigManager is null)
+        {
+            LumenUtilities.Print("FIREBASE initialized.", false);
+            IsInitialized = true;
+            return;
+        }
+
+        if (!isInitialLaunch)
+        {
+            LumenUtilities.Print("FIREBASE Was not initial launch, continuing with old values.", false);
+            IsInitialized = true;
+            if (IsInstanceIdSession)
+            {
+                // No fetch follows on this launch, so ask for the token now: otherwise the hold would
+                // keep every later launch on the loading scene without ever printing it.
+                PrintInstanceId();
+            }
+
+            return;
+        }
+
+        LumenUtilities.Print("FIREBASE Starting timer.", false);
+        StartRoutine(ExpirationCountdown());
+        if (isNetworkAvailable)
+        {
+            remoteConfigManager.InitializeRemoteConfig().ContinueWith(
+                static (_, state) => ((FirebaseManager)state!).remoteConfigsFetched = true,
+                this,
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+        }
+        else
+        {
+            LumenUtilities.Print("FIREBASE There is not internet connection. Default values should be used.", false);
+            IsInitialized = true;
+        }
+    }
+
+    private IEnumerator ExpirationCountdown()
+    {
+        yield return Wait.Realtime(ExpirationTime);
+        if (IsInitialized || IsInstanceIdSession)
+        {
+            LumenUtilities.Print("FIREBASE Ignoring time expiration as data is fetched.", false);
+            yield break;
+        }
+
+        LumenUtilities.Print("FIREBASE Time expired.", false);
+        timerExpired = true;
+        IsInitialized = true;
+    }
+
+    private void SaveFetchedRemoteConfigs()
+    {
+        if (timerExpired)
+        {
+            LumenUtilities.Print("FIREBASE Fetch complete, but after expiration.", false);
+            return;
+        }
+
+        LumenUtilities.Print("FIREBASE Activating fetch.", false);
+        Firebase.RemoteConfig.Activate();
+        RemoteConfigManager.SaveRemoteConfigsToStore();
+        IsInitialized = true;
+    }
+
+    private void PrintInstanceId()
+    {
+        Runtime.Console.Info("FIREBASE InstanceId will be printed");
+        remoteConfigManager?.PrintDeviceInstanceId();
+        SetInstanceIdTaken();
+    }
+
+    public void LogUserId(string userId) => Guard(() => Firebase.Analytics.SetUserId(userId));
+
+    public void LogUserProperty(string key, string value) => Guard(() => Firebase.Analytics.SetUserProperty(key, value));
+
+    public void LogAdsAdapterType(string adsAdapterType) =>
+        LogUserProperty(LumenConstants.MediationParameterKey, adsAdapterType);
+
+    public void LogInitialGameStart(int online) =>
+        Send(LumenConstants.GameInitialStartKey, () => [new Parameter("online", (long)online)]);
+
+    public void LogGameOpen() => Send(FirebaseAnalyticsNames.EventAppOpen, static () => []);
+
+    public void LogGameStart(int online, float loadTime) =>
+        Send(LumenConstants.GameStartKey, () =>
+            [new Parameter("online", (long)online), new Parameter("loadTime", (double)loadTime)]);
+
+    public void LogTotalPlayTime(int playTime) =>
+        Send(LumenConstants.TotalPlayTimeKey, () => [new Parameter("playTime", (long)playTime)]);
+
+    public void LogLevelStart(int levelId) =>
+        Send(FirebaseAnalyticsNames.EventLevelStart, () =>
+            [new Parameter(FirebaseAnalyticsNames.ParameterLevelName, (long)levelId)]);
+
+    public void LogLevelCompleted(int levelId, int success, float score) =>
+        Send(FirebaseAnalyticsNames.EventLevelEnd, () =>
+        [
+            new Parameter(FirebaseAnalyticsNames.ParameterLevelName, (long)levelId),
+            new Parameter(FirebaseAnalyticsNames.ParameterSuccess, (long)success),
+            new Parameter("score", (double)score),
+        ]);
+
+    public void LogLevelPlayTime(int levelId, float playTime) =>
+        Send(LumenConstants.LevelTimeKey, () =>
+            [new Parameter("levelId", (long)levelId), new Parameter("playTime", (double)playTime)]);
+
+    public void LogTutorialStarted() => Send(FirebaseAnalyticsNames.EventTutorialBegin, static () => []);
+
+    public void LogTutorialCompleted() => Send(FirebaseAnalyticsNames.EventTutorialComplete, static () => []);
+
+    public void LogAdShown(string adType, string network, string adUnitId, string adsAdapterType) =>
+        Send(LumenConstants.AdShownKey, () =>
+        [
+            new Parameter("type", adType),
+            new Parameter("network", network),
+            new Parameter("adUnitId", adUnitId),
+            new Parameter(LumenConstants.MediationParameterKey, adsAdapterType),
+        ]);
+
+    public void LogImpressionTracked(string json) =>
+        Send(LumenConstants.ImpressionTrackedKey, () => [new Parameter("json", json)]);
+
+    public void LogAdViewRewarded(Parameter[] parameters) => Send(LumenConstants.AdViewRewardedKey, () => parameters);
+
+    public void LogAdViewInterstitial(Parameter[] parameters) =>
+        Send(LumenConstants.AdViewInterstitialKey, () => parameters);
+
+    public void LogCustomEvent(string eventName, Parameter[]? parameters) => Send(eventName, () => parameters ?? []);
+
+    private static void Send(string eventName, Func<Parameter[]> build) =>
+        Guard(() => Firebase.Analytics.LogEvent(eventName, build()));
+
+    private static void Guard(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception error)
+        {
+            Runtime.Current.Console.Error("Firebase log error: " + error.Message);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace LumenSdk.Api;
+
+/// <summary>The ad SDKs the SDK knows.</summary>
+public enum AdsSdkType
+{
+    Max = 0,
+    MoPub = 1,
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Cubefront.Platform;
+using Cubefront.Platform.Device;
+using Cubefront.Platform.Storage;
+using LumenSdk.Api;
+
+namespace LumenSdk;
+
+/// <summary>The SDK's persisted state between launches, its console line and small device helpers.</summary>
+public static class LumenUtilities
+{
+    private static readonly HashSet<string> reportedBadValues = new(StringComparer.Ordinal);
+
+    static LumenUtilities() => StaticState.Register(static () =>
+    {
+        lock (reportedBadValues)
+        {
+            reportedBadValues.Clear();
+        }
+    });
+
+    private static IKeyValueStore Store => Runtime.Current.Store;
+
+    public static LumenConfig? LoadLumenConfig() => LumenConfigSource.Load();
+
+    public static bool IsInternetAvailable() =>
+        Runtime.Current.Device.Network.Reachability != NetworkReachability.NotReachable;
+
+    public static void CopyToClipboard(string str) => Runtime.Current.Device.Clipboard.Text = str;
+
+    public static void SetPrintsOn(bool enabled) => Store.SetInt(LumenConstants.LumenPrintsOnKey, enabled ? 1 : 0);
+
+    public static bool IsPrintsOn() => Store.GetInt(LumenConstants.LumenPrintsOnKey, 0) == 1;
+
+    /// <summary>Writes "[LUMEN]: " + text (cyan when <paramref name="colored"/>) while prints are on.</summary>
+    public static void Print(string text, bool colored)
+    {
+        if (!IsPrintsOn())
+        {
+            return;
+        }
+
+        Runtime.Current.Console.Info(colored
+            ? "<color=cyan>" + LumenConstants.LumenTag + text + "</color>"
+            : LumenConstants.LumenTag + text);
+    }
+
+    /// <summary>The token of the first configured tuple named exactly <paramref name="keyName"/>, else "".</summary>
+    public static string GetAdjustEventToken(string keyName)
+    {
+        var config = LoadLumenConfig();
+        if (config is null)
+        {
+            return "";
+        }
+
+        foreach (var tuple in config.adjustTuples)
+        {
+            if (string.Equals(tuple.eventName, keyName, StringComparison.Ordinal))
+            {
+                return tuple.eventToken;
+            }
+        }
+
+        return "";
+    }
+
+    /// <summary>Milliseconds since 1970-01-01 UTC on the runtime's wall clock.</summary>
+    public static long Now() => new DateTimeOffset(Runtime.Current.WallClock.UtcNow).ToUnixTimeMilliseconds();
+
+    public static void SaveGameLoadingStartTimestamp() =>
+        Store.SetString(LumenConstants.GameLoadingStartTimeStampKey, FormatTimestamp(Now()));
+
+    /// <summary>Seconds since the loading scene began, once per pass through it; 0 when not stored.</summary>
+    public static float GetGameLoadTimeInSeconds()
+    {
+        var start = ReadTimestamp(LumenConstants.GameLoadingStartTimeStampKey);
+        if (start == 0)
+        {
+            return 0f;
+        }
+
+        Store.DeleteKey(LumenConstants.GameLoadingStartTimeStampKey);
+        var seconds = (float)(Now() - start) * 0.001f;
+        Print("EVENT Game LoadTime: " + seconds.ToString(CultureInfo.InvariantCulture), false);
+        return seconds;
+    }
+
+    public static bool IsInitialLaunch() => !Store.HasKey(LumenConstants.GameInstallTimeStampKey);
+
+    public static void SaveGameInstallTimeStamp()
+    {
+        if (IsInitialLaunch())
+        {
+            Store.SetString(LumenConstants.GameInstallTimeStampKey, FormatTimestamp(Now()));
+        }
+    }
+
+    public static bool IsInitialGameStartSent() => Store.GetInt(LumenConstants.IsInitialGameStartSentKey, 0) == 1;
+
+    public static void SetGameStartSent() => Store.SetInt(LumenConstants.IsInitialGameStartSentKey, 1);
+
+    public static void SaveVersion() => Store.SetInt(Runtime.Current.Device.App.Version, 1);
+
+    public static bool IsVersionInstalledBefore(string version) =>
+        !string.IsNullOrEmpty(version) && Store.GetInt(version, 0) == 1;
+
+    public static void SaveLevelStartTimestamp() =>
+        Store.SetString(LumenConstants.LevelStartTimestampKey, FormatTimestamp(Now()));
+
+    /// <summary>Wall-clock seconds since the last level start, once; 0 when no start is stored.</summary>
+    public static float GetLevelTimeInSeconds()
+    {
+        if (!Store.HasKey(LumenConstants.LevelStartTimestampKey))
+        {
+            return 0f;
+        }
+
+        var start = ReadTimestamp(LumenConstants.LevelStartTimestampKey);
+        var now = Now();
+        Store.DeleteKey(LumenConstants.LevelStartTimestampKey);
+        if (start == 0)
+        {
+            // Unreadable start: there is no level time to report, only the stale key to clear.
+            return 0f;
+        }
+
+        return (float)((now - start) * 0.001);
+    }
+
+    public static void SaveGdprStatus(GdprStatus gdprStatus) => Store.SetInt(LumenConstants.GdprStatusKey, (int)gdprStatus);
+
+    public static GdprStatus GetGdprStatus() =>
+        (GdprStatus)Store.GetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentIgnored);
+
+    public static void SaveFeedbackStatus(FeedbackStatus feedbackStatus) =>
+        Store.SetInt(LumenConstants.FeedbackStatusKey, (int)feedbackStatus);
+
+    public static FeedbackStatus GetFeedbackStatus() =>
+        (FeedbackStatus)Store.GetInt(LumenConstants.FeedbackStatusKey, (int)FeedbackStatus.FeedbackIgnored);
+
+    public static string FormatTimestamp(long milliseconds) => milliseconds.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A stored time stamp, or 0 when the key is missing. A value that is not a decimal integer was not
+    /// written by the SDK (a damaged or hand-edited store): it reads as absent and is reported once.
+    /// </summary>
+    public static long ReadTimestamp(string key)
+    {
+        var text = Store.GetString(key, "0");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        bool first;
+        lock (reportedBadValues)
+        {
+            first = reportedBadValues.Add(key);
+        }
+
+        if (first)
+        {
+            Runtime.Current.Console.Warning(
+                LumenConstants.LumenTag + "Stored value of " + key + " is not a time stamp; it is treated as absent.");
+        }
+
+        return 0;
+    }
+}
