@@ -1,0 +1,173 @@
+using Cubefront.Game.Flow;
+using Cubefront.Platform.Device;
+using LumenSdk.Api;
+
+namespace Cubefront.Game.Tests.Flow;
+
+public class UIManagerTests
+{
+    private static FlowFixture FailedLevel(int closestRow = 10, int rowCount = 30, bool adsOn = false)
+    {
+        var f = new FlowFixture(level: 3).Start();
+        f.Services.AdsOn = adsOn;
+        f.Board.ClosestRow = closestRow;
+        f.Board.RowCount = rowCount;
+        f.PressBoard();
+        f.Game.LevelEnd(false);
+        return f;
+    }
+
+    // The cube nearest the board on row r: within the last six rows of the grid no rewind is offered.
+    [Theory]
+    [InlineData(23, 30, true)]
+    [InlineData(24, 30, false)]
+    [InlineData(29, 30, false)]
+    [InlineData(5, 30, true)]
+    public void RewindIsOfferedOnlyWithRoomToWindBack(int row, int rowCount, bool offered)
+    {
+        var f = FailedLevel(row, rowCount);
+
+        Assert.Equal(offered, f.Ui.rewardedAdButton!.ActiveSelf);
+        Assert.Equal(!offered, f.Ui.restartButton!.ActiveSelf);
+        Assert.Equal(offered ? 0f : 1f, f.Ui.restartButtonBackground!.Color.A);
+
+        f.Runtime.TickSeconds(2.9);
+        Assert.Equal(!offered, f.Ui.restartButton.ActiveSelf);
+        f.Runtime.TickSeconds(0.2);
+        Assert.True(f.Ui.restartButton.ActiveSelf);
+        Assert.Equal(offered ? 0f : 1f, f.Ui.restartButtonBackground.Color.A);
+    }
+
+    [Theory]
+    [InlineData(false, "normal")]
+    [InlineData(true, "callback")]
+    public void RestartClosesThePanelAtOnceOrAfterTheInterstitial(bool interstitial, string line)
+    {
+        var f = FailedLevel();
+        f.Services.InterstitialReady = interstitial;
+
+        f.Ui.RestartLevelButton();
+
+        Assert.Equal(new[] { "BlockRewarded", "ShowInterstitial" }, f.Services.Events.GetRange(f.Services.Events.Count - 2, 2));
+        Assert.Equal(!interstitial, f.LastClip(f.Ui.levelFailedPanel!) == "CloseLevelFailedPanel");
+        if (interstitial)
+        {
+            f.Runtime.TickSeconds(1.0);
+            Assert.Equal("OpenLevelFailedPanel", f.LastClip(f.Ui.levelFailedPanel!));
+            Assert.Equal(0, f.Board.Count("Prepare") - 1);
+            f.Services.InterstitialReady = false;
+            f.Services.DismissInterstitial();
+            Assert.Equal("CloseLevelFailedPanel", f.LastClip(f.Ui.levelFailedPanel!));
+        }
+
+        Assert.True(f.Runtime.Console.Contains(line, LogLevel.Info));
+        Assert.Equal("Fade", f.LastClip(f.Ui.screenDarkener!));
+        f.Runtime.TickSeconds(1.0);
+        Assert.Equal(2, f.Board.Count("Prepare"));
+        Assert.Equal(3, f.Chapters.currentLevelId);
+
+        // No view is logged for the interstitial of the restart button itself.
+        Assert.DoesNotContain("Interstitial levelProgression", f.Services.Events);
+    }
+
+    [Fact]
+    public void GrantedRewindHidesThePanelAtOnceAndMovesTheWallBack()
+    {
+        var f = FailedLevel(adsOn: true);
+
+        f.Ui.ReverseButton();
+        Assert.Equal("ShowRewarded LevelFailRewind", f.Services.Events[^1]);
+        f.Services.PendingRewarded!.Value.Rewarded!(RewardedSource.BlockGroupExplosion);
+
+        Assert.Single(f.Services.Events, e => e == "Rewarded rewind");
+        Assert.False(f.Ui.levelFailedPanel!.SceneObject.ActiveSelf);
+        Assert.False(f.Ui.rewardedAdButton!.ActiveSelf);
+        Assert.False(f.Ui.restartButton!.ActiveSelf);
+        Assert.Equal(1, f.Board.Count("ReverseWall"));
+    }
+
+    [Fact]
+    public void LoadingRewindShowsTheLoadingLabelUntilRestartCancelsIt()
+    {
+        var f = FailedLevel(adsOn: true);
+        f.Ui.ReverseButton();
+
+        f.Services.PendingRewarded!.Value.Loading!(true);
+        Assert.True(f.Ui.loadingText!.ActiveSelf);
+        Assert.False(f.Ui.rewardedAdText!.ActiveSelf);
+
+        f.Ui.RestartLevelButton();
+
+        Assert.False(f.Ui.loadingText.ActiveSelf);
+        Assert.True(f.Ui.rewardedAdText.ActiveSelf);
+    }
+
+    [Fact]
+    public void RewindWithAdsOffLeavesThePanelAsItWas()
+    {
+        var f = FailedLevel();
+        f.Runtime.TickSeconds(3.5);
+
+        f.Ui.ReverseButton();
+        f.Runtime.TickSeconds(1.0);
+
+        Assert.True(f.Ui.levelFailedPanel!.SceneObject.ActiveSelf);
+        Assert.True(f.Ui.restartButton!.ActiveSelf);
+        Assert.Equal(0, f.Board.Count("ReverseWall"));
+        Assert.Equal("OpenLevelFailedPanel", f.LastClip(f.Ui.levelFailedPanel));
+    }
+
+    [Theory]
+    [InlineData("OpenMainMenuPanel", true)]
+    [InlineData("NoSuchAnimation", false)]
+    [InlineData("", false)]
+    public void PlayAnimationOfAnUnknownNameDoesNothing(string name, bool plays)
+    {
+        var f = new FlowFixture().Start();
+        var menu = f.Ui.mainMenuPanel!;
+        menu.PlayAnimation("CloseMainMenuPanel");
+
+        menu.PlayAnimation(name);
+
+        Assert.Equal(plays ? name : "CloseMainMenuPanel", f.LastClip(menu));
+    }
+
+    [Theory]
+    [InlineData(0, "OpenMainMenuPanel")]
+    [InlineData(1, "CloseMainMenuPanel")]
+    [InlineData(2, "OpenHeaderPanel")]
+    [InlineData(-1, "OpenHeaderPanel")]
+    public void PlayAnimationByIndexStaysInsideTheList(int index, string expected)
+    {
+        var f = new FlowFixture().Start();
+        var menu = f.Ui.mainMenuPanel!;
+        var animator = menu.SceneObject.GetComponent<PanelAnimator>()!;
+        animator.Add(new PanelClip("OpenHeaderPanel", 0.1f));
+        menu.PlayAnimation("CloseMainMenuPanel");
+        menu.animationNames.Add("OpenHeaderPanel");
+        menu.PlayAnimation(2);
+
+        menu.PlayAnimation(index);
+
+        Assert.Equal(expected, f.LastClip(menu));
+    }
+
+    [Fact]
+    public void DarkenerCallsTheHalfwayOperationOnceWhenFullyDark()
+    {
+        var f = new FlowFixture().Start();
+        f.Board.Calls.Clear();
+        var group = f.Ui.screenDarkener!.SceneObject.GetComponent<PanelAnimator>()!;
+
+        f.Ui.FadeScreenDarkener(true);
+        f.Runtime.TickSeconds(0.35);
+        Assert.Empty(f.Board.Calls);
+        f.Runtime.TickSeconds(0.1);
+
+        Assert.Equal(1, f.Board.Count("Prepare"));
+        Assert.Equal(1f, group.Group!.Alpha, 2);
+        f.Runtime.TickSeconds(1.0);
+        Assert.Equal(1, f.Board.Count("Prepare"));
+        Assert.Equal(0f, group.Group.Alpha, 2);
+    }
+}
