@@ -1,5 +1,4 @@
 using Cubefront.Platform;
-using LumenSdk.Api;
 
 namespace Cubefront.Game.Flow;
 
@@ -10,50 +9,10 @@ public static class FlowServices
 
     static FlowServices() => StaticState.Register(static () => current = null);
 
-    /// <summary>The services in use: set by the scene (or a test); a service layer that shows no ads when nothing was set.</summary>
+    /// <summary>The services in use: set by the scene (or a test); the SDK facade when nothing was set.</summary>
     public static IFlowServices Current
     {
-        get => current ??= OfflineFlowServices.Instance;
+        get => current ??= LumenFlowServices.Instance;
         set => current = value;
-    }
-}
-
-/// <summary>
-/// Used when no service layer is running: analytics go nowhere, no ad is ever shown, and the flow
-/// goes on at once as it does with ads off.
-/// </summary>
-public sealed class OfflineFlowServices : IFlowServices
-{
-    public static readonly OfflineFlowServices Instance = new();
-
-    public void GameStarted(IGameManager gameManager)
-    {
-    }
-
-    public void LogLevelStarted(int levelId)
-    {
-    }
-
-    public void LogLevelCompleted(int levelId, int success, int score)
-    {
-    }
-
-    public void LogAdViewInterstitial(string source)
-    {
-    }
-
-    public void LogAdViewRewarded(string source)
-    {
-    }
-
-    public bool ShowInterstitialIfNecessary(Action dismissed) => false;
-
-    public void ShowRewardedVideo(RewardedSource source, Action? closed, Action<RewardedSource>? rewarded,
-        Action<bool>? loadingIndicator, bool skipInterstitial)
-    {
-    }
-
-    public void BlockRewardedWhenReady()
-    {
     }
 }
