@@ -2,9 +2,70 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Platform.Physics;
 
-/// <summary>A shape that takes part in overlap events and ray casts.</summary>
+/// <summary>
+/// A shape that takes part in overlap events and ray casts while it is enabled and its object is
+/// active in the hierarchy. A collider belongs to the <see cref="Rigidbody"/> on its own object or, when
+/// that has none, on the nearest ancestor that has one (its <see cref="AttachedRigidbody"/>).
+/// </summary>
 public abstract class Collider : Component
 {
+    internal readonly List<Collider> Touching = new(4);
+
+    internal Aabb Previous;
+    internal Aabb Current;
+    internal Aabb Swept;
+    internal float KeyMin;
+    internal float KeyMax;
+    internal bool HasPrevious;
+    internal bool Changed;
+    internal bool InWorld;
+    internal bool Listed;
+    internal int Generation;
+    internal int JoinStamp;
+    internal Rigidbody? Body;
+
     /// <summary>A trigger reports overlaps as trigger events; a solid collider as contacts.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>The enabled rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => FindBody();
+
+    /// <summary>The collider's box in world units, from its transform as it is now.</summary>
+    public Aabb WorldBounds => ComputeWorldBounds();
+
+    internal abstract Aabb ComputeWorldBounds();
+
+    internal Rigidbody? FindBody()
+    {
+        for (var obj = SceneObject; obj is not null; obj = obj.Parent)
+        {
+            var body = obj.GetComponent<Rigidbody>();
+            if (body is not null && body.Enabled)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    internal bool IsTouching(Collider other)
+    {
+        // Both sides hold the pair; search the shorter list.
+        var list = Touching.Count <= other.Touching.Count ? Touching : other.Touching;
+        var target = ReferenceEquals(list, Touching) ? other : this;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    protected sealed override void OnEnabled() => Runtime.Physics.Register(this);
+
+    protected sealed override void OnDisabled() => Runtime.Physics.Unregister(this);
 }
