@@ -1,0 +1,83 @@
+using System.Text;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
+
+namespace Cubefront.Platform.Tests.Ui;
+
+public sealed class LabelTests
+{
+    private static Label Create()
+    {
+        _ = new Runtime();
+        return new SceneObject("Label").AddComponent<Label>();
+    }
+
+    private static string Line(Label label, int line) =>
+        Encoding.UTF8.GetString(label.Utf8, label.LineStart(line), label.LineLength(line));
+
+    [Theory]
+    [InlineData("Level 12", new[] { "Level 12" })]
+    [InlineData("", new[] { "" })]
+    [InlineData("two\nlines", new[] { "two", "lines" })]
+    [InlineData("crlf\r\nends\n", new[] { "crlf", "ends", "" })]
+    [InlineData("Müller → 5 €", new[] { "Müller → 5 €" })]
+    public void Text_is_kept_as_null_terminated_utf8_lines(string text, string[] lines)
+    {
+        var label = Create();
+
+        label.Text = text;
+
+        Assert.Equal(lines.Length, label.LineCount);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Assert.Equal(lines[i], Line(label, i));
+            Assert.Equal(0, label.Utf8[label.LineStart(i) + label.LineLength(i)]);
+        }
+    }
+
+    [Fact]
+    public void A_shorter_text_after_a_longer_one_leaves_nothing_behind()
+    {
+        var label = Create();
+        label.Text = "a much longer text\nwith two lines";
+
+        label.Text = "ok";
+
+        Assert.Equal(1, label.LineCount);
+        Assert.Equal("ok", Line(label, 0));
+    }
+
+    [Fact]
+    public void Only_a_real_change_re_encodes()
+    {
+        var label = Create();
+        label.Text = "Score";
+        var version = label.Version;
+
+        label.Text = new string("Score".ToCharArray());
+        Assert.Equal(version, label.Version);
+
+        label.SetNumber("Score ", 7);
+        var afterNumber = label.Version;
+        var text = label.Text;
+        label.SetNumber("Score ", 7);
+
+        Assert.Equal(afterNumber, label.Version);
+        Assert.Same(text, label.Text);
+        Assert.Equal("Score 7", label.Text);
+        label.SetNumber("Score ", -8);
+        Assert.Equal("Score -8", Line(label, 0));
+    }
+
+    [Fact]
+    public void Null_text_reads_as_empty()
+    {
+        var label = Create();
+        label.Text = "x";
+
+        label.Text = null!;
+
+        Assert.Equal("", label.Text);
+        Assert.Equal(0, label.LineLength(0));
+    }
+}
