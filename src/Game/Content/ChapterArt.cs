@@ -62,8 +62,8 @@ public static class ChapterArt
                 }
 
                 sprite.Circle(cx, cy - 8f * k, 17f * k, Color.FromHex(0xFFD23F));
-                sprite.Circle(cx - 16f * k, cy + 34f * k, 24f * k, theme.Ground);
-                sprite.Circle(cx + 20f * k, cy + 38f * k, 26f * k, theme.IdleCube);
+                sprite.Polygon(theme.Ground, P(-34f, 34f), P(-14f, 18f), P(4f, 24f), P(10f, 34f));
+                sprite.Polygon(theme.IdleCube, P(-6f, 34f), P(14f, 20f), P(30f, 26f), P(34f, 34f));
                 break;
             case ChapterEmblem.Snowflake:
                 for (var i = 0; i < 3; i++)

@@ -1,5 +1,6 @@
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Flow;
 
@@ -17,6 +18,9 @@ public sealed class IngamePanel : Component
 
     /// <summary>How full the meter bar is drawn, 0–1.</summary>
     public float fillAmount;
+
+    /// <summary>The meter bar; its fill amount follows <see cref="fillAmount"/>.</summary>
+    public Image? feverFiller;
 
     static IngamePanel() => StaticState.Register(static () => Instance = null);
 
@@ -54,9 +58,20 @@ public sealed class IngamePanel : Component
     {
         fillScore = 0f;
         fillAmount = 0f;
+        if (feverFiller is not null)
+        {
+            feverFiller.FillAmount = 0f;
+        }
     }
 
-    public void UpdateFeverFiller() => fillAmount = maxScore <= 0f ? 0f : Math.Clamp(fillScore / maxScore, 0f, 1f);
+    public void UpdateFeverFiller()
+    {
+        fillAmount = maxScore <= 0f ? 0f : Math.Clamp(fillScore / maxScore, 0f, 1f);
+        if (feverFiller is not null)
+        {
+            feverFiller.FillAmount = fillAmount;
+        }
+    }
 
     protected override void OnCreated()
     {

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Cubefront.Game.Flow;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.Game.Content;
+
+/// <summary>
+/// The game scene: camera and lights, every chapter's scenery and board, the flow managers, the
+/// panels, sounds and the tutorial's hand. The camera stands behind the board and looks down it
+/// toward the wall, so a player sees the board cells, the wall's face and the finish line.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Where the board's centre lies; the wall stands beyond it along +Z and advances toward −Z.</summary>
+    public static readonly Vector3 BoardCenter = new(0f, 0f, -22f);
+
+    public static readonly Vector3 BoardSize = new(24f, 0.6f, 26f);
+
+    public static readonly Vector3 CameraPosition = new(0f, 36f, -60f);
+
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -2f);
+
+    public static readonly Vector3[] TutorialSections =
+    {
+        new(5.85f, 1f, -14f), new(1.95f, 1f, -20f), new(-1.95f, 1f, -26f),
+    };
+
+    public static void Build(Scene scene)
+    {
+        BuildCamera();
+        var (boardLight, backgroundLight) = BuildLights();
+
+        var chapters = new List<Chapter>();
+        var backgrounds = new List<SceneObject>();
+        var boards = new List<SceneObject>();
+        foreach (var theme in Chapters.All)
+        {
+            var background = Scenery.BuildBackground(theme, new Vector3(0f, 0f, 0f));
+            var board = Scenery.BuildBoard(theme, BoardCenter + new Vector3(0f, -1.2f, 0f), BoardSize);
+            backgrounds.Add(background);
+            boards.Add(board);
+            chapters.Add(new Chapter
+            {
+                startLevelId = theme.StartLevelId,
+                name = theme.Name,
+                mainMenuIndicatorSprite = ChapterArt.MenuIndicator(theme),
+                chapterUnlockSprite = ChapterArt.UnlockPicture(theme),
+                backgroundObject = background,
+                boardObject = board,
+                idleCubeMaterial = new Material(theme.Name + " Idle", theme.IdleCube),
+                drawCubeMaterial = new Material(theme.Name + " Draw", theme.DrawCube),
+                explosionCubeMaterial = new Material(theme.Name + " Explosion", theme.ExplosionCube)
+                {
+                    Emission = theme.ExplosionCube * 0.6f,
+                },
+                feverBoardColor = theme.FeverBoard,
+            });
+        }
+
+        var managers = new SceneObject("Managers");
+        managers.AddComponent(new ChapterManager(chapters));
+        managers.AddComponent<GraphSettings>();
+        managers.AddComponent(new BackgroundController
+        {
+            backgroundList = backgrounds,
+            boardList = boards,
+            backgroundLighter = backgroundLight,
+            boardLighter = boardLight,
+            boardLighterNormalColor = Color.FromHex(0xFFF4E0),
+            boardLighterFeverColor = Color.FromHex(0xFF9A3C),
+        });
+        managers.AddComponent<ConfettiManager>();
+        var tutorial = managers.AddComponent<TutorialManager>();
+        tutorial.tutorialHandTemplate = HandTemplate();
+        tutorial.blockTemplate = GhostBlockTemplate();
+        tutorial.firstTutorialBoardSection = TutorialSections[0];
+        tutorial.secondTutorialBoardSection = TutorialSections[1];
+        tutorial.thirdTutorialBoardSection = TutorialSections[2];
+        BackgroundController.Instance!.ChangeBackground();
+
+        var audio = AudioManager.Instance!;
+        var sounds = SoundBank.Shared;
+        audio.blobs.Clear();
+        audio.blobs.AddRange(sounds.Blobs);
+        audio.explosion = sounds.Explosion;
+        audio.drag = sounds.Drag;
+        audio.levelCompleted = sounds.LevelCompleted;
+        audio.levelFailed = sounds.LevelFailed;
+        audio.chapterUnlocked = sounds.ChapterUnlocked;
+        audio.boomX2 = sounds.BoomX2;
+        audio.boomX3 = sounds.BoomX3;
+
+        var ui = UIManager.Instance!;
+        GameSceneUi.Build(ui);
+        BoardSetup?.Invoke(scene);
+        _ = GameManager.Instance;
+    }
+
+    /// <summary>Builds the puzzle board of the scene (wall, cells, finish line) once the managers exist.</summary>
+    public static Action<Scene>? BoardSetup { get; set; }
+
+    private static void BuildCamera()
+    {
+        var cameraObject = SceneObject.Create("Main Camera", CameraPosition);
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.Background = Color.FromHex(0x9ED8F0);
+        cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
+    }
+
+    private static (Light Board, Light Background) BuildLights()
+    {
+        var sun = new SceneObject("Board Light");
+        sun.Transform.Rotation = LookRotation(new Vector3(-0.4f, -1f, 0.6f));
+        var board = sun.AddComponent<Light>();
+        board.Color = Color.FromHex(0xFFF4E0);
+        board.Intensity = 0.9f;
+
+        var ambient = new SceneObject("Background Light");
+        var background = ambient.AddComponent<Light>();
+        background.Kind = LightKind.Ambient;
+        background.Intensity = BackgroundController.NormalBackgroundIntensity;
+        background.Color = Color.FromHex(0x8090A8);
+        return (board, background);
+    }
+
+    /// <summary>A rotation whose forward (+Z) points along <paramref name="direction"/>, with +Y kept up.</summary>
+    public static Quaternion LookRotation(Vector3 direction)
+    {
+        var forward = Vector3.Normalize(direction);
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+
+    private static Template HandTemplate() => new("TutorialHand", parent =>
+    {
+        var skin = new Material("Hand", Color.FromHex(0xFFE0C2));
+        var nail = new Material("Nail", Color.White);
+        var cuff = new Material("Cuff", Color.FromHex(0x2F9BFF));
+        var hand = new SceneObject("TutorialHand", parent);
+        var palm = hand.AddComponent<MeshRenderer>();
+        palm.Materials = new[] { skin, nail, cuff };
+        hand.Transform.LocalScale = new Vector3(2.2f, 1f, 2.6f);
+        var finger = new SceneObject("Finger", hand);
+        finger.Transform.LocalPosition = new Vector3(0f, 0f, -1.6f);
+        finger.Transform.LocalScale = new Vector3(0.35f, 0.8f, 1.4f);
+        finger.AddComponent<MeshRenderer>().Materials = new[] { skin, nail };
+        var sleeve = new SceneObject("Cuff", hand);
+        sleeve.Transform.LocalPosition = new Vector3(0f, 0f, 1.1f);
+        sleeve.Transform.LocalScale = new Vector3(1.1f, 1.1f, 0.5f);
+        sleeve.AddComponent<MeshRenderer>().Material = cuff;
+        return hand;
+    });
+
+    private static Template GhostBlockTemplate() => new("GhostBlock", parent =>
+    {
+        var root = new SceneObject("GhostBlock", parent);
+        root.Transform.LocalScale = new Vector3(3.4f, 3.4f, 3.4f);
+        var body = new SceneObject("Body", root);
+        body.AddComponent<MeshRenderer>().Alpha = 0.6f;
+        return root;
+    });
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.Game.Content;
+
+/// <summary>
+/// Each chapter's background scenery and board slab, built from boxes and spheres in the chapter's
+/// colours. The scenery stands behind and beside the wall so it slides with it.
+/// </summary>
+public static class Scenery
+{
+    public static SceneObject BuildBackground(ChapterTheme theme, Vector3 origin)
+    {
+        var root = SceneObject.Create(theme.Name + " Background", origin);
+        Box(root, "Ground", new Vector3(0f, -2.5f, 60f), new Vector3(220f, 1f, 260f), theme.Ground);
+        Box(root, "Horizon", new Vector3(0f, 40f, 190f), new Vector3(420f, 90f, 2f), theme.Sky);
+        var accent = new Material(theme.Name + " Accent", theme.Accent);
+        var idle = new Material(theme.Name + " Rock", (theme.IdleCube * 0.8f).WithAlpha(1f));
+        for (var i = 0; i < 7; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var x = side * (24f + (i * 13) % 30);
+            var z = 20f + i * 22f;
+            switch (theme.Emblem)
+            {
+                case ChapterEmblem.Leaf:
+                    Box(root, "Trunk" + i, new Vector3(x, 3f, z), new Vector3(1.6f, 10f, 1.6f), Color.FromHex(0x6B4A2B));
+                    Sphere(root, "Crown" + i, new Vector3(x, 10f, z), new Vector3(9f, 8f, 9f), accent);
+                    break;
+                case ChapterEmblem.Sun:
+                    Sphere(root, "Dune" + i, new Vector3(x * 1.3f, -2f, z), new Vector3(30f, 9f, 18f), idle);
+                    break;
+                case ChapterEmblem.Snowflake:
+                    Box(root, "Peak" + i, new Vector3(x * 1.4f, 6f, z + 20f), new Vector3(16f, 18f, 16f), theme.Ground);
+                    Box(root, "Ice" + i, new Vector3(x, 1f, z), new Vector3(5f, 5f, 5f), accent);
+                    break;
+                default:
+                    Box(root, "Rock" + i, new Vector3(x * 1.3f, 2f, z), new Vector3(10f, 8f + i % 3 * 4f, 10f), idle);
+                    Sphere(root, "Ember" + i, new Vector3(x * 1.3f, 8f + i % 3 * 4f, z), new Vector3(3f, 3f, 3f), accent);
+                    break;
+            }
+        }
+
+        return root;
+    }
+
+    /// <summary>The slab under the board cells; its first material is what fever flashes.</summary>
+    public static SceneObject BuildBoard(ChapterTheme theme, Vector3 center, Vector3 size)
+    {
+        var board = SceneObject.Create(theme.Name + " Board", center);
+        board.Transform.LocalScale = size;
+        board.AddComponent<MeshRenderer>().Material = new Material(theme.Name + " Board", theme.Board);
+        return board;
+    }
+
+    private static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Color color) =>
+        Shape(parent, name, position, size, new Material(name, color), MeshKind.Cube);
+
+    private static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material) =>
+        Shape(parent, name, position, size, material, MeshKind.Cube);
+
+    private static void Sphere(SceneObject parent, string name, Vector3 position, Vector3 size, Material material) =>
+        Shape(parent, name, position, size, material, MeshKind.Sphere);
+
+    private static void Shape(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, MeshKind mesh)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = size;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+}
