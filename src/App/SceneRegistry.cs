@@ -1,3 +1,4 @@
+using Cubefront.Game.Content;
 using Cubefront.Platform;
 
 namespace Cubefront.App;
@@ -12,6 +13,7 @@ public static class SceneRegistry
     public static string RegisterAll(Runtime runtime, PlayOptions options)
     {
         runtime.Scenes.Register(EmptyScene, static _ => { });
-        return EmptyScene;
+        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+        return GameScene.Name;
     }
 }
