@@ -15,12 +15,20 @@ public sealed class AppHost
     private readonly PlayOptions options;
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private readonly Func<Runtime, PlayOptions, string> registerScenes;
 
-    public AppHost(PlayOptions options, TextWriter output, TextWriter error)
+    /// <param name="registerScenes">Registers the scenes and names the first one; the game's own
+    /// <see cref="SceneRegistry.RegisterAll"/> unless a tool or test brings its own.</param>
+    public AppHost(
+        PlayOptions options,
+        TextWriter output,
+        TextWriter error,
+        Func<Runtime, PlayOptions, string>? registerScenes = null)
     {
         this.options = options;
         this.output = output;
         this.error = error;
+        this.registerScenes = registerScenes ?? SceneRegistry.RegisterAll;
     }
 
     /// <summary>Runs the game; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
@@ -114,7 +122,7 @@ public sealed class AppHost
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");
 
-            var firstScene = SceneRegistry.RegisterAll(runtime, options);
+            var firstScene = registerScenes(runtime, options);
             runtime.Scenes.LoadScene(firstScene);
             var code = options.Headless ? RunHeadless(runtime) : RunWindow(runtime);
             Shutdown(runtime, console);

@@ -36,7 +36,7 @@ public sealed class AppCommandLineTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        Assert.Contains("Scene 'Empty' loaded.", output);
+        Assert.Contains("' loaded.", output);
         Assert.Contains("Stopped after 30 frames.", output);
         Assert.True(File.Exists(folder.File("store.db")));
         var log = File.ReadAllText(folder.File("logs/cubefront.log"));

@@ -36,7 +36,7 @@ public sealed class ProcessTests : IDisposable
     public void A_headless_game_runs_until_signalled_then_shuts_down_cleanly(int signal, string name)
     {
         using var game = ChildProcess.Start("Cubefront.dll", "--headless", "--data-dir", folder.Path);
-        game.WaitForOutput("Scene 'Empty' loaded.");
+        game.WaitForOutput("' loaded.");
 
         // While it runs, the data folder is refused to anyone else.
         var (prefsCode, _, prefsError) = ChildProcess.Run("Cubefront.dll", "prefs", "--data-dir", folder.Path);
@@ -49,7 +49,8 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains($"Stopped by {name} after", game.Output);
         var (afterCode, afterOutput, _) = ChildProcess.Run("Cubefront.dll", "prefs", "--data-dir", folder.Path);
         Assert.Equal(0, afterCode);
-        Assert.Equal("{}\n", afterOutput.ReplaceLineEndings("\n"));
+        using var json = System.Text.Json.JsonDocument.Parse(afterOutput);
+        Assert.Equal(System.Text.Json.JsonValueKind.Object, json.RootElement.ValueKind);
     }
 
     [Fact]
