@@ -1,0 +1,113 @@
+namespace Cubefront.Platform.Tweens;
+
+/// <summary>
+/// Tweens one value of type <typeparamref name="T"/> through a getter and a setter. The start value is
+/// read when the tween starts (after its delay) and kept for every loop.
+/// </summary>
+public sealed class ValueTween<T> : Tween
+    where T : struct
+{
+    private readonly Func<T> getter;
+    private readonly Action<T> setter;
+    private readonly Func<T, T, float, T> lerp;
+    private readonly float duration;
+    private T start;
+    private T end;
+    private bool captured;
+
+    /// <param name="lerp">Interpolation that must not clamp its factor: back and elastic easing overshoot.</param>
+    internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        this.getter = getter;
+        this.setter = setter;
+        this.lerp = lerp;
+        this.end = end;
+        this.duration = duration > 0f ? duration : 0f;
+    }
+
+    public override float Duration => duration;
+
+    /// <summary>The value the tween starts from (meaningful once started or after <see cref="From()"/>).</summary>
+    public T StartValue => start;
+
+    public T EndValue => end;
+
+    /// <summary>
+    /// Turns the tween around: the value jumps to the given end value now and tweens back to the value it
+    /// has at this moment.
+    /// </summary>
+    public ValueTween<T> From()
+    {
+        if (HasStarted)
+        {
+            return this;
+        }
+
+        var current = getter();
+        start = end;
+        end = current;
+        captured = true;
+        setter(start);
+        return this;
+    }
+
+    /// <summary>Starts from <paramref name="value"/> (set at once) instead of the value present at the start.</summary>
+    public ValueTween<T> From(T value)
+    {
+        if (HasStarted)
+        {
+            return this;
+        }
+
+        start = value;
+        captured = true;
+        setter(start);
+        return this;
+    }
+
+    private protected override void Startup()
+    {
+        if (!captured)
+        {
+            start = getter();
+            captured = true;
+        }
+    }
+
+    private protected override void Apply(int fromLoop, double fromLocal, int loop, double local)
+    {
+        if (!IsBoundDead)
+        {
+            setter(ValueAt(loop, local));
+        }
+    }
+
+    private protected override void ApplyRewind()
+    {
+        if (!IsBoundDead)
+        {
+            setter(ValueAt(0, 0.0));
+        }
+    }
+
+    private T ValueAt(int loop, double local)
+    {
+        var fraction = duration > 0f ? (float)(local / duration) : 1f;
+        switch (LoopType)
+        {
+            case LoopType.Yoyo:
+                if ((loop & 1) == 1)
+                {
+                    fraction = 1f - fraction;
+                }
+
+                return lerp(start, end, Easing.Evaluate(Ease, fraction));
+            case LoopType.Incremental:
+                return lerp(start, end, loop + Easing.Evaluate(Ease, fraction));
+            default:
+                return lerp(start, end, Easing.Evaluate(Ease, fraction));
+        }
+    }
+}
