@@ -23,9 +23,9 @@ public static class CubeShader
         out float vAlpha;
         out vec3 vNormal;
 
-        vec2 unpackChannel(float packed)
+        vec2 unpackChannel(float value)
         {
-            float whole = floor(packed + 0.5);
+            float whole = floor(value + 0.5);
             float emission = floor(whole / 1024.0);
             float base = whole - emission * 1024.0;
             return vec2(base / 1023.0, emission / 64.0);

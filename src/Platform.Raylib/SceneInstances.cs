@@ -201,7 +201,8 @@ public sealed class SceneInstances
             trail.Sample((previousAge + age) * 0.5f, out var width, out var color);
             if (Segment(previous, next, width, out var world))
             {
-                Cubes.Add(world, color, Color.Black);
+                // A streak of light: mostly its own glow, so it keeps its colour on the shaded side too.
+                Cubes.Add(world, color * new Color(0.35f, 0.35f, 0.35f, 1f), color * 0.75f);
             }
 
             previous = next;

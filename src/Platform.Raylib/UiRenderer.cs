@@ -100,10 +100,21 @@ public sealed unsafe class UiRenderer
         {
             var (start, sweep) = image.RadialArc();
             var center = rect.Center;
-            var radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f;
-            BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
-            DrawCircleSector(center, radius, start, start + sweep, Math.Max(8, (int)(MathF.Abs(sweep) / 6f)), color);
-            EndScissorMode();
+            var segments = Math.Max(8, (int)(MathF.Abs(sweep) / 6f));
+            var shorter = MathF.Min(rect.Width, rect.Height);
+            if (image.CornerRadius * ppu >= shorter / 2f - 0.5f)
+            {
+                // A round image fills as a pie.
+                DrawCircleSector(center, shorter / 2f, start, start + sweep, segments, color);
+            }
+            else
+            {
+                // A square one sweeps its whole rectangle: a pie big enough for the corners, cut to the rectangle.
+                var radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) / 2f;
+                BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                DrawCircleSector(center, radius, start, start + sweep, segments, color);
+                EndScissorMode();
+            }
         }
         else
         {

@@ -237,6 +237,7 @@ public static class ShowcaseScene
         var ringRect = Ui("Ring", panel.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(260f, 260f), new Vector2(-180f, 200f), new Vector2(0.5f, 0.5f));
         ring = ringRect.SceneObject.AddComponent<Image>();
         ring.Color = Color.FromHex(0x7CFC9B);
+        ring.CornerRadius = 130f;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
