@@ -1,0 +1,165 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Cubefront.Platform.Audio;
+using Cubefront.Platform.Device;
+using Cubefront.Platform.Input;
+using Cubefront.Platform.Raylib;
+
+namespace Cubefront.App.Tests.Window;
+
+/// <summary>The window backend's pieces that work without a window.</summary>
+public sealed class BackendPartsTests
+{
+    [Fact]
+    public void A_clip_becomes_a_mono_16_bit_wav_image()
+    {
+        var clip = new AudioClip("pop", new short[] { 0, 1000, -1000, short.MaxValue, short.MinValue }, 22050);
+
+        var wav = WavEncoder.Encode(clip);
+
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20))); // PCM
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22))); // mono
+        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
+        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(28))); // bytes per second
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(wav, 36, 4));
+        Assert.Equal(10, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        for (var i = 0; i < clip.Samples.Length; i++)
+        {
+            Assert.Equal(clip.Samples[i], BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2)));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-44100)]
+    public void A_clip_without_a_sample_rate_is_refused(int rate)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => WavEncoder.Encode(new short[] { 1 }, rate));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("  http://example.org/a b  ", "http://example.org/a%20b")]
+    [InlineData("HTTPS://Example.org", "https://example.org/")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("mailto:someone@example.org", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.org", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void Only_absolute_web_links_are_handed_to_the_browser(string? url, string? expected)
+    {
+        Assert.Equal(expected, DesktopUrlOpener.Sanitize(url));
+    }
+
+    [Fact]
+    public void A_link_opens_as_one_argument_of_the_launcher_without_a_shell()
+    {
+        var console = new GameConsole();
+        var started = new List<ProcessStartInfo>();
+        var opener = new DesktopUrlOpener(console, info =>
+        {
+            started.Add(info);
+            return true;
+        });
+
+        opener.Open("https://example.org/a;rm -rf ~");
+        opener.Open("file:///etc/passwd");
+
+        var only = Assert.Single(started);
+        Assert.Equal(DesktopUrlOpener.Launcher, only.FileName);
+        Assert.False(only.UseShellExecute);
+        Assert.Equal(new[] { "https://example.org/a;rm%20-rf%20~" }, only.ArgumentList);
+        Assert.True(console.Contains("only http and https links", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_missing_launcher_is_reported_not_thrown()
+    {
+        var console = new GameConsole();
+        var opener = new DesktopUrlOpener(console, _ => throw new System.ComponentModel.Win32Exception(2, "No such file"));
+
+        opener.Open("https://example.org");
+
+        Assert.True(console.Contains("Could not open https://example.org/", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "  ", false)]
+    [InlineData(null, null, false)]
+    public void A_window_needs_an_x_or_wayland_display(string? display, string? wayland, bool expected)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(expected, DisplayCheck.HasDisplay(name => environment.GetValueOrDefault(name)));
+        Assert.Contains("xvfb-run -a", DisplayCheck.NoDisplayMessage);
+    }
+
+    [Theory]
+    [InlineData(0x41, new[] { 'A' })]
+    [InlineData(0xE9, new[] { 'é' })]
+    [InlineData(0x1F600, new[] { '\uD83D', '\uDE00' })]
+    [InlineData(0xD800, new char[0])] // half a surrogate pair is not a character
+    [InlineData(0x110000, new char[0])]
+    [InlineData(-1, new char[0])]
+    public void Typed_codepoints_arrive_as_utf16(int codepoint, char[] expected)
+    {
+        var input = new InputState();
+
+        InputReader.AddCodepoint(input, codepoint);
+
+        Assert.Equal(expected, input.TypedText);
+    }
+
+    [Fact]
+    public void F12_screenshots_go_to_a_dated_file_in_the_screenshots_folder()
+    {
+        var path = Screenshot.DatedPath("/data/cubefront", new DateTime(2026, 12, 22, 9, 5, 7, 42));
+
+        Assert.Equal("/data/cubefront/screenshots/cubefront-20261222-090507-042.png", path);
+        Assert.StartsWith(Environment.CurrentDirectory, Screenshot.DatedPath("", DateTime.Now));
+    }
+
+    [Fact]
+    public void Haptic_pulses_are_logged_and_none_does_not_rumble()
+    {
+        var console = new GameConsole();
+        var haptics = new DesktopHaptics(console);
+
+        haptics.Play(HapticKind.MediumImpact);
+        haptics.LogPulses = false;
+        haptics.Play(HapticKind.HeavyImpact);
+
+        Assert.True(console.Contains("Haptic pulse: MediumImpact"));
+        Assert.False(console.Contains("HeavyImpact"));
+        Assert.Equal(0f, DesktopHaptics.Rumble(HapticKind.None).Seconds);
+        Assert.True(DesktopHaptics.Rumble(HapticKind.HeavyImpact).Left > DesktopHaptics.Rumble(HapticKind.LightImpact).Left);
+    }
+
+    [Fact]
+    public void Without_an_open_device_sounds_are_silently_dropped()
+    {
+        var audio = new RaylibAudioOutput();
+
+        audio.PlayOneShot(new AudioClip("pop", new short[] { 1, 2, 3 }), 1f, 1f);
+
+        Assert.False(audio.Ready);
+    }
+
+    [Fact]
+    public void Before_the_window_opens_the_clipboard_lives_in_memory()
+    {
+        var clipboard = new RaylibClipboard { Text = "copied" };
+
+        Assert.Equal("copied", clipboard.Text);
+        clipboard.Text = null!;
+        Assert.Equal("", clipboard.Text);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Cubefront.Platform;
+using Cubefront.Platform.Raylib;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.App.Tests.Window;
+
+public sealed class SceneInstancesTests
+{
+    private static MeshRenderer Cube(string name, Vector3 at, Color color, MeshKind mesh = MeshKind.Cube)
+    {
+        var renderer = SceneObject.Create(name, at).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name, color);
+        return renderer;
+    }
+
+    [Fact]
+    public void Every_visible_cube_shaped_thing_becomes_one_instance()
+    {
+        var runtime = new Runtime();
+        Cube("a", Vector3.Zero, Color.Red);
+        Cube("quad", Vector3.One, Color.Green, MeshKind.Quad);
+        Cube("ball", Vector3.UnitX, Color.Blue, MeshKind.Sphere);
+        Cube("hidden", Vector3.Zero, Color.Red).Visible = false;
+        Cube("inactive", Vector3.Zero, Color.Red).SceneObject.SetActive(false);
+        Cube("disabled", Vector3.Zero, Color.Red).Enabled = false;
+        Cube("faded", Vector3.Zero, Color.Red).Alpha = 0f;
+        var burst = new SceneObject("burst").AddComponent<ParticleEffect>();
+        burst.BurstCount = 12;
+        burst.Play();
+
+        var instances = new SceneInstances();
+        instances.Collect(runtime);
+
+        Assert.Equal(1 + 1 + 12, instances.Cubes.Count);
+        Assert.Equal(1, instances.Spheres.Count);
+        // The quad is a thin cube.
+        var quad = instances.Cubes.Instances[1];
+        Assert.Equal(SceneInstances.DecalThickness, quad.M33, 5);
+    }
+
+    [Fact]
+    public void Decal_slots_sit_on_their_face_of_the_cube()
+    {
+        var runtime = new Runtime();
+        var renderer = Cube("sliding", new Vector3(10f, 0f, 0f), Color.White);
+        renderer.Transform.LocalScale = new Vector3(4f);
+        renderer.Materials = new[]
+        {
+            new Material("bubble", Color.White.WithAlpha(0.5f)),
+            new Material("arrow", Color.Yellow) { DecalArea = new Vector4(0.25f, 0f, 0.5f, 0.2f) },
+            new Material("side", Color.Red) { DecalFace = DecalFace.Front },
+        };
+
+        var instances = new SceneInstances();
+        instances.Collect(runtime);
+
+        Assert.Equal(3, instances.Cubes.Count);
+        // Opaque decals first, the see-through bubble last.
+        var arrow = InstanceBatch.TransformOf(instances.Cubes.Instances[0]);
+        var side = InstanceBatch.TransformOf(instances.Cubes.Instances[1]);
+        var arrowCentre = new Vector3(arrow.M14, arrow.M24, arrow.M34);
+        var sideCentre = new Vector3(side.M14, side.M24, side.M34);
+        var lift = (0.5f + SceneInstances.DecalThickness / 2f) * 4f;
+        Assert.Equal(new Vector3(11f, lift, 0f), arrowCentre);
+        Assert.Equal(new Vector3(10f, 0f, lift), sideCentre);
+        Assert.Equal(0.5f, instances.Cubes.Instances[2].M44, 3);
+    }
+
+    [Fact]
+    public void A_trail_becomes_segments_up_to_the_moving_object()
+    {
+        var runtime = new Runtime();
+        var trail = new SceneObject("flyer").AddComponent<Trail>();
+        trail.Time = 10f;
+        trail.MinVertexDistance = 0.1f;
+        for (var i = 0; i < 4; i++)
+        {
+            trail.Transform.Position = new Vector3(0f, 0f, i);
+            runtime.Tick();
+        }
+
+        trail.Transform.Position = new Vector3(0f, 0f, 3.5f);
+        var instances = new SceneInstances();
+        instances.Collect(runtime);
+
+        // Four points make three segments, and one more runs on to where the object is now.
+        Assert.Equal(4, instances.Cubes.Count);
+        var centres = new List<float>();
+        for (var i = 0; i < instances.Cubes.Count; i++)
+        {
+            centres.Add(instances.Cubes.Instances[i].M34);
+        }
+
+        centres.Sort();
+        Assert.Equal(new[] { 0.5f, 1.5f, 2.5f, 3.25f }, centres);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0.6f, 0.8f, 0f)]
+    public void A_segment_runs_from_one_point_to_the_other(float x, float y, float z)
+    {
+        var from = new Vector3(1f, 2f, 3f);
+        var to = from + new Vector3(x, y, z) * 5f;
+
+        Assert.True(SceneInstances.Segment(from, to, 0.5f, out var world));
+
+        // The unit cube's −Z and +Z face centres land on the two points.
+        Assert.True(Vector3.Distance(from, Vector3.Transform(new Vector3(0f, 0f, -0.5f), world)) < 1e-4f);
+        Assert.True(Vector3.Distance(to, Vector3.Transform(new Vector3(0f, 0f, 0.5f), world)) < 1e-4f);
+        Assert.False(SceneInstances.Segment(from, from, 0.5f, out _));
+    }
+
+    [Fact]
+    public void The_first_two_directional_lights_and_the_first_ambient_light_the_scene()
+    {
+        var runtime = new Runtime();
+        var lights = new List<Light>();
+        for (var i = 0; i < 3; i++)
+        {
+            var light = new SceneObject($"sun {i}").AddComponent<Light>();
+            light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            light.Intensity = i + 1;
+            lights.Add(light);
+        }
+
+        var ambient = new SceneObject("ambient").AddComponent<Light>();
+        ambient.Kind = LightKind.Ambient;
+        ambient.Color = new Color(0.5f, 0.5f, 0.5f);
+        ambient.Intensity = 0.5f;
+        lights.Add(ambient);
+        lights[0].Enabled = false;
+
+        var lighting = SceneLighting.From(lights);
+
+        Assert.Equal(new Vector3(2f), lighting.Color0);
+        Assert.Equal(new Vector3(3f), lighting.Color1);
+        Assert.True(Vector3.Distance(new Vector3(0f, -1f, 0f), lighting.Direction0) < 1e-5f);
+        Assert.Equal(new Vector3(0.25f), lighting.Ambient);
+        Assert.Equal(SceneLighting.Default.Ambient, SceneLighting.From(new List<Light>()).Ambient);
+        Assert.NotNull(runtime);
+    }
+}
