@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Cubefront.Platform;
 using Cubefront.Platform.Device;
+using Cubefront.Platform.Raylib;
 using Cubefront.Platform.Storage;
 
 namespace Cubefront.App;
@@ -111,6 +112,7 @@ public sealed class AppHost
         AppDomain.CurrentDomain.UnhandledException += onCrash;
 
         Runtime? runtime = null;
+        using var window = options.Headless ? null : new WindowServices(console);
         try
         {
             runtime = new Runtime(new RuntimeOptions
@@ -118,13 +120,17 @@ public sealed class AppHost
                 Console = console,
                 Store = store,
                 DataDirectory = folders.DataDirectory,
+                Audio = window?.Audio,
+                CameraShake = window?.CameraShake,
+                Haptics = window?.Haptics,
+                Device = window?.Device,
             });
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");
 
             var firstScene = registerScenes(runtime, options);
             runtime.Scenes.LoadScene(firstScene);
-            var code = options.Headless ? RunHeadless(runtime) : RunWindow(runtime);
+            var code = window is null ? RunHeadless(runtime) : RunWindow(runtime, window, folders);
             Shutdown(runtime, console);
             return code;
         }
@@ -178,11 +184,16 @@ public sealed class AppHost
         return ExitCodes.Success;
     }
 
-    private int RunWindow(Runtime runtime)
-    {
-        runtime.Console.Error("The window is not available yet in this build; run with --headless.");
-        return ExitCodes.Failure;
-    }
+    private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders) =>
+        WindowHost.Run(
+            runtime,
+            new WindowOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFolder = folders.DataDirectory,
+            },
+            window);
 
     private static void Shutdown(Runtime? runtime, GameConsole console)
     {

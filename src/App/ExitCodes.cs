@@ -1,3 +1,5 @@
+using Cubefront.Platform.Raylib;
+
 namespace Cubefront.App;
 
 /// <summary>The process exit codes scripts can rely on.</summary>
@@ -7,6 +9,9 @@ public static class ExitCodes
 
     /// <summary>A fatal error (its message is on standard error), a bad command line, or no window.</summary>
     public const int Failure = 1;
+
+    /// <summary>No display to open the window on (run under <c>xvfb-run -a</c> or with --headless).</summary>
+    public const int NoDisplay = WindowHost.ExitNoDisplay;
 
     /// <summary>Another instance holds the data folder.</summary>
     public const int AlreadyRunning = 3;

@@ -1,3 +1,4 @@
+using Cubefront.App.Showcase;
 using Cubefront.Game.Content;
 using Cubefront.Platform;
 
@@ -13,6 +14,9 @@ public static class SceneRegistry
     public static string RegisterAll(Runtime runtime, PlayOptions options)
     {
         runtime.Scenes.Register(EmptyScene, static _ => { });
+
+        // Every drawing feature of the window in one scene, loadable by name for checking the renderer.
+        ShowcaseScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         return GameScene.Name;
     }
