@@ -1,0 +1,162 @@
+using System.Collections;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Routines;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Tweens;
+
+namespace Cubefront.Game.Board;
+
+/// <summary>
+/// One cube: a wall slot, a drawn cube or a fever cube. The root carries this component; its first
+/// child, the body, carries the collider, the rigid body and the renderer. A slot is present while
+/// its object is active.
+/// </summary>
+public sealed class BlockElement : Component
+{
+    public int columnIndex;
+    public int rowIndex;
+    public Rigidbody? rb;
+    public BoxCollider? bc;
+    public MeshRenderer? mr;
+    public SceneObject? electricalParticle;
+    public SceneObject? feverTrail;
+    public SceneObject? normalTrail;
+    public bool isSlidingBlock;
+    public int numberOfConnectedSlidingBlocks;
+    public int targetRowIndex;
+    public SceneObject? slidingBlock;
+    public SceneObject? bubbleParticle;
+    public Color downArrowColorFull = Color.FromHex(0x2E9CFF);
+    public bool isGrouped;
+    public int groupId;
+
+    /// <summary>Whether this slot is present (its object switched on).</summary>
+    public bool IsPresent => SceneObject.ActiveSelf;
+
+    /// <summary>The body: the first child, which collides, is pushed and is drawn.</summary>
+    public SceneObject? Body => Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject : null;
+
+    public MeshRenderer? GetMeshRenderer() => mr;
+
+    public void SetAsSlidingBlock()
+    {
+        isSlidingBlock = true;
+        if (mr is not null)
+        {
+            mr.Enabled = false;
+        }
+
+        slidingBlock?.SetActive(true);
+        bubbleParticle?.SetActive(true);
+    }
+
+    public void UnsetAsSlidingBlock()
+    {
+        isSlidingBlock = false;
+        if (mr is not null)
+        {
+            mr.Enabled = true;
+        }
+
+        slidingBlock?.SetActive(false);
+        bubbleParticle?.SetActive(false);
+    }
+
+    /// <summary>Shows the electric effect of a fever cube.</summary>
+    public void ActivateElectricity() => electricalParticle?.SetActive(true);
+
+    /// <summary>Swaps the normal trail for the fever trail.</summary>
+    public void ChangeToFeverTrail()
+    {
+        normalTrail?.SetActive(false);
+        feverTrail?.SetActive(true);
+    }
+
+    protected override void OnCreated()
+    {
+        var body = Body;
+        if (body is not null)
+        {
+            bc = body.GetComponent<BoxCollider>();
+            rb = body.GetComponent<Rigidbody>();
+            mr = body.GetComponent<MeshRenderer>();
+        }
+
+        if (slidingBlock is not null)
+        {
+            FlashSlidingBlock();
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        // Routines end when their object is switched off; a slot switched off before its arrow
+        // sequences were built (generation runs in the first frames) builds them when it returns.
+        if (slidingBlock is not null && ((arrow1 is null && IsOver(arrow1Routine)) || (arrow2 is null && IsOver(arrow2Routine))))
+        {
+            FlashSlidingBlock();
+        }
+    }
+
+    /// <summary>Starts the two arrow flashes of the sliding-block look; they run for the object's life.</summary>
+    public void FlashSlidingBlock()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (arrow1 is null && IsOver(arrow1Routine))
+        {
+            arrow1Routine = StartRoutine(StartFlashingArrow1());
+        }
+
+        if (arrow2 is null && IsOver(arrow2Routine))
+        {
+            arrow2Routine = StartRoutine(StartFlashingArrow2());
+        }
+    }
+
+    /// <summary>The running flash of arrow 1 or 2 (1-based), once built.</summary>
+    public Sequence? GetArrowFlash(int arrow) => arrow == 1 ? arrow1 : arrow2;
+
+    private IEnumerator StartFlashingArrow1()
+    {
+        yield return Wait.Seconds(0f);
+        arrow1 ??= BuildArrowFlash(1);
+    }
+
+    private IEnumerator StartFlashingArrow2()
+    {
+        yield return Wait.Seconds(0.25f);
+        arrow2 ??= BuildArrowFlash(2);
+    }
+
+    private Sequence? BuildArrowFlash(int materialIndex)
+    {
+        var look = slidingBlock;
+        var renderer = look is not null && look.Transform.ChildCount > 0
+            ? look.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()
+            : null;
+        if (look is null || renderer is null || renderer.Materials.Length <= materialIndex)
+        {
+            return null;
+        }
+
+        var material = renderer.Materials[materialIndex];
+        var full = downArrowColorFull;
+        var sequence = Tween.Sequence()
+            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 0f))
+            .Append(Tween.To(() => material.Color, c => material.Color = c, Color.White, 1f))
+            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 1f));
+        return sequence.SetDelay(0.25f).SetLoops(-1).SetTarget(look);
+    }
+
+    private Sequence? arrow1;
+    private Sequence? arrow2;
+    private RoutineHandle? arrow1Routine;
+    private RoutineHandle? arrow2Routine;
+
+    private static bool IsOver(RoutineHandle? handle) => handle is null || handle.IsFinished;
+}

@@ -1,0 +1,276 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Cubefront.Game.Board;
+
+/// <summary>Placement: one landing for the whole drawn shape, the flight there, and the landing itself.</summary>
+public sealed partial class SelectionManager
+{
+    /// <summary>Placement's lowest-target table holds one entry per wall column.</summary>
+    private const int NoTarget = 99;
+
+    private readonly int[] lowestTargets = new int[6];
+
+    /// <summary>
+    /// Chooses where the drawn shape lands: each column's cubes pushed against the last solid slot
+    /// of their wall column, sliding blocks in front of it counted in, the column reaching farthest
+    /// toward the board deciding; then starts the flight.
+    /// </summary>
+    public void FindNearestBlock()
+    {
+        var wall = blockGroup ?? throw new InvalidOperationException("The selection manager has no wall.");
+        BlockElement? lead = null;
+        var anchorRow = -1;
+
+        var best = 0;
+        for (var i = 0; i < columns.Count; i++)
+        {
+            var drawn = columns[i];
+            var solid = SolidRow(wall, drawn.columnIndex);
+            if (solid < 0)
+            {
+                continue;
+            }
+
+            var top = drawn.columnElements[0];
+            var span = top.rowIndex - drawn.columnElements[^1].rowIndex;
+            var v = solid + span;
+            if (v >= best)
+            {
+                anchorRow = solid;
+                lead = top;
+                AlignOn(top, v + 1 - span);
+                best = v;
+            }
+        }
+
+        for (var c = 0; c < lowestTargets.Length; c++)
+        {
+            lowestTargets[c] = NoTarget;
+        }
+
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            var e = blockElements[i];
+            if (e.columnIndex >= 0 && e.columnIndex < lowestTargets.Length)
+            {
+                lowestTargets[e.columnIndex] = Math.Min(lowestTargets[e.columnIndex], e.targetRowIndex);
+            }
+        }
+
+        best = 0;
+        for (var i = 0; i < columns.Count; i++)
+        {
+            var drawn = columns[i];
+            var solid = SolidRow(wall, drawn.columnIndex);
+            if (solid < 0)
+            {
+                continue;
+            }
+
+            var sliding = SlidingCount(wall, drawn.columnIndex, lowestTargets[drawn.columnIndex]);
+            var top = drawn.columnElements[0];
+            var span = top.rowIndex - drawn.columnElements[^1].rowIndex;
+            var v = solid + span + sliding;
+            if (v >= best)
+            {
+                anchorRow = solid + sliding;
+                lead = top;
+                AlignOn(top, v + 1 - span);
+                best = v;
+            }
+        }
+
+        if (lead is null)
+        {
+            // Only a wall without any slot in the drawn columns gets here; nothing can land.
+            StopFlightlessStroke();
+            return;
+        }
+
+        anchorRow = KeepShapeInsideGrid(wall, lead, anchorRow);
+        var anchor = wall.GetBlockElement(lead.columnIndex, anchorRow);
+
+        var t0 = Runtime.SceneTime;
+        var t1 = t0 + animDuration;
+        StopAllRoutines();
+        StartRoutine(StartAnimation(lead, anchor, lead.Transform.Position,
+            anchor.Transform.Position + new Vector3(0f, 0f, -RowPitch), t0, t1, false));
+    }
+
+    /// <summary>
+    /// The flight routine. For a drawn shape the lead follows the curve toward the slot one row in
+    /// front of the anchor as it is now (the wall keeps moving), the other cubes keep their offsets,
+    /// and the movement stops at the last frame at or before <paramref name="animationEndTime"/>.
+    /// </summary>
+    public IEnumerator StartAnimation(BlockElement b, BlockElement b2, Vector3 animStartPosition,
+        Vector3 endPosition, float animationStartTime, float animationEndTime, bool isLastFeverBlock)
+    {
+        var diff = b.Transform.Position;
+        audioManager?.PlayDrag();
+        var length = animationEndTime - animationStartTime;
+        while (animationEndTime >= Runtime.SceneTime && gamePlaying)
+        {
+            for (var i = 0; i < blockElements.Count; i++)
+            {
+                if (blockElements[i].bc is { } collider)
+                {
+                    collider.Enabled = true;
+                }
+            }
+
+            var p = animationCurve.Evaluate(length > 0f ? (Runtime.SceneTime - animationStartTime) / length : 1f);
+            var end = b2.Transform.Position + new Vector3(0f, 0f, -RowPitch);
+            var position = animStartPosition + (end - animStartPosition) * p;
+            b.Transform.Position = position;
+            var step = position - diff;
+            for (var i = 0; i < blockElements.Count; i++)
+            {
+                var e = blockElements[i];
+                if (e != b)
+                {
+                    e.Transform.Position += step;
+                }
+            }
+
+            diff = position;
+            yield return null;
+        }
+
+        isDrawable = true;
+        OpenRelatedBlocks(b);
+        ResetLists();
+        if (!rewardedAdShown)
+        {
+            ShowRewardedAdButtonIfNecessary();
+        }
+    }
+
+    /// <summary>The landing: the slots under the shape and the sliding blocks it swept switch on.</summary>
+    public void OpenRelatedBlocks(BlockElement blockElement)
+    {
+        var wall = blockGroup!;
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            blockElements[i].rowIndex = blockElements[i].targetRowIndex;
+        }
+
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            var e = blockElements[i];
+            SwitchOn(wall, e.columnIndex, e.rowIndex, unsetSliding: false);
+            for (var j = 1; j <= e.numberOfConnectedSlidingBlocks; j++)
+            {
+                SwitchOn(wall, e.columnIndex, e.rowIndex - j, unsetSliding: true);
+            }
+        }
+
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            blockElements[i].SceneObject.Destroy();
+        }
+
+        LandingCount++;
+        CheckRows();
+    }
+
+    /// <summary>The island offer after a landing; the island reward supplies it.</summary>
+    partial void ShowRewardedAdButtonIfNecessary();
+
+    /// <summary>Row of the highest present slot of a wall column that is not a sliding block; −1 for none.</summary>
+    private static int SolidRow(BlockGroup wall, int col)
+    {
+        var slots = wall.columns[col].columnElements;
+        for (var row = slots.Count - 1; row >= 0; row--)
+        {
+            if (slots[row].IsPresent && !slots[row].isSlidingBlock)
+            {
+                return row;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Slots of a wall column from a row to the last that are marked sliding, present or not.</summary>
+    private static int SlidingCount(BlockGroup wall, int col, int fromRow)
+    {
+        var slots = wall.columns[col].columnElements;
+        var count = 0;
+        for (var row = Math.Max(0, fromRow); row < slots.Count; row++)
+        {
+            if (slots[row].isSlidingBlock)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private void AlignOn(BlockElement lead, int leadTarget)
+    {
+        lead.targetRowIndex = leadTarget;
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            var e = blockElements[i];
+            e.targetRowIndex = lead.targetRowIndex + lead.rowIndex - e.rowIndex;
+        }
+    }
+
+    /// <summary>
+    /// A shape built out to the end of the grid would aim cubes at rows that have no slot: the whole
+    /// shape moves back until its farthest cube targets the last row, and the anchor moves with it.
+    /// </summary>
+    private int KeepShapeInsideGrid(BlockGroup wall, BlockElement lead, int anchorRow)
+    {
+        var highest = int.MinValue;
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            highest = Math.Max(highest, blockElements[i].targetRowIndex);
+        }
+
+        var excess = highest - (wall.rowCount - 1);
+        if (excess > 0)
+        {
+            for (var i = 0; i < blockElements.Count; i++)
+            {
+                blockElements[i].targetRowIndex -= excess;
+            }
+
+            anchorRow = lead.targetRowIndex - 1;
+        }
+
+        return Math.Clamp(anchorRow, 0, wall.rowCount - 1);
+    }
+
+    /// <summary>
+    /// Switches a landing slot on. Rows outside the grid hold no slot: a cube aligned on a column far
+    /// out can aim behind the base row, and it then adds nothing, as on any present slot.
+    /// </summary>
+    private static void SwitchOn(BlockGroup wall, int col, int row, bool unsetSliding)
+    {
+        if (col < 0 || col >= wall.columnCount || row < 0 || row >= wall.rowCount)
+        {
+            return;
+        }
+
+        var slot = wall.GetBlockElement(col, row);
+        slot.SceneObject.SetActive(true);
+        if (unsetSliding)
+        {
+            slot.UnsetAsSlidingBlock();
+        }
+    }
+
+    private void StopFlightlessStroke()
+    {
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            blockElements[i].SceneObject.Destroy();
+        }
+
+        ResetLists();
+        isDrawable = true;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Cubefront.Game.Flow;
+using Cubefront.Platform.Audio;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Routines;
+
+namespace Cubefront.Game.Board;
+
+/// <summary>Row clearing: full rows deleted and blown away, the effect sized by the rows the player earned.</summary>
+public sealed partial class SelectionManager
+{
+    private readonly List<int> landedRows = new();
+    private readonly List<int> landedRowCounts = new();
+    private readonly List<int> lastDeletedRows = new();
+
+    /// <summary>The generator of the explosion's x position; tests seed it.</summary>
+    public Random explosionRandom = new();
+
+    /// <summary>Raised when the board ends the level: true when the wall was cleared, false at the finish line.</summary>
+    public static event Action<bool>? LevelEnded;
+
+    /// <summary>Searches the wall for full rows after a landing, deletes them and sets off their explosion.</summary>
+    public void CheckRows()
+    {
+        var wall = blockGroup!;
+        newExplodingBlocks.Clear();
+        lastDeletedRows.Clear();
+        var deleted = 0;
+        var any = false;
+        var top = 0;
+        for (var r = 1; r < wall.rowCount; r++)
+        {
+            if (!IsRowFull(wall, r))
+            {
+                continue;
+            }
+
+            DeleteRow(r);
+            lastDeletedRows.Add(r);
+            deleted++;
+            any = true;
+            top = r;
+            if (r == 1)
+            {
+                lastRowDeleted = true;
+            }
+        }
+
+        var counted = RecalculateDeletedRowCountForFullyDrawnRows(deleted);
+        LastCountedRows = counted;
+        if (any)
+        {
+            if (explosion is not null)
+            {
+                var x = (float)(explosionRandom.NextDouble() * 12.0 - 6.0);
+                var z = wall.GetBlockElement(0, top).Transform.Position.Z;
+                explosion.Transform.Position = new Vector3(x, -1f, z + 1f);
+            }
+
+            StartRoutine(Explosion(counted));
+            IngamePanel.Instance?.IncreaseFillScore(counted);
+        }
+
+        if (lastRowDeleted)
+        {
+            CheckGameEnd();
+        }
+
+        wall.SetBlockClosestToBoard();
+    }
+
+    /// <summary>Switches a row off and puts a loose explosion cube where each of its slots was.</summary>
+    public void DeleteRow(int row)
+    {
+        var wall = blockGroup!;
+        var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
+        var material = CurrentChapter()?.explosionCubeMaterial ?? fallbackExplosionMaterial;
+        for (var col = 0; col < wall.columnCount; col++)
+        {
+            var slot = wall.GetBlockElement(col, row);
+            var bodyPosition = slot.Body?.Transform.Position ?? slot.Transform.Position;
+            slot.SceneObject.SetActive(false);
+            slot.UnsetAsSlidingBlock();
+
+            var copy = template.Instantiate();
+            if (copy.GetComponent<BoxCollider>() is { } collider)
+            {
+                newExplodingBlocks.Add(collider);
+            }
+
+            if (material is not null && copy.Transform.ChildCount > 0 &&
+                copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.Material = material;
+            }
+
+            copy.Transform.Position = bodyPosition;
+            copy.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The deleted rows less those among the stroke's first three landing rows that the stroke filled
+    /// all by itself (six drawn cubes, none from the wall).
+    /// </summary>
+    public int RecalculateDeletedRowCountForFullyDrawnRows(int deletedRowCount)
+    {
+        landedRows.Clear();
+        landedRowCounts.Clear();
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            var row = blockElements[i].rowIndex;
+            if (!landedRows.Contains(row))
+            {
+                landedRows.Add(row);
+            }
+        }
+
+        var fullyDrawn = 0;
+        for (var k = 0; k < landedRows.Count && k < 3; k++)
+        {
+            var cubes = 0;
+            for (var i = 0; i < blockElements.Count; i++)
+            {
+                if (blockElements[i].rowIndex == landedRows[k])
+                {
+                    cubes++;
+                }
+            }
+
+            if (cubes == 6)
+            {
+                fullyDrawn++;
+            }
+        }
+
+        return deletedRowCount - fullyDrawn;
+    }
+
+    /// <summary>Completes the level when no slot above the base row is left.</summary>
+    public void CheckGameEnd()
+    {
+        if (blockGroup!.HasSlotAboveBaseRow())
+        {
+            return;
+        }
+
+        PlayerCompleteLevel();
+    }
+
+    public void PlayerCompleteLevel()
+    {
+        ReportLevelEnd(true);
+        StopDrawing();
+    }
+
+    /// <summary>Tells the level flow (and anyone watching the board) that the level has ended.</summary>
+    public static void ReportLevelEnd(bool isCompleted)
+    {
+        LevelEnded?.Invoke(isCompleted);
+        GameManager.Instance?.LevelEnd(isCompleted);
+    }
+
+    /// <summary>The row explosion, a moment after the landing so that a quick next stroke can cancel it.</summary>
+    public IEnumerator Explosion(int deletedRowCount)
+    {
+        yield return Wait.Seconds(0.02f);
+        explosion?.Explode(deletedRowCount);
+        Runtime.CameraShake.Shake(new CameraShakeRequest(2f, 4f, 0.1f, 1f));
+    }
+
+    private static bool IsRowFull(BlockGroup wall, int row)
+    {
+        for (var col = 0; col < wall.columnCount; col++)
+        {
+            if (!wall.GetBlockElement(col, row).IsPresent)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

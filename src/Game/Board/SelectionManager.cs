@@ -1,0 +1,254 @@
+using Cubefront.Game.Flow;
+using Cubefront.Platform;
+using Cubefront.Platform.Audio;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Tweens;
+
+namespace Cubefront.Game.Board;
+
+/// <summary>
+/// The board's play: drawing strokes on the board cells, flying the drawn shape into the wall,
+/// clearing full rows, and fever. This half holds the state and the drawing; placement and row
+/// clearing are in the other halves.
+/// </summary>
+public sealed partial class SelectionManager : Singleton<SelectionManager>
+{
+    /// <summary>Layer mask of the board cells (layer 9).</summary>
+    public const int BoardLayerMask = 1 << 9;
+
+    public const string BoardTag = "Board";
+
+    /// <summary>How far one row lies from the next, toward the board along world −Z.</summary>
+    public const float RowPitch = 3.9f;
+
+    public Template? cubeTemplate;
+    public Template? explosionCube;
+    public BoardElement? lastSelectedBoardElement;
+    public List<BoardElement> boardElements = new();
+    public Explosion? explosion;
+    public BlockGroup? blockGroup;
+    public List<Column> columns = new();
+    public List<BlockElement> blockElements = new();
+    public List<int> columnList = new();
+    public bool lastRowDeleted;
+    public bool isDrawable;
+    public bool isInFever;
+    public bool gamePlaying;
+    public int blobCount;
+    public AudioManager? audioManager;
+    public AnimationCurve animationCurve = new();
+    public float animDuration = 0.4f;
+    public List<BlockElement> feverBlocks = new();
+    public List<Collider> newExplodingBlocks = new();
+    public SceneObject? currentRewardedAdButton;
+    public bool rewardedAdShown;
+
+    /// <summary>The material drawn cubes get when no chapter is loaded.</summary>
+    public Material? fallbackDrawMaterial;
+
+    /// <summary>The material explosion cubes get when no chapter is loaded.</summary>
+    public Material? fallbackExplosionMaterial;
+
+    static SelectionManager() => StaticState.Register(static () => LevelEnded = null);
+
+    /// <summary>Landings of drawn shapes so far (each followed by its row check).</summary>
+    public int LandingCount { get; private set; }
+
+    /// <summary>The rows the latest row check deleted, lowest first.</summary>
+    public IReadOnlyList<int> LastDeletedRows => lastDeletedRows;
+
+    /// <summary>The rows the latest row check counted for the effect and the fever meter.</summary>
+    public int LastCountedRows { get; private set; }
+
+    public void StartDrawing()
+    {
+        isDrawable = true;
+        gamePlaying = true;
+    }
+
+    /// <summary>
+    /// Drawing off and the stroke's cubes gone. A flight in progress is not cancelled here: it sees
+    /// <see cref="gamePlaying"/> false at its next frame and lands nothing.
+    /// </summary>
+    public void StopDrawing()
+    {
+        isDrawable = false;
+        gamePlaying = false;
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            blockElements[i].SceneObject.Destroy();
+        }
+
+        ResetLists();
+    }
+
+    /// <summary>
+    /// Ends a running fever: its cubes gone, its launches cancelled, drawing back on, the meter empty
+    /// and the lights back to normal. Nothing happens when no fever runs.
+    /// </summary>
+    public void EndFever()
+    {
+        if (!isInFever)
+        {
+            return;
+        }
+
+        for (var i = 0; i < feverBlocks.Count; i++)
+        {
+            feverBlocks[i].SceneObject.Destroy();
+        }
+
+        feverBlocks = new List<BlockElement>();
+        StopAllRoutines();
+        isDrawable = true;
+        isInFever = false;
+        IngamePanel.Instance?.ResetFeverFiller();
+        BackgroundController.Instance?.DisableFeverLights();
+    }
+
+    public void ResetBoardElements()
+    {
+        for (var i = 0; i < boardElements.Count; i++)
+        {
+            boardElements[i].selected = false;
+        }
+    }
+
+    public void ResetLists()
+    {
+        columns.Clear();
+        blockElements.Clear();
+        columnList.Clear();
+        blobCount = 0;
+    }
+
+    /// <summary>Groups the stroke's cubes by column, nearest the wall first, and sends the shape off.</summary>
+    public void CreateColumns()
+    {
+        if (columnList.Count == 0)
+        {
+            return;
+        }
+
+        isDrawable = false;
+        columnList.Sort();
+        for (var i = 0; i < columnList.Count; i++)
+        {
+            var col = columnList[i];
+            var column = new Column { columnIndex = col };
+            for (var k = 0; k < blockElements.Count; k++)
+            {
+                if (blockElements[k].columnIndex == col)
+                {
+                    column.columnElements.Add(blockElements[k]);
+                }
+            }
+
+            column.columnElements.Sort(static (a, b) => b.rowIndex.CompareTo(a.rowIndex));
+            columns.Add(column);
+        }
+
+        FindNearestBlock();
+    }
+
+    protected override void OnStart()
+    {
+        audioManager = AudioManager.Instance;
+        isDrawable = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var pointer = Runtime.Input.Pointer;
+        if (pointer.Held && !Runtime.Input.PointerOverUi)
+        {
+            var cell = BoardCellUnderPointer(pointer.Position);
+            if (cell is not null)
+            {
+                if (isInFever)
+                {
+                    return;
+                }
+
+                TutorialManager.Instance?.FinishTutorialIfNecessary();
+                if (isDrawable && !cell.selected)
+                {
+                    DrawOn(cell);
+                }
+            }
+        }
+
+        if (pointer.Released && isDrawable)
+        {
+            ResetBoardElements();
+            CreateColumns();
+        }
+    }
+
+    private BoardElement? BoardCellUnderPointer(System.Numerics.Vector2 screenPoint)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        if (!Runtime.Physics.Raycast(ray, float.PositiveInfinity, BoardLayerMask, out var hit) ||
+            !hit.Collider.SceneObject.CompareTag(BoardTag))
+        {
+            return null;
+        }
+
+        return hit.Collider.SceneObject.GetComponent<BoardElement>() ??
+               hit.Collider.SceneObject.Parent?.GetComponent<BoardElement>();
+    }
+
+    private void DrawOn(BoardElement cell)
+    {
+        lastSelectedBoardElement = cell;
+        cell.selected = true;
+        if (!columnList.Contains(cell.columnIndex))
+        {
+            columnList.Add(cell.columnIndex);
+        }
+
+        var cube = MakeCube(cell);
+        blockElements.Add(cube);
+
+        audioManager?.PlayBlob(blobCount);
+        blobCount++;
+        audioManager?.Vibrate(HapticKind.MediumImpact);
+    }
+
+    /// <summary>A drawn (or fever) cube on a board cell: the cell's column and row, collider off, the draw colour.</summary>
+    private BlockElement MakeCube(BoardElement cell)
+    {
+        var template = cubeTemplate ?? throw new InvalidOperationException("The selection manager has no cube template.");
+        var obj = template.Instantiate(cell.Transform.Position);
+        var cube = obj.GetComponent<BlockElement>() ??
+                   throw new InvalidOperationException($"The cube template '{template.Name}' makes no BlockElement.");
+        cube.rowIndex = cell.rowIndex;
+        cube.columnIndex = cell.columnIndex;
+        if (cube.bc is not null)
+        {
+            cube.bc.Enabled = false;
+        }
+
+        var material = CurrentChapter()?.drawCubeMaterial ?? fallbackDrawMaterial;
+        if (cube.mr is not null && material is not null)
+        {
+            cube.mr.Material = material;
+        }
+
+        return cube;
+    }
+
+    private static Chapter? CurrentChapter()
+    {
+        var chapters = ChapterManager.Instance;
+        return chapters is not null && chapters.chapters.Count > 0 ? chapters.GetCurrentChapter() : null;
+    }
+}

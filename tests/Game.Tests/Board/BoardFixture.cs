@@ -1,0 +1,66 @@
+using Cubefront.Game.Board;
+using Cubefront.Game.Board.Scenario;
+using Cubefront.Game.Content;
+using Cubefront.Platform;
+using Cubefront.Platform.Audio;
+
+namespace Cubefront.Game.Tests.Board;
+
+/// <summary>The real board in a fresh headless runtime, with a camera, ready to be drawn on.</summary>
+public sealed class BoardFixture
+{
+    public BoardFixture(int seed = 1, bool startDrawing = true)
+    {
+        Runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
+        Board = BoardScene.Build(withCamera: true, random: new Random(seed));
+        Board.Selection.explosionRandom = new Random(seed);
+        Board.Explosion.random = new Random(seed);
+        SelectionManager.LevelEnded += completed => LevelEnds.Add(completed);
+        Runtime.Tick();
+        Driver = new BoardDriver(Runtime, Board);
+        if (startDrawing)
+        {
+            Board.Selection.StartDrawing();
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    public BoardScene Board { get; }
+
+    public BoardDriver Driver { get; }
+
+    public BlockGroup Wall => Board.Wall;
+
+    public SelectionManager Selection => Board.Selection;
+
+    /// <summary>Every level end the board reported, in order.</summary>
+    public List<bool> LevelEnds { get; } = new();
+
+    public RecordingCameraShake Shakes => (RecordingCameraShake)Runtime.CameraShake;
+
+    /// <summary>Sets the wall from rows given base row first.</summary>
+    public void SetWall(params string[] rows) => Driver.SetWall(rows);
+
+    /// <summary>The wall, row 0 first, as the driver reads it.</summary>
+    public List<string> Rows() => Driver.WallRows();
+
+    /// <summary>A wall of <paramref name="height"/> full rows from the base row up, with the listed rows replaced.</summary>
+    public static string[] FullRows(int height, params (int Row, string Text)[] rows)
+    {
+        var result = new string[height];
+        for (var i = 0; i < height; i++)
+        {
+            result[i] = "######";
+        }
+
+        foreach (var (row, text) in rows)
+        {
+            result[row] = text;
+        }
+
+        return result;
+    }
+
+    public bool Play(params (int Column, int Row)[] cells) => Driver.Play(cells);
+}
