@@ -299,8 +299,6 @@ public abstract class Tween
 
     private protected abstract void ApplyRewind();
 
-    private protected bool HasShownStart => lastLoop >= 0;
-
     private bool EnsureStarted()
     {
         if (HasStarted)
