@@ -72,7 +72,7 @@ public static class GameScene
             boardLighterNormalColor = Color.FromHex(0xFFF4E0),
             boardLighterFeverColor = Color.FromHex(0xFF9A3C),
         });
-        managers.AddComponent<ConfettiManager>();
+        Confetti.Build(managers.AddComponent<ConfettiManager>(), managers);
         var tutorial = managers.AddComponent<TutorialManager>();
         tutorial.tutorialHandTemplate = HandTemplate();
         tutorial.blockTemplate = GhostBlockTemplate();

@@ -1,6 +1,7 @@
 using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Tweens;
 
 namespace Cubefront.Game.Flow;
 
@@ -9,6 +10,8 @@ public sealed class BackgroundController : Component
 {
     public const float NormalBackgroundIntensity = 1.35f;
     public const float FeverBackgroundIntensity = 0.15f;
+    public const float LightTweenSeconds = 0.25f;
+    public const int FlashTweenCount = 12;
 
     public List<SceneObject> backgroundList = new();
     public List<SceneObject> boardList = new();
@@ -16,6 +19,10 @@ public sealed class BackgroundController : Component
     public Light? boardLighter;
     public Color boardLighterNormalColor = Color.White;
     public Color boardLighterFeverColor = Color.White;
+
+    private Tween? boardLight;
+    private Tween? backgroundLight;
+    private Tween? flash;
 
     static BackgroundController() => StaticState.Register(static () => Instance = null);
 
@@ -39,30 +46,51 @@ public sealed class BackgroundController : Component
     /// <summary>The current chapter's background, which the wall's advance moves and resets.</summary>
     public SceneObject? GetCurrentBackground() => ChapterManager.Instance?.GetCurrentChapter().backgroundObject;
 
+    /// <summary>Fever look: the board light warms, the background dims, and the board flashes.</summary>
     public void EnableFeverLights()
     {
-        if (boardLighter is not null)
-        {
-            boardLighter.Color = boardLighterFeverColor;
-        }
-
-        if (backgroundLighter is not null)
-        {
-            backgroundLighter.Intensity = FeverBackgroundIntensity;
-        }
+        TweenLights(boardLighterFeverColor, FeverBackgroundIntensity);
+        FlashBoard();
     }
 
-    public void DisableFeverLights()
+    public void DisableFeverLights() => TweenLights(boardLighterNormalColor, NormalBackgroundIntensity);
+
+    /// <summary>Six flashes of the chapter's fever colour on the board, ending on the board's own colour.</summary>
+    public void FlashBoard()
     {
-        if (boardLighter is not null)
+        var chapter = ChapterManager.Instance?.GetCurrentChapter();
+        var material = FirstMaterial(chapter?.boardObject);
+        if (chapter is null || material is null)
         {
-            boardLighter.Color = boardLighterNormalColor;
+            return;
         }
 
-        if (backgroundLighter is not null)
+        // A flash still running holds the board in a fever shade: finish it first so the colour read
+        // below is the board's own and the board never stays stuck on a flash colour.
+        flash?.Kill(complete: true);
+        var normal = material.Color;
+        var sequence = Tween.Sequence();
+        for (var i = 0; i < FlashTweenCount; i++)
         {
-            backgroundLighter.Intensity = NormalBackgroundIntensity;
+            sequence.Append(material.ColorTo(i % 2 == 0 ? chapter.feverBoardColor : normal, LightTweenSeconds));
         }
+
+        flash = sequence;
+    }
+
+    private void TweenLights(Color boardColor, float backgroundIntensity)
+    {
+        // A switch back before the last one finished takes over from where the light stands now.
+        boardLight?.Kill();
+        backgroundLight?.Kill();
+        boardLight = boardLighter?.ColorTo(boardColor, LightTweenSeconds);
+        backgroundLight = backgroundLighter?.IntensityTo(backgroundIntensity, LightTweenSeconds);
+    }
+
+    private static Material? FirstMaterial(SceneObject? board)
+    {
+        var renderer = board?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        return renderer is null || renderer.Materials.Length == 0 ? null : renderer.Materials[0];
     }
 
     protected override void OnCreated() => Instance = this;
