@@ -9,11 +9,30 @@ namespace Cubefront.Platform.Physics;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 size = Vector3.One;
+    private Vector3 center;
+
     /// <summary>Edge lengths in local units (before the object's scale); default 1 × 1 × 1.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            BoundsStamp = -1;
+        }
+    }
 
     /// <summary>Offset of the box's centre from the object's origin, in local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            BoundsStamp = -1;
+        }
+    }
 
-    internal override Aabb ComputeWorldBounds() => PhysicsMath.BoxBounds(Transform, Center, Size);
+    internal override Aabb ComputeWorldBounds() => PhysicsMath.BoxBounds(Transform, center, size);
 }

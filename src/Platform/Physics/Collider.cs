@@ -21,6 +21,9 @@ public abstract class Collider : Component
     internal bool InWorld;
     internal bool Listed;
     internal int Generation;
+
+    /// <summary>Transform stamp <see cref="Current"/> was computed at; −1 when the shape itself changed.</summary>
+    internal long BoundsStamp = -1;
     internal int JoinStamp;
     internal Rigidbody? Body;
 
@@ -34,6 +37,18 @@ public abstract class Collider : Component
     public Aabb WorldBounds => ComputeWorldBounds();
 
     internal abstract Aabb ComputeWorldBounds();
+
+    /// <summary>The attached body, reusing last step's answer when the body sits on this very object.</summary>
+    internal Rigidbody? RefreshBody()
+    {
+        var cached = Body;
+        if (cached is not null && cached.IsAlive && cached.Enabled && ReferenceEquals(cached.SceneObject, SceneObject))
+        {
+            return cached;
+        }
+
+        return Body = FindBody();
+    }
 
     internal Rigidbody? FindBody()
     {

@@ -199,8 +199,19 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            c.Body = c.FindBody();
-            c.Current = c.ComputeWorldBounds();
+            c.RefreshBody();
+            var stamp = c.Transform.ChainStamp;
+            if (c.HasPrevious && c.BoundsStamp >= 0 && stamp <= c.BoundsStamp)
+            {
+                // PERF: nothing up its chain was touched since last step, so its box is where it was.
+                c.Current = c.Previous;
+            }
+            else
+            {
+                c.Current = c.ComputeWorldBounds();
+                c.BoundsStamp = stamp;
+            }
+
             if (!c.HasPrevious)
             {
                 c.Previous = c.Current;
@@ -450,6 +461,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 c.Body = c.FindBody();
+                c.BoundsStamp = c.Transform.ChainStamp;
                 c.Current = c.ComputeWorldBounds();
                 c.Previous = c.Current;
                 c.HasPrevious = true;

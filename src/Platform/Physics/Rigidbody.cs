@@ -196,17 +196,20 @@ public sealed class Rigidbody : Component
             }
         }
 
-        var angle = spin.Length() * delta;
-        if (angle > 0f)
+        if (spin != Vector3.Zero)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(spin), angle);
+            // First-order quaternion step, q += ½·dt·(ω, 0)·q, renormalised by the setter: no
+            // trigonometry per body, and at board frame rates the error is far below what shows.
+            var rotation = transform.Parent is null ? transform.LocalRotation : transform.Rotation;
+            var w = new Quaternion(spin * (0.5f * delta), 0f);
+            var turned = rotation + w * rotation;
             if (transform.Parent is null)
             {
-                transform.LocalRotation = turn * transform.LocalRotation;
+                transform.LocalRotation = turned;
             }
             else
             {
-                transform.Rotation = turn * transform.Rotation;
+                transform.Rotation = Quaternion.Normalize(turned);
             }
         }
     }

@@ -5,6 +5,8 @@ namespace Cubefront.Platform.Scenes;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
 public sealed class Transform
 {
+    private static long changeCounter;
+
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -25,20 +27,58 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkChanged();
+        }
     }
+
+    /// <summary>
+    /// Stamp of the last change to this transform's local pose or parent, from one counter that only
+    /// grows: a pose cached at stamp s is still valid while no transform up the chain is newer than s.
+    /// </summary>
+    internal long ChangeStamp { get; private set; }
+
+    /// <summary>The newest <see cref="ChangeStamp"/> of this transform and its ancestors.</summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            var newest = ChangeStamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p.ChangeStamp > newest)
+                {
+                    newest = p.ChangeStamp;
+                }
+            }
+
+            return newest;
+        }
+    }
+
+    private void MarkChanged() => ChangeStamp = ++changeCounter;
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, X, Y).</summary>
     public Vector3 LocalEulerAngles
@@ -68,6 +108,8 @@ public sealed class Transform
                 Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
                 localPosition = Vector3.Transform(value, inverse);
             }
+
+            MarkChanged();
         }
     }
 
@@ -126,6 +168,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        MarkChanged();
         SceneObject.OnParentChanged(wasActive);
 
         if (keepWorld)
@@ -137,6 +180,7 @@ public sealed class Transform
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
+            MarkChanged();
         }
     }
 
