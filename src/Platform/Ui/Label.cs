@@ -9,6 +9,8 @@ namespace Cubefront.Platform.Ui;
 public sealed class Label : Graphic
 {
     private string text = "";
+    private bool textStale;
+    private byte[] prefixBytes = Array.Empty<byte>();
     private byte[] utf8 = new byte[] { 0 };
     private int[] lineStarts = new int[] { 0 };
     private int[] lineLengths = new int[] { 0 };
@@ -24,16 +26,27 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => text;
+        get
+        {
+            if (textStale)
+            {
+                // A number set through SetNumber becomes a string only when someone asks for it.
+                text = string.Concat(numberPrefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                textStale = false;
+            }
+
+            return text;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(value, text, StringComparison.Ordinal))
+            if (!textStale && string.Equals(value, text, StringComparison.Ordinal))
             {
                 return;
             }
 
             text = value;
+            textStale = false;
             numberPrefix = null;
             Encode();
         }
@@ -64,17 +77,38 @@ public sealed class Label : Graphic
     /// <summary>Byte length of a line, without its terminator.</summary>
     public int LineLength(int line) => lineLengths[line];
 
-    /// <summary>Shows a prefix and a number, making a new string only when either changed (counters updated every frame).</summary>
+    /// <summary>
+    /// Shows a prefix and a number (a score updated every frame) without making a string: the digits are
+    /// written straight into the UTF-8 buffer. Nothing happens when neither changed.
+    /// </summary>
     public void SetNumber(string prefix, long value)
     {
+        prefix ??= "";
         if (ReferenceEquals(prefix, numberPrefix) && value == number)
         {
             return;
         }
 
-        Text = string.Concat(prefix, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!ReferenceEquals(prefix, numberPrefix))
+        {
+            prefixBytes = Encoding.UTF8.GetBytes(prefix);
+        }
+
+        // 20 digits and a sign hold any long.
+        var needed = prefixBytes.Length + 21;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[needed];
+        }
+
+        prefixBytes.CopyTo(utf8, 0);
+        value.TryFormat(utf8.AsSpan(prefixBytes.Length), out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        var byteCount = prefixBytes.Length + written;
+        utf8[byteCount] = 0;
         numberPrefix = prefix;
         number = value;
+        textStale = true;
+        IndexLines(byteCount);
     }
 
     private void Encode()
@@ -87,6 +121,11 @@ public sealed class Label : Graphic
 
         Encoding.UTF8.GetBytes(text, utf8);
         utf8[byteCount] = 0;
+        IndexLines(byteCount);
+    }
+
+    private void IndexLines(int byteCount)
+    {
 
         var lines = 1;
         for (var i = 0; i < byteCount; i++)

@@ -65,8 +65,31 @@ public sealed class LabelTests
         Assert.Equal(afterNumber, label.Version);
         Assert.Same(text, label.Text);
         Assert.Equal("Score 7", label.Text);
-        label.SetNumber("Score ", -8);
-        Assert.Equal("Score -8", Line(label, 0));
+        label.SetNumber("Score ", long.MinValue);
+        Assert.Equal("Score -9223372036854775808", Line(label, 0));
+        label.SetNumber("Two\nlines ", 5);
+        Assert.Equal(new[] { "Two", "lines 5" }, new[] { Line(label, 0), Line(label, 1) });
+        Assert.Equal("Two\nlines 5", label.Text);
+        label.Text = "Two\nlines 5";
+        Assert.Equal("Two\nlines 5", label.Text);
+    }
+
+    [Fact]
+    public void A_counter_updated_every_frame_allocates_nothing()
+    {
+        var label = Create();
+        const string prefix = "SCORE ";
+        label.SetNumber(prefix, 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 1000; i++)
+        {
+            label.SetNumber(prefix, i);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("SCORE 999", Line(label, 0));
+        Assert.Equal("SCORE 999", label.Text);
     }
 
     [Fact]
