@@ -46,12 +46,51 @@ public static class AppCommandLine
             HelpName = "FILE",
         };
 
+        var lumenConfig = new Option<string?>("--lumen-config")
+        {
+            Description = "Read the SDK configuration from FILE instead of the shipped one.",
+            HelpName = "FILE",
+        };
+        var remoteConfig = new Option<string?>("--remote-config")
+        {
+            Description = "Serve the remote configuration from the JSON object in FILE.",
+            HelpName = "FILE",
+        };
+        var remoteDelay = new Option<double?>("--remote-config-delay")
+        {
+            Description = "Seconds the remote-configuration fetch takes (the SDK waits at most 4).",
+            HelpName = "SECONDS",
+        };
+        remoteDelay.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) &&
+                double.IsFinite(seconds) && seconds >= 0)
+            {
+                return seconds;
+            }
+
+            result.AddError($"--remote-config-delay needs a number of seconds of 0 or more, not '{text}'.");
+            return null;
+        };
+        var remoteMode = new Option<string>("--remote-config-mode")
+        {
+            Description = "How the remote-configuration fetch ends: ok, fail or hang.",
+            HelpName = "ok|fail|hang",
+            DefaultValueFactory = _ => "ok",
+        };
+        remoteMode.AcceptOnlyFromAmong("ok", "fail", "hang");
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
             headless,
             frames,
             screenshot,
+            lumenConfig,
+            remoteConfig,
+            remoteDelay,
+            remoteMode,
         };
         root.Validators.Add(result =>
         {
@@ -68,6 +107,15 @@ public static class AppCommandLine
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
+                LumenConfigFile = parse.GetValue(lumenConfig),
+                RemoteConfigFile = parse.GetValue(remoteConfig),
+                RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
+                RemoteConfigMode = parse.GetValue(remoteMode) switch
+                {
+                    "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,
+                    "hang" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Hang,
+                    _ => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Ok,
+                },
             };
             return new AppHost(options, output, error).Run();
         });

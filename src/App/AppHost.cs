@@ -127,6 +127,7 @@ public sealed class AppHost
             });
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");
+            ConnectServices(runtime);
 
             var firstScene = registerScenes(runtime, options);
             runtime.Scenes.LoadScene(firstScene);
@@ -150,6 +151,23 @@ public sealed class AppHost
         {
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
         }
+    }
+
+    /// <summary>The SDK's configuration file and the desktop stand-ins of its services, as the command line asks.</summary>
+    private void ConnectServices(Runtime runtime)
+    {
+        LumenSdk.LumenConfigSource.FilePath =
+            options.LumenConfigFile is { } file ? Path.GetFullPath(file) : null;
+        var defaults = new Cubefront.Platform.Services.DesktopServiceOptions();
+        runtime.Services = Cubefront.Platform.Services.DesktopServiceClients.Create(runtime,
+            new Cubefront.Platform.Services.DesktopServiceOptions
+            {
+                RemoteConfigFile = options.RemoteConfigFile is { } remote ? Path.GetFullPath(remote) : null,
+                RemoteConfigDelay = options.RemoteConfigDelaySeconds is { } seconds
+                    ? TimeSpan.FromSeconds(seconds)
+                    : defaults.RemoteConfigDelay,
+                RemoteConfigMode = options.RemoteConfigMode,
+            });
     }
 
     private int RunHeadless(Runtime runtime)

@@ -14,4 +14,16 @@ public sealed class PlayOptions
 
     /// <summary>Where to save a screenshot of the last frame (window runs only).</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A build's own SDK configuration file instead of the shipped one; null for the shipped one.</summary>
+    public string? LumenConfigFile { get; init; }
+
+    /// <summary>The remote-configuration "server" file; null for the shipped one.</summary>
+    public string? RemoteConfigFile { get; init; }
+
+    /// <summary>Seconds the remote-configuration fetch takes; null for the stand-in's default.</summary>
+    public double? RemoteConfigDelaySeconds { get; init; }
+
+    /// <summary>How the remote-configuration fetch ends: answered, failed, or never.</summary>
+    public Cubefront.Platform.Services.Firebase.RemoteFetchMode RemoteConfigMode { get; init; }
 }

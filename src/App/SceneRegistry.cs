@@ -1,6 +1,7 @@
 using Cubefront.App.Showcase;
 using Cubefront.Game.Content;
 using Cubefront.Platform;
+using LumenSdk.Internal.Controllers;
 
 namespace Cubefront.App;
 
@@ -18,6 +19,10 @@ public static class SceneRegistry
         // Every drawing feature of the window in one scene, loadable by name for checking the renderer.
         ShowcaseScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
-        return GameScene.Name;
+
+        // The splash places the SDK facade at the root of the first scene, then the loading scene opens
+        // the game scene that the SDK configuration names once the SDK is ready.
+        LumenScenes.Register(runtime);
+        return LumenScenes.SplashScene;
     }
 }

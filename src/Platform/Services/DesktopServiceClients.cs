@@ -25,10 +25,10 @@ public static class DesktopServiceClients
         var analytics = new DesktopFirebaseAnalytics(firebaseLog);
         var remoteFile = options.RemoteConfigFile ?? DesktopServiceOptions.ShippedRemoteConfigFile;
         var firebase = new FirebaseServices(
-            new DesktopFirebaseApp(options.DependencyCheckDelay, options.DependencyStatus),
+            new DesktopFirebaseApp(runtime, options.DependencyCheckDelay, options.DependencyStatus),
             analytics,
             analytics,
-            new DesktopRemoteConfig(remoteFile, options.RemoteConfigDelay, options.RemoteConfigMode,
+            new DesktopRemoteConfig(runtime, remoteFile, options.RemoteConfigDelay, options.RemoteConfigMode,
                 runtime.Device.Network, firebaseLog),
             new DesktopInstanceId(new InstallationId(IdPath("firebase-instance-id"), NewToken)));
 

@@ -55,14 +55,7 @@ public sealed class DesktopAdjust : IAdjustClient
             config.AttributionChangedDelegate?.Invoke(attribution);
         }
 
-        if (attributionDelay <= TimeSpan.Zero)
-        {
-            runtime.RunOnMainThread(Report);
-        }
-        else
-        {
-            Task.Delay(attributionDelay).ContinueWith(_ => runtime.RunOnMainThread(Report), TaskScheduler.Default);
-        }
+        RuntimeDelay.OnMainThread(runtime, attributionDelay, Report);
     }
 
     public AdjustAttribution? GetAttribution() => attribution;
@@ -94,6 +87,6 @@ public sealed class DesktopAdjust : IAdjustClient
             parameters.Add(new("partner." + key, value));
         }
 
-        Log.Append("event", adjustEvent.EventToken, null, parameters);
+        Log.Append("event", adjustEvent.EventToken, null, parameters.Count > 0 ? parameters : null);
     }
 }

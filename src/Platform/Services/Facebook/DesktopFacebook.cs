@@ -37,14 +37,7 @@ public sealed class DesktopFacebook : IFacebookClient
             onInitComplete();
         }
 
-        if (initDelay <= TimeSpan.Zero)
-        {
-            runtime.RunOnMainThread(Complete);
-        }
-        else
-        {
-            Task.Delay(initDelay).ContinueWith(_ => runtime.RunOnMainThread(Complete), TaskScheduler.Default);
-        }
+        RuntimeDelay.OnMainThread(runtime, initDelay, Complete);
     }
 
     public void ActivateApp()

@@ -1,25 +1,23 @@
 namespace Cubefront.Platform.Services.Firebase;
 
-/// <summary>Firebase's dependency check on the desktop: completes on a background thread after a delay.</summary>
+/// <summary>Firebase's dependency check on the desktop: completes on a background thread after a delay of runtime time.</summary>
 public sealed class DesktopFirebaseApp : IFirebaseApp
 {
+    private readonly Runtime runtime;
     private readonly TimeSpan delay;
     private readonly DependencyStatus status;
 
-    public DesktopFirebaseApp(TimeSpan delay, DependencyStatus status = DependencyStatus.Available)
+    public DesktopFirebaseApp(Runtime runtime, TimeSpan delay, DependencyStatus status = DependencyStatus.Available)
     {
+        this.runtime = runtime;
         this.delay = delay;
         this.status = status;
     }
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
-        Task.Run(async () =>
-        {
-            if (delay > TimeSpan.Zero)
-            {
-                await Task.Delay(delay).ConfigureAwait(false);
-            }
-
-            return status;
-        });
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var result = status;
+        return RuntimeDelay.OnBackground(runtime, delay).ContinueWith(
+            _ => result, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 }

@@ -12,6 +12,7 @@ namespace Cubefront.Platform.Services.Firebase;
 public sealed class DesktopRemoteConfig : IRemoteConfig
 {
     private readonly object gate = new();
+    private readonly Runtime runtime;
     private readonly string? serverFile;
     private readonly TimeSpan delay;
     private readonly RemoteFetchMode mode;
@@ -22,8 +23,10 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     private Dictionary<string, string>? fetched;
 
     public DesktopRemoteConfig(
-        string? serverFile, TimeSpan delay, RemoteFetchMode mode, INetworkStatus network, ServiceEventLog log)
+        Runtime runtime, string? serverFile, TimeSpan delay, RemoteFetchMode mode, INetworkStatus network,
+        ServiceEventLog log)
     {
+        this.runtime = runtime;
         this.serverFile = serverFile;
         this.delay = delay;
         this.mode = mode;
@@ -61,33 +64,31 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             return new TaskCompletionSource().Task;
         }
 
-        return Task.Run(async () =>
+        return RuntimeDelay.OnBackground(runtime, delay).ContinueWith(
+            _ => Answer(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void Answer()
+    {
+        if (mode == RemoteFetchMode.Fail)
         {
-            if (delay > TimeSpan.Zero)
-            {
-                await Task.Delay(delay).ConfigureAwait(false);
-            }
+            log.Append("fetch", "RemoteConfig", "failed");
+            throw new ServiceCallException("The remote configuration server did not answer.");
+        }
 
-            if (mode == RemoteFetchMode.Fail)
-            {
-                log.Append("fetch", "RemoteConfig", "failed");
-                throw new ServiceCallException("The remote configuration server did not answer.");
-            }
+        if (network.Reachability == NetworkReachability.NotReachable)
+        {
+            log.Append("fetch", "RemoteConfig", "offline");
+            throw new ServiceCallException("No network: the remote configuration cannot be fetched.");
+        }
 
-            if (network.Reachability == NetworkReachability.NotReachable)
-            {
-                log.Append("fetch", "RemoteConfig", "offline");
-                throw new ServiceCallException("No network: the remote configuration cannot be fetched.");
-            }
+        var values = ReadServer();
+        lock (gate)
+        {
+            fetched = values;
+        }
 
-            var values = ReadServer();
-            lock (gate)
-            {
-                fetched = values;
-            }
-
-            log.Append("fetch", "RemoteConfig", "ok", Pairs(values));
-        });
+        log.Append("fetch", "RemoteConfig", "ok", Pairs(values));
     }
 
     public bool Activate()
@@ -151,7 +152,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {
-            throw new ServiceCallException($"The remote configuration file {serverFile} cannot be read: {error.Message}");
+            var message = $"The remote configuration file {serverFile} cannot be read: {error.Message}";
+            runtime.Console.Error(message + " The fetch fails and the defaults stay.");
+            throw new ServiceCallException(message);
         }
 
         return values;
