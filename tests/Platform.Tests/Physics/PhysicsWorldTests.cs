@@ -209,6 +209,49 @@ public sealed class PhysicsWorldTests
         Assert.DoesNotContain(scene.Log, l => l.StartsWith("s", StringComparison.Ordinal) && l.Contains(">s", StringComparison.Ordinal));
     }
 
+    public enum Change
+    {
+        Size,
+        Center,
+        Scale,
+        GrandparentMoved,
+    }
+
+    [Theory]
+    [InlineData(Change.Size)]
+    [InlineData(Change.Center)]
+    [InlineData(Change.Scale)]
+    [InlineData(Change.GrandparentMoved)]
+    public void A_box_that_reaches_a_resting_body_by_any_change_of_shape_or_pose_meets_it(Change change)
+    {
+        var scene = new PhysicsScene();
+        var top = new SceneObject("top");
+        var middle = new SceneObject("middle", top);
+        var slot = scene.Box("slot", X(3f), parent: middle);
+        scene.Box("cube", Vector3.Zero, body: true);
+        scene.Runtime.Tick(2);
+        Assert.Empty(scene.Log);
+
+        switch (change)
+        {
+            case Change.Size:
+                slot.Size = new Vector3(6f, 1f, 1f);
+                break;
+            case Change.Center:
+                slot.Center = X(-2.5f);
+                break;
+            case Change.Scale:
+                slot.Transform.LocalScale = new Vector3(6f, 1f, 1f);
+                break;
+            default:
+                top.Transform.Position = X(-2.5f);
+                break;
+        }
+
+        scene.Runtime.Tick();
+        Assert.Equal(new[] { "slot>cube:contact", "cube>slot:contact" }, scene.Log);
+    }
+
     [Fact]
     public void Events_go_to_the_object_holding_the_body_when_the_collider_is_its_child()
     {
