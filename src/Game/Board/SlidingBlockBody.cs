@@ -49,11 +49,19 @@ public static class SlidingBlockBody
     {
         var riding = copy.GetComponent<MovingSlidingBlock>()!;
         riding.targetRowIndex = targetRowIndex;
-        if (copy.GetComponent<BoxCollider>() is { } collider)
+        if (copy.GetComponent<BoxCollider>() is not { } collider)
         {
-            var rowsAhead = owner.targetRowIndex - targetRowIndex;
-            var ahead = rowsAhead * SelectionManager.RowPitch - copy.Transform.LocalPosition.Z;
-            collider.Center = new Vector3(0f, -copy.Transform.LocalPosition.Y, ahead) / CubeCollisionDetector.CarriedScale;
+            return;
         }
+
+        // Worked out in world units: the drawn cube is not turned, so the copy's axes are the world's
+        // and only its scale stands between world and local sizes.
+        var rowsAhead = owner.targetRowIndex - targetRowIndex;
+        var probe = owner.Transform.Position + new Vector3(0f, 0f, rowsAhead * SelectionManager.RowPitch);
+        var scale = copy.Transform.LossyScale;
+        var offset = probe - copy.Transform.Position;
+        collider.Center = new Vector3(offset.X / scale.X, offset.Y / scale.Y, offset.Z / scale.Z);
+        var size = owner.bc is { } body ? body.Size * body.Transform.LossyScale : Vector3.One;
+        collider.Size = new Vector3(size.X / scale.X, size.Y / scale.Y, size.Z / scale.Z);
     }
 }

@@ -64,13 +64,13 @@ public static class BoardContent
 
     /// <summary>
     /// Flight progress over normalised time (time, value, in-tangent, out-tangent): easing in, at the
-    /// wall by 0.8, a small bump into it, settled at 1 so that the last frames sit on the landing row.
+    /// wall by 0.8, a bump of about 1% into it, settled at 1 so that the last frames sit on the landing row.
     /// </summary>
     public static readonly Vector4[] FlightCurve =
     {
         new(0f, 0f, 0f, 0f),
-        new(0.8f, 1f, 2.5f, 1f),
-        new(0.9f, 1.03f, 0f, 0f),
+        new(0.8f, 1f, 2.5f, 0.3f),
+        new(0.9f, 1.01f, 0f, 0f),
         new(1f, 1f, 0f, 0f),
     };
 

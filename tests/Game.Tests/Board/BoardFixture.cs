@@ -63,4 +63,64 @@ public sealed class BoardFixture
     }
 
     public bool Play(params (int Column, int Row)[] cells) => Driver.Play(cells);
+
+    /// <summary>
+    /// A wall whose column c is solid from the base row up to row <paramref name="tops"/>[c], with
+    /// single characters overridden ('S' a sliding block, '.' a gap, '#' a slot).
+    /// </summary>
+    public static string[] Columns(int[] tops, params (int Column, int Row, char Ch)[] overrides)
+    {
+        var height = 1;
+        foreach (var top in tops)
+        {
+            height = Math.Max(height, top + 1);
+        }
+
+        foreach (var (_, row, _) in overrides)
+        {
+            height = Math.Max(height, row + 1);
+        }
+
+        var rows = new char[height][];
+        for (var r = 0; r < height; r++)
+        {
+            rows[r] = new char[6];
+            for (var c = 0; c < 6; c++)
+            {
+                rows[r][c] = r <= tops[c] ? '#' : '.';
+            }
+        }
+
+        foreach (var (column, row, ch) in overrides)
+        {
+            rows[row][column] = ch;
+        }
+
+        var result = new string[height];
+        for (var r = 0; r < height; r++)
+        {
+            result[r] = new string(rows[r]);
+        }
+
+        return result;
+    }
+
+    /// <summary>The present slots as (column, row, kind) with kind '#' or 'S'.</summary>
+    public HashSet<(int Column, int Row, char Kind)> Slots()
+    {
+        var set = new HashSet<(int, int, char)>();
+        for (var row = 0; row < Wall.rowCount; row++)
+        {
+            for (var col = 0; col < Wall.columnCount; col++)
+            {
+                var slot = Wall.GetBlockElement(col, row);
+                if (slot.IsPresent)
+                {
+                    set.Add((col, row, slot.isSlidingBlock ? 'S' : '#'));
+                }
+            }
+        }
+
+        return set;
+    }
 }
