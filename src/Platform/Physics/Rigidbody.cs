@@ -10,6 +10,9 @@ namespace Cubefront.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    // Turns under about 3° per step use the first-order update.
+    private const float SmallTurnSquared = 0.05f * 0.05f;
+
     private float mass = 1f;
     private float drag;
     private float angularDrag;
@@ -198,11 +201,21 @@ public sealed class Rigidbody : Component
 
         if (spin != Vector3.Zero)
         {
-            // First-order quaternion step, q += ½·dt·(ω, 0)·q, renormalised by the setter: no
-            // trigonometry per body, and at board frame rates the error is far below what shows.
+            // PERF: small turns take the first-order step q += ½·dt·(ω, 0)·q (renormalised), which
+            // needs no trigonometry; fast spins, where that step would lag, take the exact turn.
             var rotation = transform.Parent is null ? transform.LocalRotation : transform.Rotation;
-            var w = new Quaternion(spin * (0.5f * delta), 0f);
-            var turned = rotation + w * rotation;
+            var angleSquared = spin.LengthSquared() * delta * delta;
+            Quaternion turned;
+            if (angleSquared < SmallTurnSquared)
+            {
+                turned = rotation + new Quaternion(spin * (0.5f * delta), 0f) * rotation;
+            }
+            else
+            {
+                var angle = MathF.Sqrt(angleSquared);
+                turned = Quaternion.CreateFromAxisAngle(spin * (delta / angle), angle) * rotation;
+            }
+
             if (transform.Parent is null)
             {
                 transform.LocalRotation = turned;

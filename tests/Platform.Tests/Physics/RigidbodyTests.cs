@@ -139,15 +139,18 @@ public sealed class RigidbodyTests
         Assert.Equal(Vector3.Zero, noRadius.Velocity);
     }
 
-    [Fact]
-    public void Angular_velocity_turns_the_object_in_radians_per_second()
+    [Theory]
+    [InlineData(0.25f, 60)]
+    [InlineData(1f, 15)]
+    [InlineData(5f, 3)]
+    public void Angular_velocity_turns_the_object_in_radians_per_second(float turnsPerSecond, int frames)
     {
         var runtime = new Runtime();
         var rb = Body(Vector3.Zero);
         rb.UseGravity = false;
-        rb.AngularVelocity = new Vector3(0f, MathF.PI / 2f, 0f);
+        rb.AngularVelocity = new Vector3(0f, turnsPerSecond * 2f * MathF.PI, 0f);
 
-        runtime.Tick(60);
+        runtime.Tick(frames);
 
         // A quarter turn about +Y takes forward (+Z) to +X.
         var forward = rb.Transform.Forward;
