@@ -2,7 +2,7 @@ using Cubefront.Game.Board;
 
 namespace Cubefront.Game.Tests.Board;
 
-public sealed class PlacementTests
+public sealed class SelectionManagerPlacementTests
 {
     public static TheoryData<string, int[], (int, int)[], (int, int)[]> Landings => new()
     {
