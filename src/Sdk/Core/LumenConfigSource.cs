@@ -172,6 +172,8 @@ public static class LumenConfigSource
             reason = reason[..cut];
         }
 
+        reason = reason.ReplaceLineEndings(" ").Trim();
+
         var line = (error.LineNumber ?? 0) + 1;
         var column = (error.BytePositionInLine ?? 0) + 1;
         var at = string.IsNullOrEmpty(error.Path) ? "" : $", at {error.Path}";
