@@ -135,7 +135,7 @@ public sealed class Lumen : Component, IAdIdTaken
         if (cfg.enableGameAnalytics)
         {
             Runtime.Console.Info(LumenConstants.LumenTag + "Initializing GameAnalytics");
-            if (Runtime.FindComponent<GameAnalyticsServiceObject>() is null)
+            if (!ExistsInLoadedScenes<GameAnalyticsServiceObject>())
             {
                 GameAnalyticsTemplate.Instantiate(null).SetActive(true);
             }
@@ -154,7 +154,7 @@ public sealed class Lumen : Component, IAdIdTaken
         if (cfg.enableAdjust)
         {
             Runtime.Console.Info(LumenConstants.LumenTag + "Initializing Adjust");
-            if (Runtime.FindComponent<AdjustServiceObject>() is null)
+            if (!ExistsInLoadedScenes<AdjustServiceObject>())
             {
                 var serviceObject = AdjustTemplate.Instantiate(null);
                 var service = serviceObject.GetComponent<AdjustServiceObject>();
@@ -187,6 +187,15 @@ public sealed class Lumen : Component, IAdIdTaken
         playtimeManager = StartChild<PlaytimeManager>(PlaytimeManagerTemplate);
         httpManager = StartOptionalChild<IFeedbackSender>(HttpManagerTemplate);
         isInitialized = true;
+    }
+
+    /// <summary>Inactive objects count too: a scene may carry a service object switched off until needed.</summary>
+    private bool ExistsInLoadedScenes<T>()
+        where T : class
+    {
+        var found = new List<T>(1);
+        Runtime.FindComponents(found, includeInactive: true);
+        return found.Count > 0;
     }
 
     /// <summary>A manager among the facade's children, activated; or a fresh copy of its template as a child.</summary>

@@ -119,6 +119,21 @@ public sealed class LumenTests
         Assert.True(existing.ActiveSelf);
     }
 
+    [Fact]
+    public void A_service_object_already_in_a_loaded_scene_is_not_copied_even_when_inactive()
+    {
+        using var h = new SdkHarness(c => c.enableGameAnalytics = true);
+        var existing = new SceneObject("GameAnalytics");
+        existing.AddComponent<GameAnalyticsServiceObject>();
+        existing.SetActive(false);
+
+        h.Start();
+
+        var all = new List<GameAnalyticsServiceObject>();
+        h.Runtime.FindComponents(all, includeInactive: true);
+        Assert.Single(all);
+    }
+
     public enum Service
     {
         GameAnalytics,
