@@ -7,6 +7,7 @@ return name switch
 {
     "tick" => TickBenchmark.Run(rest),
     "store" => StoreBenchmark.Run(rest),
+    "render" => RenderBenchmark.Run(rest),
     _ => Usage(),
 };
 
@@ -15,5 +16,6 @@ static int Usage()
     Console.Error.WriteLine("usage: Cubefront.Bench <benchmark> [options]");
     Console.Error.WriteLine("  tick    one Runtime.Tick of a busy scene (time and bytes allocated per tick)");
     Console.Error.WriteLine("  store   one upsert into the SQLite store");
+    Console.Error.WriteLine("  render  a full-load frame in the window against bare raylib (needs xvfb-run)");
     return 2;
 }

@@ -67,19 +67,18 @@ public sealed unsafe class UiRenderer
     private void DrawImage(Image image, UiRect rect, float alpha, float ppu, UiFont font)
     {
         var tint = image.DrawColor(alpha);
-        if (tint.A <= 0.001f || rect.Width <= 0f || rect.Height <= 0f)
+        if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
         }
 
         var filled = image.Type == ImageType.Filled;
-        if (filled && image.FillAmount <= 0f)
-        {
-            return;
-        }
-
         var color = Rl(tint);
-        if (image.Sprite is { } sprite)
+        if (tint.A <= 0.001f || (filled && image.FillAmount <= 0f))
+        {
+            // Nothing to fill; an outline alone (a frame drawn over a bar) may still show.
+        }
+        else if (image.Sprite is { } sprite)
         {
             var target = image.PreserveAspect ? sprite.FitInside(rect) : rect;
             var clip = filled && image.FillMethod != FillMethod.Radial360 && image.FillAmount < 1f;

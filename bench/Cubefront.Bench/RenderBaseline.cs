@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Cubefront.Bench;
+
+/// <summary>
+/// The bare-raylib baseline: the full load drawn the fastest way raylib knows (one instanced draw,
+/// colour packed in the spare matrix row, text from UTF-8 buffers), with nothing of ours around it.
+/// Mode "e" is flat-coloured, mode "f" adds a directional light.
+/// </summary>
+public static unsafe class RenderBaseline
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 vColor;
+        out vec3 vNormal;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vColor = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
+            vNormal = mat3(m) * vertexNormal;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FlatShader = """
+        #version 330
+        in vec3 vColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(vColor, 1.0); }
+        """;
+
+    private const string LitShader = """
+        #version 330
+        in vec3 vColor;
+        in vec3 vNormal;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = max(dot(normalize(vNormal), -lightDir), 0.0);
+            finalColor = vec4(vColor * (0.35 + 0.65 * d), 1.0);
+        }
+        """;
+
+    private static readonly RlColor Background = new(18, 20, 30, 255);
+
+    public static int Run(string mode, int warmup, int frames)
+    {
+        if (mode is not ("e" or "f"))
+        {
+            Console.Error.WriteLine($"unknown baseline mode '{mode}' (e or f)");
+            return 2;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(0);
+        InitWindow(RenderLoad.Width, RenderLoad.Height, "baseline");
+        var load = new RenderLoad();
+        var camera = new Camera3D
+        {
+            Position = RenderLoad.CameraPosition,
+            Target = RenderLoad.CameraTarget,
+            Up = Vector3.UnitY,
+            FovY = 60f,
+            Projection = CameraProjection.Perspective,
+        };
+
+        var cube = GenMeshCube(RenderLoad.Cube, RenderLoad.Cube, RenderLoad.Cube);
+        var material = LoadMaterialDefault();
+        var shader = LoadShaderFromMemory(VertexShader, mode == "f" ? LitShader : FlatShader);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
+        if (mode == "f")
+        {
+            var direction = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
+            SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), direction, ShaderUniformDataType.Vec3);
+        }
+
+        material.Shader = shader;
+        var instances = new Matrix4x4[RenderLoad.Slots + RenderLoad.Columns * RenderLoad.BoardRows + RenderLoad.Flying +
+                                      RenderLoad.Debris + RenderLoad.Particles];
+        var text = stackalloc byte[128];
+        var recorder = new RenderFrameRecorder(warmup, frames);
+        for (var i = 0; i < warmup + frames && !WindowShouldClose(); i++)
+        {
+            recorder.Begin();
+            load.Update();
+            var count = Build(load, instances);
+            BeginDrawing();
+            ClearBackground(Background);
+            BeginMode3D(camera);
+            fixed (Matrix4x4* data = instances)
+            {
+                DrawMeshInstanced(cube, material, data, count);
+            }
+
+            EndMode3D();
+            DrawUi(load, text);
+            EndDrawing();
+            recorder.End();
+        }
+
+        UnloadShader(shader);
+        UnloadMesh(cube);
+        CloseWindow();
+        recorder.Report("baseline-" + mode);
+        return 0;
+    }
+
+    private static Matrix4x4 Place(Vector3 p, float s, Vector3 rgb) =>
+        new(s, 0f, 0f, p.X, 0f, s, 0f, p.Y, 0f, 0f, s, p.Z, rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f, 1f);
+
+    private static int Build(RenderLoad load, Matrix4x4[] into)
+    {
+        var n = 0;
+        for (var i = 0; i < RenderLoad.Slots; i++)
+        {
+            into[n++] = Place(load.SlotPositions[i], 1f, RenderLoad.Palette[load.SlotColours[i]]);
+        }
+
+        for (var r = 0; r < RenderLoad.BoardRows; r++)
+        {
+            for (var c = 0; c < RenderLoad.Columns; c++)
+            {
+                var m = Place(RenderLoad.BoardCell(c, r), 1f, RenderLoad.BoardColour);
+                m.M22 = 0.1f;
+                into[n++] = m;
+            }
+        }
+
+        for (var k = 0; k < RenderLoad.Flying; k++)
+        {
+            into[n++] = Place(load.FlyingPositions[k], 1f, RenderLoad.Palette[k % RenderLoad.Palette.Length]);
+        }
+
+        for (var k = 0; k < RenderLoad.Debris; k++)
+        {
+            var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(RenderLoad.DebrisScale) *
+                                        Matrix4x4.CreateFromAxisAngle(load.DebrisAxes[k], load.DebrisAngles[k]) *
+                                        Matrix4x4.CreateTranslation(load.DebrisPositions[k]));
+            m.M41 = RenderLoad.DebrisColour.X / 255f;
+            m.M42 = RenderLoad.DebrisColour.Y / 255f;
+            m.M43 = RenderLoad.DebrisColour.Z / 255f;
+            m.M44 = 1f;
+            into[n++] = m;
+        }
+
+        for (var k = 0; k < RenderLoad.Particles; k++)
+        {
+            into[n++] = Place(load.ParticlePositions[k], RenderLoad.ParticleScale, RenderLoad.ParticleColour);
+        }
+
+        return n;
+    }
+
+    private static void DrawUi(RenderLoad load, byte* buffer)
+    {
+        var span = new Span<byte>(buffer, 127);
+        "SCORE "u8.CopyTo(span);
+        load.Score.TryFormat(span[6..], out var written);
+        buffer[6 + written] = 0;
+        DrawText((sbyte*)buffer, 20, 16, 30, RlColor.RayWhite);
+        "COMBO x"u8.CopyTo(span);
+        load.Combo.TryFormat(span[7..], out written);
+        buffer[7 + written] = 0;
+        DrawText((sbyte*)buffer, 20, 52, 20, RlColor.Gold);
+        fixed (byte* label = "LEVEL 3 - DRAW A SHAPE\0"u8)
+        {
+            DrawText((sbyte*)label, 20, 80, 20, RlColor.LightGray);
+        }
+
+        fixed (byte* label = "NEXT\0"u8)
+        {
+            DrawText((sbyte*)label, RenderLoad.Width - 120, 16, 20, RlColor.LightGray);
+        }
+
+        DrawRectangle(RenderLoad.Width - 420, RenderLoad.Height - 50, 400, 24, new RlColor(40, 40, 50, 255));
+        DrawRectangle(RenderLoad.Width - 420, RenderLoad.Height - 50, (int)(400 * load.Fill), 24, RlColor.Lime);
+        DrawRectangleLines(RenderLoad.Width - 420, RenderLoad.Height - 50, 400, 24, RlColor.RayWhite);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Cubefront.Bench;
+
+/// <summary>
+/// Our full-load frame against bare raylib's, measured in one run: every sample is a fresh process
+/// under its own virtual display (xvfb-run), the three kinds interleaved (baseline flat, ours, baseline
+/// lit) so drift of the machine hits them alike; 60 warm-up frames, then 600 timed, no frame cap,
+/// 1280 × 720. Targets: ours within 1.2× the lit baseline (ours lights its scene too) and 0 managed
+/// bytes per frame. Exits 1 when a target is missed.
+/// </summary>
+public static class RenderBenchmark
+{
+    public const double TargetRatio = 1.2;
+    public const int Warmup = 60;
+    public const int Frames = 600;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length >= 1 && args[0] == "worker-baseline")
+        {
+            return RenderBaseline.Run(args.Length > 1 ? args[1] : "e", IntArg(args, 2, Warmup), IntArg(args, 3, Frames));
+        }
+
+        if (args.Length >= 1 && args[0] == "worker-ours")
+        {
+            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames));
+        }
+
+        var reps = IntArg(args, 0, 3);
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            Console.Error.WriteLine("render: xvfb-run is needed (apt-get install xvfb xauth).");
+            return 2;
+        }
+
+        var samples = new Dictionary<string, List<Sample>>();
+        for (var rep = 1; rep <= reps; rep++)
+        {
+            foreach (var worker in new[] { new[] { "worker-baseline", "e" }, new[] { "worker-ours" }, new[] { "worker-baseline", "f" } })
+            {
+                var sample = RunWorker(xvfb, worker);
+                if (sample is null)
+                {
+                    return 1;
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"rep {rep} {sample.Name,-11} median {sample.MedianMs,7:F3} ms  p95 {sample.P95Ms,7:F3} ms  {sample.BytesPerFrame,6:F1} B/frame"));
+                if (!samples.TryGetValue(sample.Name, out var list))
+                {
+                    samples[sample.Name] = list = new List<Sample>();
+                }
+
+                list.Add(sample);
+            }
+        }
+
+        var flat = Summarise(samples["baseline-e"]);
+        var lit = Summarise(samples["baseline-f"]);
+        var ours = Summarise(samples["ours"]);
+        Console.WriteLine();
+        Console.WriteLine("| frame (1280 × 720, uncapped) | median ms | p95 ms | bytes/frame |");
+        Console.WriteLine("|---|---|---|---|");
+        Row("bare raylib, flat (e)", flat);
+        Row("bare raylib, lit (f)", lit);
+        Row("ours, lit", ours);
+        var ratioLit = ours.Median / lit.Median;
+        var ratioFlat = ours.Median / flat.Median;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"\nours / lit baseline: {ratioLit:F2}× median, {ours.P95 / lit.P95:F2}× p95; ours / flat baseline: {ratioFlat:F2}× median ({reps} runs each, medians of runs)"));
+
+        var ok = ratioLit <= TargetRatio && ours.Bytes == 0;
+        if (!ok)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"target missed: want at most {TargetRatio}× the lit baseline and 0 bytes per frame"));
+        }
+
+        return ok ? 0 : 1;
+    }
+
+    private static void Row(string name, (double Median, double P95, double Bytes) s) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {s.Median:F3} | {s.P95:F3} | {s.Bytes:F1} |"));
+
+    private static (double Median, double P95, double Bytes) Summarise(List<Sample> list)
+    {
+        var medians = list.Select(s => s.MedianMs).OrderBy(v => v).ToArray();
+        var p95s = list.Select(s => s.P95Ms).OrderBy(v => v).ToArray();
+        return (RenderFrameRecorder.Percentile(medians, 0.5), RenderFrameRecorder.Percentile(p95s, 0.5),
+            list.Max(s => s.BytesPerFrame));
+    }
+
+    private static Sample? RunWorker(string xvfb, string[] worker)
+    {
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var host = Environment.ProcessPath ?? "dotnet";
+        start.ArgumentList.Add(host);
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(RenderBenchmark).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("render");
+        foreach (var arg in worker)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith("RESULT ", StringComparison.Ordinal))
+            {
+                return Sample.Parse(line);
+            }
+        }
+
+        Console.Error.WriteLine($"render: {string.Join(' ', worker)} gave no result (exit {process.ExitCode}).");
+        Console.Error.WriteLine(output);
+        Console.Error.WriteLine(errors.Result);
+        return null;
+    }
+
+    private static int IntArg(string[] args, int index, int fallback) =>
+        args.Length > index && int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : fallback;
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length > 0 && File.Exists(Path.Combine(folder, program)))
+            {
+                return Path.Combine(folder, program);
+            }
+        }
+
+        return null;
+    }
+
+    private sealed record Sample(string Name, double MedianMs, double P95Ms, double BytesPerFrame)
+    {
+        public static Sample Parse(string line)
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            double Value(string key)
+            {
+                foreach (var part in parts)
+                {
+                    if (part.StartsWith(key + "=", StringComparison.Ordinal))
+                    {
+                        return double.Parse(part[(key.Length + 1)..], CultureInfo.InvariantCulture);
+                    }
+                }
+
+                return double.NaN;
+            }
+
+            return new Sample(parts[1], Value("median_ms"), Value("p95_ms"), Value("bytes_per_frame"));
+        }
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Cubefront.Platform;
+using Cubefront.Platform.Device;
+using Cubefront.Platform.Raylib;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
+
+namespace Cubefront.Bench;
+
+/// <summary>
+/// The same full load as the baseline, built from the engine's scene objects and drawn through our
+/// window backend: every frame is a whole <see cref="GameWindow.RunFrame"/> (input, tick, the
+/// renderer's scene walk, one instanced draw, the UI pass and present).
+/// </summary>
+public static class RenderOurs
+{
+    public static int Run(int warmup, int frames)
+    {
+        var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true) });
+        runtime.Device.Screen.Width = RenderLoad.Width;
+        runtime.Device.Screen.Height = RenderLoad.Height;
+        Build(runtime);
+        using var window = new GameWindow(
+            runtime,
+            new WindowOptions { Width = RenderLoad.Width, Height = RenderLoad.Height, Uncapped = true, Title = "ours" });
+        if (!window.Open())
+        {
+            return 1;
+        }
+
+        var recorder = new RenderFrameRecorder(warmup, frames);
+        for (var i = 0; i < warmup + frames && !window.ShouldClose; i++)
+        {
+            recorder.Begin();
+            window.RunFrame();
+            recorder.End();
+        }
+
+        var instances = window.Scene.LastInstanceCount;
+        var instanced = window.Scene.Instanced;
+        window.Dispose();
+        recorder.Report("ours");
+        Console.WriteLine($"INFO instances={instances} instanced={instanced}");
+        return 0;
+    }
+
+    private static Material Colour(Vector3 rgb) => new("load", new Color(rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f));
+
+    private static void Build(Runtime runtime)
+    {
+        var load = new RenderLoad();
+        var camera = SceneObject.Create("Camera", RenderLoad.CameraPosition);
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 60f;
+        view.Background = new Color(18f / 255f, 20f / 255f, 30f / 255f);
+        var look = Vector3.Normalize(RenderLoad.CameraTarget - RenderLoad.CameraPosition);
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(
+            MathF.Atan2(look.X, look.Z), -MathF.Asin(look.Y), 0f);
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        var down = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(down.X, down.Z), -MathF.Asin(down.Y), 0f);
+        sun.Intensity = 0.65f;
+        var ambient = new SceneObject("Ambient").AddComponent<Light>();
+        ambient.Kind = LightKind.Ambient;
+        ambient.Intensity = 0.35f;
+
+        var palette = new Material[RenderLoad.Palette.Length];
+        for (var i = 0; i < palette.Length; i++)
+        {
+            palette[i] = Colour(RenderLoad.Palette[i]);
+        }
+
+        var wall = new SceneObject("Wall");
+        for (var i = 0; i < RenderLoad.Slots; i++)
+        {
+            var slot = SceneObject.Create("Slot", load.SlotPositions[i], wall);
+            slot.Transform.LocalScale = new Vector3(RenderLoad.Cube);
+            slot.AddComponent<MeshRenderer>().Material = palette[load.SlotColours[i]];
+        }
+
+        var board = Colour(RenderLoad.BoardColour);
+        for (var r = 0; r < RenderLoad.BoardRows; r++)
+        {
+            for (var c = 0; c < RenderLoad.Columns; c++)
+            {
+                var cell = SceneObject.Create("Cell", RenderLoad.BoardCell(c, r));
+                cell.Transform.LocalScale = new Vector3(RenderLoad.Cube, RenderLoad.Cube * 0.1f, RenderLoad.Cube);
+                cell.AddComponent<MeshRenderer>().Material = board;
+            }
+        }
+
+        var flyers = new Transform[RenderLoad.Flying];
+        for (var k = 0; k < flyers.Length; k++)
+        {
+            var flyer = new SceneObject("Flying");
+            flyer.Transform.LocalScale = new Vector3(RenderLoad.Cube);
+            flyer.AddComponent<MeshRenderer>().Material = palette[k % palette.Length];
+            flyers[k] = flyer.Transform;
+        }
+
+        var debrisMaterial = Colour(RenderLoad.DebrisColour);
+        var debris = new Transform[RenderLoad.Debris];
+        for (var k = 0; k < debris.Length; k++)
+        {
+            var cube = new SceneObject("Debris");
+            cube.Transform.LocalScale = new Vector3(RenderLoad.Cube * RenderLoad.DebrisScale);
+            cube.AddComponent<MeshRenderer>().Material = debrisMaterial;
+            debris[k] = cube.Transform;
+        }
+
+        var bursts = new ParticleEffect[RenderLoad.Bursts];
+        var particleColour = Colour(RenderLoad.ParticleColour).Color;
+        for (var b = 0; b < bursts.Length; b++)
+        {
+            var at = load.SlotPositions[b * 37 % RenderLoad.Slots] + new Vector3(0f, 0f, 2.5f);
+            var effect = SceneObject.Create("Burst", at).AddComponent<ParticleEffect>();
+            effect.Capacity = RenderLoad.ParticlesPerBurst;
+            effect.BurstCount = RenderLoad.ParticlesPerBurst;
+            effect.StartSize = RenderLoad.Cube * RenderLoad.ParticleScale;
+            effect.EndSizeFactor = 1f;
+            effect.Color = particleColour;
+            effect.EndColor = particleColour;
+            effect.Speed = 12f;
+            effect.Variation = 0f;
+            effect.Lifetime = 1f;
+            effect.Gravity = 20f;
+            effect.Reseed(b + 1);
+            bursts[b] = effect;
+        }
+
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var score = Text(canvas, 20f, 16f, 30f, Color.FromHex(0xF5F5F5));
+        var combo = Text(canvas, 20f, 52f, 20f, Color.FromHex(0xFFCB00));
+        Text(canvas, 20f, 80f, 20f, Color.FromHex(0xC8C8C8)).Text = "LEVEL 3 - DRAW A SHAPE";
+        Text(canvas, RenderLoad.Width - 120f, 16f, 20f, Color.FromHex(0xC8C8C8)).Text = "NEXT";
+        var bar = Box(canvas.SceneObject, RenderLoad.Width - 420f, RenderLoad.Height - 50f, 400f, 24f);
+        bar.SceneObject.AddComponent<Image>().Color = Color.FromHex(0x282832);
+        var fill = new SceneObject("Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch();
+        var fillImage = fill.SceneObject.AddComponent<Image>();
+        fillImage.Color = Color.FromHex(0x00E430);
+        fillImage.Type = ImageType.Filled;
+        var frame = new SceneObject("Frame", bar.SceneObject).AddComponent<RectTransform>().Stretch();
+        var frameImage = frame.SceneObject.AddComponent<Image>();
+        frameImage.Color = Color.Clear;
+        frameImage.OutlineWidth = 1f;
+        frameImage.OutlineColor = Color.FromHex(0xF5F5F5);
+
+        new SceneObject("Driver").AddComponent<LoadDriver>().Setup(load, flyers, debris, bursts, score, combo, fillImage);
+    }
+
+    private static RectTransform Box(SceneObject parent, float x, float y, float width, float height) =>
+        new SceneObject("Box", parent).AddComponent<RectTransform>()
+            .Place(new Vector2(0f, 1f), new Vector2(width, height), new Vector2(x, -y), new Vector2(0f, 1f));
+
+    private static Label Text(Canvas canvas, float x, float y, float size, Color color)
+    {
+        var label = Box(canvas.SceneObject, x, y, 600f, size).SceneObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = TextAnchor.UpperLeft;
+        return label;
+    }
+
+    /// <summary>Moves the load each frame from the shared formula and keeps the bursts going.</summary>
+    private sealed class LoadDriver : Component
+    {
+        private const string ScorePrefix = "SCORE ";
+        private const string ComboPrefix = "COMBO x";
+
+        private RenderLoad? load;
+        private Transform[] flyers = Array.Empty<Transform>();
+        private Transform[] debris = Array.Empty<Transform>();
+        private ParticleEffect[] bursts = Array.Empty<ParticleEffect>();
+        private Label? score;
+        private Label? combo;
+        private Image? fill;
+
+        public void Setup(
+            RenderLoad renderLoad,
+            Transform[] flying,
+            Transform[] explosion,
+            ParticleEffect[] effects,
+            Label scoreLabel,
+            Label comboLabel,
+            Image fillImage)
+        {
+            load = renderLoad;
+            flyers = flying;
+            debris = explosion;
+            bursts = effects;
+            score = scoreLabel;
+            combo = comboLabel;
+            fill = fillImage;
+        }
+
+        protected override void OnUpdate()
+        {
+            if (load is null)
+            {
+                return;
+            }
+
+            load.Update();
+            for (var k = 0; k < flyers.Length; k++)
+            {
+                flyers[k].Position = load.FlyingPositions[k];
+            }
+
+            for (var k = 0; k < debris.Length; k++)
+            {
+                debris[k].Position = load.DebrisPositions[k];
+                debris[k].LocalRotation = Quaternion.CreateFromAxisAngle(load.DebrisAxes[k], load.DebrisAngles[k]);
+            }
+
+            for (var b = 0; b < bursts.Length; b++)
+            {
+                if (bursts[b].ParticleCount == 0)
+                {
+                    bursts[b].Play();
+                }
+            }
+
+            score!.SetNumber(ScorePrefix, load.Score);
+            combo!.SetNumber(ComboPrefix, load.Combo);
+            fill!.FillAmount = load.Fill;
+        }
+    }
+}
