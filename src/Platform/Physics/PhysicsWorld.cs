@@ -224,7 +224,9 @@ public sealed partial class PhysicsWorld
             }
 
             anyChanged |= c.Changed;
-            c.Swept = new Aabb(Vector3.Min(c.Previous.Min, c.Current.Min), Vector3.Max(c.Previous.Max, c.Current.Max));
+            c.Swept = c.Changed
+                ? new Aabb(Vector3.Min(c.Previous.Min, c.Current.Min), Vector3.Max(c.Previous.Max, c.Current.Max))
+                : c.Current;
             var centre = c.Swept.Center;
             sum += centre;
             sumSquares += centre * centre;

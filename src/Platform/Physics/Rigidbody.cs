@@ -10,9 +10,6 @@ namespace Cubefront.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    // Turns under about 3° per step use the first-order update.
-    private const float SmallTurnSquared = 0.05f * 0.05f;
-
     private float mass = 1f;
     private float drag;
     private float angularDrag;
@@ -201,14 +198,16 @@ public sealed class Rigidbody : Component
 
         if (spin != Vector3.Zero)
         {
-            // PERF: small turns take the first-order step q += ½·dt·(ω, 0)·q (renormalised), which
-            // needs no trigonometry; fast spins, where that step would lag, take the exact turn.
+            // PERF: (1, tan(θ/2)·n) ⊗ q, normalised, is exactly a turn by θ about n; for turns below
+            // a radian per step tan(θ/2) comes from its series (error under 0.1 %), so no trigonometry.
             var rotation = transform.Parent is null ? transform.LocalRotation : transform.Rotation;
             var angleSquared = spin.LengthSquared() * delta * delta;
             Quaternion turned;
-            if (angleSquared < SmallTurnSquared)
+            if (angleSquared < 1f)
             {
-                turned = rotation + new Quaternion(spin * (0.5f * delta), 0f) * rotation;
+                var halfSquared = angleSquared * 0.25f;
+                var tanRatio = 1f + halfSquared / 3f + 2f * halfSquared * halfSquared / 15f;
+                turned = rotation + new Quaternion(spin * (0.5f * delta * tanRatio), 0f) * rotation;
             }
             else
             {

@@ -143,6 +143,7 @@ public sealed class RigidbodyTests
     [InlineData(0.25f, 60)]
     [InlineData(1f, 15)]
     [InlineData(5f, 3)]
+    [InlineData(7.5f, 2)]
     public void Angular_velocity_turns_the_object_in_radians_per_second(float turnsPerSecond, int frames)
     {
         var runtime = new Runtime();
