@@ -144,6 +144,22 @@ public static class LumenConfigSource
             {
                 throw Invalid(source, $"adsSdks[{i}] is null.");
             }
+
+            if (!Enum.IsDefined(config.adsSdks[i].type))
+            {
+                throw Invalid(source, $"adsSdks[{i}].type must be Max (0) or MoPub (1).");
+            }
+        }
+
+        // Numbers are accepted for enumerations, but only the ones that name a value.
+        if (!Enum.IsDefined(config.adjustEnvironment))
+        {
+            throw Invalid(source, "adjustEnvironment must be Sandbox (0) or Production (1).");
+        }
+
+        if (!Enum.IsDefined(config.gdprSource))
+        {
+            throw Invalid(source, "gdprSource must be Max (0) or MoPub (1).");
         }
 
         if (!float.IsFinite(config.loadingSliderDuration) || config.loadingSliderDuration < 0f)

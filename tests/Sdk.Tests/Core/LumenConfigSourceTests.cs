@@ -60,6 +60,8 @@ public sealed class LumenConfigSourceTests
     [InlineData("{ \"adjustEnvironment\": \"Staging\" }", "$.adjustEnvironment")]
     [InlineData("{ \"loadingSliderDuration\": -1 }", "loadingSliderDuration")]
     [InlineData("[]", "line 1")]
+    [InlineData("{ \"adjustEnvironment\": 7 }", "adjustEnvironment must be")]
+    [InlineData("{ \"adsSdks\": [ { \"type\": 3 } ] }", "adsSdks[0].type")]
     public void A_malformed_file_is_fatal_and_names_the_file_the_position_and_the_fault(string json, string mention)
     {
         var error = Assert.Throws<FatalErrorException>(() => LumenConfigSource.Parse(json, "/builds/LumenConfig.json"));
