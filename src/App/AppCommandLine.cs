@@ -81,6 +81,21 @@ public static class AppCommandLine
         };
         remoteMode.AcceptOnlyFromAmong("ok", "fail", "hang");
 
+        var script = new Option<string?>("--script")
+        {
+            Description = "Play the steps of the play script in FILE instead of the mouse, then exit.",
+            HelpName = "FILE",
+        };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Play the game's own short demonstration (menu, a started level, two strokes), then exit.",
+        };
+        var shots = new Option<string?>("--shots")
+        {
+            Description = "Folder for the pictures a play script takes (default: the data folder).",
+            HelpName = "DIR",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -91,12 +106,25 @@ public static class AppCommandLine
             remoteConfig,
             remoteDelay,
             remoteMode,
+            script,
+            autoplay,
+            shots,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            }
+
+            if (result.GetValue(script) is not null && result.GetValue(autoplay))
+            {
+                result.AddError("--script and --autoplay both choose what to play: give one of them.");
+            }
+
+            if (result.GetValue(shots) is not null && result.GetValue(script) is null && !result.GetValue(autoplay))
+            {
+                result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
             }
         });
         root.SetAction(parse =>
@@ -107,6 +135,9 @@ public static class AppCommandLine
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
+                ScriptFile = parse.GetValue(script),
+                Autoplay = parse.GetValue(autoplay),
+                ShotsDirectory = parse.GetValue(shots),
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefront.App.Scripting;
 using Cubefront.Platform;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Raylib;
@@ -110,6 +111,11 @@ public sealed class AppHost
         UnhandledExceptionEventHandler onCrash = (_, e) =>
             console.Exception(e.ExceptionObject as Exception ?? new Exception("unknown error"), "A background task");
         AppDomain.CurrentDomain.UnhandledException += onCrash;
+        if (!TryLoadScript(console, out var script))
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onCrash;
+            return ExitCodes.Failure;
+        }
 
         Runtime? runtime = null;
         using var window = options.Headless ? null : new WindowServices(console);
@@ -131,7 +137,10 @@ public sealed class AppHost
 
             var firstScene = registerScenes(runtime, options);
             runtime.Scenes.LoadScene(firstScene);
-            var code = window is null ? RunHeadless(runtime) : RunWindow(runtime, window, folders);
+            var driver = script is null ? null : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
+            var code = window is null
+                ? RunHeadless(runtime, script, driver)
+                : RunWindow(runtime, window, folders, script, driver);
             Shutdown(runtime, console);
             return code;
         }
@@ -170,21 +179,30 @@ public sealed class AppHost
             });
     }
 
-    private int RunHeadless(Runtime runtime)
+    private int RunHeadless(Runtime runtime, PlayScript? script = null, PlayScriptDriver? driver = null)
     {
+        // A script ends itself (it quits the game after its last frame).
+        var limit = script is null ? options.Frames : null;
+        if (script is not null && script.ShotNames().Count > 0)
+        {
+            runtime.Console.Info("Play script: pictures need the window; this run takes none.");
+        }
+
         using var signal = new ShutdownSignal();
 
         // With a frame budget the run is a test or a measurement: as fast as the machine goes. Without
         // one it is a long-running session, paced to real time so the game's clocks mean seconds.
-        var paced = options.Frames is null;
+        var paced = limit is null && script is null;
         var frameTime = TimeSpan.FromSeconds(runtime.FixedDelta);
         var started = Stopwatch.StartNew();
         long frames = 0;
         while (!signal.Token.IsCancellationRequested && !runtime.HasQuit &&
-               (options.Frames is not int budget || frames < budget))
+               (limit is not int budget || frames < budget))
         {
+            driver?.Apply((int)frames + 1);
             runtime.Tick();
             frames++;
+            driver?.FrameDrawn((int)frames);
             if (paced)
             {
                 var wait = frameTime * frames - started.Elapsed;
@@ -202,16 +220,58 @@ public sealed class AppHost
         return ExitCodes.Success;
     }
 
-    private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders) =>
+    private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, PlayScript? script = null,
+        PlayScriptDriver? driver = null) =>
         WindowHost.Run(
             runtime,
             new WindowOptions
             {
-                Frames = options.Frames,
+                Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,
+                ScriptedInput = driver is null ? null : driver.Apply,
+                ScreenshotAt = driver is null ? null : driver.FrameDrawn,
+                // A script's steps are frame numbers: each frame is 1/60 s of game time, however long it takes to draw.
+                FixedFrameTime = script is null ? null : runtime.FixedDelta,
             },
             window);
+
+    /// <summary>The folder a script's pictures go to, made when missing; null for a run without a window.</summary>
+    private string? ShotsFolder(DataFolders folders, WindowServices? window)
+    {
+        if (window is null)
+        {
+            return null;
+        }
+
+        var folder = Path.GetFullPath(options.ShotsDirectory ?? folders.DataDirectory);
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The play script the command line names (or the built-in one); false after reporting a bad one.</summary>
+    private bool TryLoadScript(GameConsole console, out PlayScript? script)
+    {
+        script = null;
+        if (!options.Autoplay && options.ScriptFile is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            script = PlayScript.Parse(options.Autoplay ? PlayScript.Demo : File.ReadAllText(options.ScriptFile!));
+            script.ShotNames();
+            return true;
+        }
+        catch (Exception failure) when (failure is FormatException or IOException or UnauthorizedAccessException)
+        {
+            console.Error(options.ScriptFile is null
+                ? $"The play script cannot be used: {failure.Message}"
+                : $"The play script {options.ScriptFile} cannot be used: {failure.Message}");
+            return false;
+        }
+    }
 
     private static void Shutdown(Runtime? runtime, GameConsole console)
     {

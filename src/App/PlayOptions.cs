@@ -15,6 +15,15 @@ public sealed class PlayOptions
     /// <summary>Where to save a screenshot of the last frame (window runs only).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A play script to run instead of the mouse (see <c>PlayScript</c>); null to play by hand.</summary>
+    public string? ScriptFile { get; init; }
+
+    /// <summary>Run the game's own demonstration script instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where a script's pictures go; null for the data folder.</summary>
+    public string? ShotsDirectory { get; init; }
+
     /// <summary>A build's own SDK configuration file instead of the shipped one; null for the shipped one.</summary>
     public string? LumenConfigFile { get; init; }
 

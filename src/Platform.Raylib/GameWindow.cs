@@ -20,6 +20,7 @@ public sealed unsafe class GameWindow : IDisposable
     private bool open;
     private bool focused;
     private bool pausedByFocus;
+    private int frameNumber;
 
     public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
     {
@@ -102,8 +103,18 @@ public sealed unsafe class GameWindow : IDisposable
         HandleWindowKeys(out var f12);
         HandleFocus();
         InputReader.UpdateScreen(runtime);
-        InputReader.Read(runtime.Input);
-        var dt = Math.Clamp(GetFrameTime(), 0f, Math.Max(0.001f, options.MaxFrameTime));
+        frameNumber++;
+        if (options.ScriptedInput is { } script)
+        {
+            script(frameNumber);
+        }
+        else
+        {
+            InputReader.Read(runtime.Input);
+        }
+
+        var dt = options.FixedFrameTime ??
+                 Math.Clamp(GetFrameTime(), 0f, Math.Max(0.001f, options.MaxFrameTime));
         runtime.Tick(dt);
         services?.CameraShake.Update(dt);
         var ticked = Stopwatch.GetTimestamp();
@@ -113,6 +124,11 @@ public sealed unsafe class GameWindow : IDisposable
         runtime.Ui.Layout();
         ui.Draw(runtime, font);
         var saved = true;
+        if (screenshotPath is null && options.ScreenshotAt is { } shotAt)
+        {
+            screenshotPath = shotAt(frameNumber);
+        }
+
         if (screenshotPath is not null)
         {
             saved = Screenshot.Capture(screenshotPath, runtime.Console);

@@ -18,6 +18,20 @@ public sealed class WindowOptions
     /// <summary>Where F12 puts dated screenshots; empty for the working folder.</summary>
     public string ScreenshotFolder { get; init; } = "";
 
+    /// <summary>
+    /// When set, drives the pointer and keys instead of the mouse and keyboard (a scripted run): called
+    /// once per frame with the frame number (from 1), after the screen size is read and before the tick.
+    /// </summary>
+    public Action<int>? ScriptedInput { get; init; }
+
+    /// <summary>Asked once per frame with the frame number (from 1): an absolute path to write a PNG of the
+    /// finished frame to, or null for none.</summary>
+    public Func<int, string?>? ScreenshotAt { get; init; }
+
+    /// <summary>Seconds handed to the game each frame instead of the measured time, so a scripted run lands
+    /// on the same frames however fast the machine draws; null for the measured time.</summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>No vsync and no frame cap: for measurements only.</summary>
     public bool Uncapped { get; init; }
 
