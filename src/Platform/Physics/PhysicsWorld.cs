@@ -270,11 +270,21 @@ public sealed partial class PhysicsWorld
 
     private void FindNewPairs()
     {
+        // PERF: only colliders that moved can start or end a pair, so the search starts from them. A
+        // mover looks ahead in the sorted list up to its own far edge (meeting movers and still ones),
+        // and back over still colliders no wider than the widest one (movers behind it found it already).
         var count = colliders.Count;
+        var widest = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var c = colliders[i];
+            widest = MathF.Max(widest, c.KeyMax - c.KeyMin);
+        }
+
         for (var i = 0; i < count; i++)
         {
             var a = colliders[i];
-            if (!a.InWorld)
+            if (!a.InWorld || !a.Changed)
             {
                 continue;
             }
@@ -287,21 +297,41 @@ public sealed partial class PhysicsWorld
                     break;
                 }
 
-                if (!b.InWorld || (!a.Changed && !b.Changed) || !SweptBoxesMeet(a.Swept, b.Swept))
+                ConsiderPair(a, b);
+            }
+
+            var reach = a.KeyMin - widest;
+            for (var j = i - 1; j >= 0; j--)
+            {
+                var b = colliders[j];
+                if (b.KeyMin < reach)
                 {
-                    continue;
+                    break;
                 }
 
-                if (a.Body is null && b.Body is null)
+                if (!b.Changed)
                 {
-                    // Lost its body while overlapping: without one the pair can no longer be in contact.
-                    Forget(a, b);
-                    continue;
+                    ConsiderPair(a, b);
                 }
-
-                TestPair(a.Changed ? a : b, a.Changed ? b : a);
             }
         }
+    }
+
+    private void ConsiderPair(Collider mover, Collider other)
+    {
+        if (!other.InWorld || !SweptBoxesMeet(mover.Swept, other.Swept))
+        {
+            return;
+        }
+
+        if (mover.Body is null && other.Body is null)
+        {
+            // Lost its body while overlapping: without one the pair can no longer be in contact.
+            Forget(mover, other);
+            return;
+        }
+
+        TestPair(mover, other);
     }
 
     private static bool SweptBoxesMeet(Aabb a, Aabb b) =>
