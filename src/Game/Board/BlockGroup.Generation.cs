@@ -59,35 +59,51 @@ public sealed partial class BlockGroup
     public void CreateRandomBlockGroup()
     {
         columns.Clear();
-        var g = groupRowCount;
-        var s = blockSpaceRowCount;
+        var bands = BandRows(rowCount, groupRowCount, blockSpaceRowCount);
         for (var i = 0; i < columnCount; i++)
         {
             var column = new Column { columnIndex = i };
             column.columnElements.Add(SlotAt(i, 0));
-            var a = 1;
             for (var j = 1; j < rowCount; j++)
             {
                 var slot = SlotAt(i, j);
                 column.columnElements.Add(slot);
-                if (j < a * g + s * (a - 1) + 1)
+                if (!bands[j])
                 {
-                    continue;
+                    slot.SceneObject.SetActive(false);
                 }
-
-                if (j == a * g + a * s)
-                {
-                    a++;
-                    continue;
-                }
-
-                slot.SceneObject.SetActive(false);
             }
 
             columns.Add(column);
         }
 
         SetTetrisBlock();
+    }
+
+    /// <summary>
+    /// Which rows the banded layout keeps on, for bands of <paramref name="g"/> rows with gaps of
+    /// <paramref name="s"/> rows: every band after the first gains the row at which its counter
+    /// advances. Row 0 is the base row and always on.
+    /// </summary>
+    public static bool[] BandRows(int rowCount, int g, int s)
+    {
+        var on = new bool[Math.Max(1, rowCount)];
+        on[0] = true;
+        var a = 1;
+        for (var j = 1; j < rowCount; j++)
+        {
+            if (j < a * g + s * (a - 1) + 1)
+            {
+                on[j] = true;
+            }
+            else if (j == a * g + a * s)
+            {
+                a++;
+                on[j] = true;
+            }
+        }
+
+        return on;
     }
 
     public void SetTetrisBlock()

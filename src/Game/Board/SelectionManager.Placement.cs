@@ -106,6 +106,18 @@ public sealed partial class SelectionManager
     public IEnumerator StartAnimation(BlockElement b, BlockElement b2, Vector3 animStartPosition,
         Vector3 endPosition, float animationStartTime, float animationEndTime, bool isLastFeverBlock)
     {
+        if (isInFever)
+        {
+            var fever = FeverFlight(b, animStartPosition, endPosition, animationStartTime, animationEndTime,
+                isLastFeverBlock);
+            while (fever.MoveNext())
+            {
+                yield return fever.Current;
+            }
+
+            yield break;
+        }
+
         var diff = b.Transform.Position;
         audioManager?.PlayDrag();
         var length = animationEndTime - animationStartTime;
@@ -137,7 +149,8 @@ public sealed partial class SelectionManager
             yield return null;
         }
 
-        isDrawable = true;
+        // A shape sent off just before fever started lands during it: drawing stays off until fever ends.
+        isDrawable = !isInFever;
         OpenRelatedBlocks(b);
         ResetLists();
         if (!rewardedAdShown)
@@ -149,6 +162,13 @@ public sealed partial class SelectionManager
     /// <summary>The landing: the slots under the shape and the sliding blocks it swept switch on.</summary>
     public void OpenRelatedBlocks(BlockElement blockElement)
     {
+        // Only a fever cube lands as one; a drawn shape still in flight when fever started fills its slots.
+        if (isInFever && feverBlocks.Contains(blockElement))
+        {
+            OpenFeverBlock(blockElement);
+            return;
+        }
+
         var wall = blockGroup!;
         for (var i = 0; i < blockElements.Count; i++)
         {

@@ -4,18 +4,21 @@ namespace Cubefront.Game.Board.Scenario;
 
 /// <summary>
 /// A scripted play of the board: the level id, the wall as rows of "#", "." and "S" from the base row
-/// up, the strokes as lists of board cells [column, boardRow], and whether the wall advances.
+/// up, the strokes as lists of board cells [column, boardRow] or "fever" for a tap on the fever
+/// button, whether the wall advances, and the fever meter's stored score at the start.
 /// </summary>
 public sealed class ScenarioFile
 {
     public const int Columns = 6;
 
-    private ScenarioFile(int level, List<string> wall, List<List<(int Column, int Row)>> strokes, bool advance)
+    private ScenarioFile(int level, List<string> wall, List<List<(int Column, int Row)>> strokes, bool advance,
+        float feverScore)
     {
         Level = level;
         Wall = wall;
         Strokes = strokes;
         Advance = advance;
+        FeverScore = feverScore;
     }
 
     public int Level { get; }
@@ -26,6 +29,12 @@ public sealed class ScenarioFile
     public IReadOnlyList<List<(int Column, int Row)>> Strokes { get; }
 
     public bool Advance { get; }
+
+    /// <summary>The fever meter's stored score when the scenario starts.</summary>
+    public float FeverScore { get; }
+
+    /// <summary>Whether stroke <paramref name="index"/> is a tap on the fever button (kept as a stroke without cells).</summary>
+    public bool IsFeverTap(int index) => Strokes[index].Count == 0;
 
     /// <summary>Reads and checks a scenario; anything malformed is refused before anything runs.</summary>
     /// <param name="wallRows">Rows of the wall grid, the most the wall may list.</param>
@@ -53,9 +62,10 @@ public sealed class ScenarioFile
 
             foreach (var property in root.EnumerateObject())
             {
-                if (property.Name is not ("level" or "wall" or "strokes" or "advance"))
+                if (property.Name is not ("level" or "wall" or "strokes" or "advance" or "feverScore"))
                 {
-                    throw new ScenarioFormatException(property.Name, "unknown field (known: level, wall, strokes, advance)");
+                    throw new ScenarioFormatException(property.Name,
+                        "unknown field (known: level, wall, strokes, advance, feverScore)");
                 }
             }
 
@@ -73,7 +83,17 @@ public sealed class ScenarioFile
                 };
             }
 
-            return new ScenarioFile(level, wall, strokes, advance);
+            var feverScore = 0f;
+            if (root.TryGetProperty("feverScore", out var scoreValue))
+            {
+                if (scoreValue.ValueKind != JsonValueKind.Number || !scoreValue.TryGetSingle(out feverScore) ||
+                    !float.IsFinite(feverScore) || feverScore < 0f)
+                {
+                    throw new ScenarioFormatException("feverScore", $"must be a number of at least 0, not {Text(scoreValue)}");
+                }
+            }
+
+            return new ScenarioFile(level, wall, strokes, advance, feverScore);
         }
     }
 
@@ -177,9 +197,16 @@ public sealed class ScenarioFile
         foreach (var stroke in value.EnumerateArray())
         {
             var field = $"strokes[{strokes.Count}]";
+            if (stroke.ValueKind == JsonValueKind.String && stroke.GetString() == "fever")
+            {
+                strokes.Add(new List<(int Column, int Row)>());
+                continue;
+            }
+
             if (stroke.ValueKind != JsonValueKind.Array)
             {
-                throw new ScenarioFormatException(field, $"must be a list of [column, boardRow] cells, not {Kind(stroke)}");
+                throw new ScenarioFormatException(field,
+                    $"must be a list of [column, boardRow] cells or \"fever\", not {Kind(stroke)}");
             }
 
             var cells = new List<(int Column, int Row)>();

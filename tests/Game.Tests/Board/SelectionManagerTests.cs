@@ -1,0 +1,146 @@
+using Cubefront.Game.Board;
+using Cubefront.Game.Flow;
+using Cubefront.Platform.Audio;
+
+namespace Cubefront.Game.Tests.Board;
+
+public sealed class SelectionManagerTests
+{
+    [Fact]
+    public void APressAndReleaseOffTheBoardDoesNothingAndLeavesDrawingOn()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Runtime.Input.PressPointer(new System.Numerics.Vector2(5f, 5f));
+        f.Runtime.Tick();
+        f.Runtime.Input.ReleasePointer();
+        f.Runtime.Tick();
+
+        Assert.True(f.Selection.isDrawable);
+        Assert.Empty(f.Selection.blockElements);
+        Assert.Equal(0, f.Selection.LandingCount);
+    }
+
+    [Fact]
+    public void EveryNewCellOfAStrokeDrawsOneCubeWithARisingBlobAndAMediumPulse()
+    {
+        var f = new BoardFixture();
+        var audio = AudioManager.Instance!;
+        audio.EnableHaptics();
+        for (var i = 0; i < 3; i++)
+        {
+            audio.blobs.Add(new AudioClip("Blob" + i, new short[8]));
+        }
+
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Driver.Press((1, 1));
+        f.Driver.MoveTo((1, 2));
+        f.Driver.MoveTo((1, 1));
+        f.Driver.MoveTo((2, 2));
+        f.Driver.MoveTo((2, 3));
+
+        var cubes = f.Selection.blockElements;
+        Assert.Equal(new[] { (1, 1), (1, 2), (2, 2), (2, 3) }, cubes.ConvertAll(c => (c.columnIndex, c.rowIndex)));
+        Assert.All(cubes, c => Assert.False(c.bc!.Enabled));
+        Assert.All(cubes, c => Assert.Equal("BoardCube", c.Body!.Tag));
+        Assert.Equal(4, f.Selection.blobCount);
+        var blobs = ((RecordingAudioOutput)f.Runtime.Audio).Played.ConvertAll(p => p.Clip.Name);
+        Assert.Equal(new[] { "Blob0", "Blob1", "Blob2", "Blob2" }, blobs);
+        var pulses = ((RecordingHaptics)f.Runtime.Haptics).Played;
+        Assert.Equal(4, pulses.Count);
+        Assert.All(pulses, p => Assert.Equal(HapticKind.MediumImpact, p));
+        Assert.Same(f.Board.Cells[3 * 6 + 2], f.Selection.lastSelectedBoardElement);
+    }
+
+    [Fact]
+    public void ColumnsAreListedInFirstTouchOrderAndSentOffInColumnOrder()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Driver.Press((4, 1));
+        f.Driver.MoveTo((1, 1));
+        f.Driver.MoveTo((4, 2));
+        f.Driver.MoveTo((2, 1));
+        Assert.Equal(new[] { 4, 1, 2 }, f.Selection.columnList);
+
+        f.Driver.Release();
+        Assert.Equal(new[] { 1, 2, 4 }, f.Selection.columns.ConvertAll(c => c.columnIndex));
+        var four = f.Selection.columns[2].columnElements;
+        Assert.Equal(new[] { 2, 1 }, four.ConvertAll(c => c.rowIndex));
+        Assert.False(f.Selection.isDrawable);
+        Assert.All(f.Board.Cells, c => Assert.False(c.selected));
+    }
+
+    [Fact]
+    public void WhileAShapeFliesTouchesAndReleasesDoNothing()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Driver.Press((1, 1));
+        f.Driver.Release();
+        Assert.False(f.Selection.isDrawable);
+
+        f.Driver.Press((3, 1));
+        Assert.Single(f.Selection.blockElements);
+        f.Driver.Release();
+        Assert.Single(f.Selection.columns);
+    }
+
+    [Fact]
+    public void DuringFeverBoardTouchesDoNothingAndAReleaseLaunchesNothing()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Selection.isInFever = true;
+        f.Driver.Press((1, 1));
+        f.Driver.MoveTo((2, 1));
+        Assert.Empty(f.Selection.blockElements);
+        f.Driver.Release();
+        Assert.Empty(f.Selection.columns);
+        Assert.Equal(0, f.Selection.LandingCount);
+    }
+
+    [Fact]
+    public void APressOverTheUiIsNotTheBoards()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Runtime.Input.PressPointer(f.Driver.ScreenPoint((1, 1)));
+        f.Runtime.Input.PointerOverUi = true;
+        f.Runtime.Tick();
+        Assert.Empty(f.Selection.blockElements);
+    }
+
+    [Fact]
+    public void StoppingDrawingMidFlightLandsNothing()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        var before = f.Rows();
+        f.Driver.Press((1, 1));
+        var cube = f.Selection.blockElements[0];
+        f.Driver.Release();
+        f.Runtime.Tick(5);
+        f.Selection.StopDrawing();
+        f.Runtime.Tick(40);
+
+        Assert.False(cube.IsAlive);
+        Assert.Equal(before, f.Rows());
+        Assert.Equal(1, f.Selection.LandingCount);
+        Assert.False(f.Selection.gamePlaying);
+    }
+
+    [Fact]
+    public void TheFirstPressOfALevelStartsItAndAlreadyDraws()
+    {
+        var f = new BoardFixture(startDrawing: false);
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        var tutorial = new Cubefront.Platform.Scenes.SceneObject("Tutorial").AddComponent<TutorialManager>();
+        tutorial.shouldCheckForTouch = true;
+        f.Driver.Press((2, 1));
+
+        Assert.True(f.Selection.gamePlaying);
+        Assert.Single(f.Selection.blockElements);
+        Assert.True(f.Board.Speed.moveObjects);
+    }
+}
