@@ -29,4 +29,7 @@ public sealed class ScreenInfo
 
     /// <summary>Frames per second the game asks for.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>When true the screen is asked not to dim or lock while the game runs.</summary>
+    public bool NeverSleep { get; set; }
 }

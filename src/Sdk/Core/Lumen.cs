@@ -123,6 +123,7 @@ public sealed class Lumen : Component, IAdIdTaken
     {
         var cfg = Config;
         Runtime.Device.Screen.TargetFrameRate = 60;
+        Runtime.Device.Screen.NeverSleep = true;
         if (SceneObject.Parent is not null)
         {
             throw new FatalErrorException("LumenLogger prefab HAS to be at the ROOT level!");

@@ -78,6 +78,7 @@ public sealed class LumenTests
         Assert.True(lumen.IsInitialized);
         Assert.NotNull(lumen.EventPublisher);
         Assert.Equal(60, h.Runtime.Device.Screen.TargetFrameRate);
+        Assert.True(h.Runtime.Device.Screen.NeverSleep);
 
         // Managers are children of the facade; the service objects live at the top level.
         Assert.Same(lumen.SceneObject, lumen.gameAnalyticsManager!.SceneObject.Parent);
