@@ -93,7 +93,7 @@ public static class GameSceneUi
         filler.RaycastTarget = false;
         var label = MakeLabel(rect.SceneObject, "FeverLabel", "FEVER", 48f, Color.White);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        rect.SceneObject.AddComponent(new IngamePanel { feverFiller = filler });
+        rect.SceneObject.AddComponent(FeverContent.BuildMeter(rect.SceneObject, filler));
     }
 
     private static void BuildSettings(UIManager ui, SceneObject canvas)

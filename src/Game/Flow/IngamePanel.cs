@@ -1,26 +1,48 @@
+using System.Collections;
+using Cubefront.Game.Board;
+using Cubefront.Game.Content;
 using Cubefront.Platform;
+using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Tweens;
 using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Flow;
 
 /// <summary>
-/// The panel shown while a level is played. It carries the fever meter's score: every cleared row
-/// adds a point, and the score survives restarts of the game.
+/// The panel shown while a level is played, carrying the fever meter: every cleared row adds a
+/// point, a full meter lights and flashes the fever button, and tapping it starts fever while the
+/// bar drains. The score survives restarts of the game.
 /// </summary>
 public sealed class IngamePanel : Component
 {
-    public const float FirstFeverScore = 35f;
-    public const float LaterFeverScore = 60f;
+    public const float FirstFeverScore = FeverContent.FirstFeverScore;
+    public const float LaterFeverScore = FeverContent.LaterFeverScore;
 
     public float fillScore;
     public float maxScore = FirstFeverScore;
 
-    /// <summary>How full the meter bar is drawn, 0–1.</summary>
-    public float fillAmount;
-
-    /// <summary>The meter bar; its fill amount follows <see cref="fillAmount"/>.</summary>
+    /// <summary>The meter bar; its fill amount is <see cref="fillScore"/> / <see cref="maxScore"/>.</summary>
     public Image? feverFiller;
+
+    /// <summary>The fever button in its usable form; tapping it starts fever.</summary>
+    public Image? activeFeverButton;
+
+    /// <summary>The fever button while the meter is not full.</summary>
+    public Image? inactiveFeverButton;
+
+    /// <summary>The lightning glow over the button, flashed by its alpha.</summary>
+    public Image? flasghingLightning;
+
+    /// <summary>The call to use the fever, shown while the meter is full.</summary>
+    public Label? userPowerText;
+
+    public RoutineHandle? flashRoutine;
+
+    private static readonly WaitSeconds FlashWait = new(FeverContent.FlashPeriod);
+
+    // The bar has one tween at a time: a fill, or the drain once fever starts.
+    private Tween? fillTween;
 
     static IngamePanel() => StaticState.Register(static () => Instance = null);
 
@@ -49,7 +71,39 @@ public sealed class IngamePanel : Component
         {
             Runtime.Store.SetInt(PersistedKeys.FeverlessLevelCounter, 0);
             fillScore = maxScore;
-            UpdateFeverFiller();
+            ShowFull();
+        }
+    }
+
+    /// <summary>The tap on the usable fever button: a full meter is spent on a fever.</summary>
+    public void StartFever()
+    {
+        if (fillScore < maxScore)
+        {
+            return;
+        }
+
+        Runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, 0f);
+        var selection = SelectionManager.Instance;
+        selection?.StartFever();
+
+        // A wall with nothing in reach ends its fever at once (meter reset, drawing on); the lights and
+        // the drain would then be left running with no fever end to undo them.
+        var running = selection?.isInFever ?? false;
+        ShowFilling();
+        if (running)
+        {
+            BackgroundController.Instance?.EnableFeverLights();
+        }
+
+        Runtime.Store.SetInt(PersistedKeys.FeverUseCount, Runtime.Store.GetInt(PersistedKeys.FeverUseCount, 0) + 1);
+        SetMaxScore();
+        StopRoutine(flashRoutine);
+        flashRoutine = null;
+        if (running && feverFiller is not null)
+        {
+            fillTween?.Kill();
+            fillTween = feverFiller.FillTo(0f, FeverContent.DrainSeconds);
         }
     }
 
@@ -57,19 +111,49 @@ public sealed class IngamePanel : Component
     public void ResetFeverFiller()
     {
         fillScore = 0f;
-        fillAmount = 0f;
+
+        // A drain still running would pull the bar back up from where it stood.
+        fillTween?.Kill();
+        fillTween = null;
         if (feverFiller is not null)
         {
             feverFiller.FillAmount = 0f;
         }
     }
 
+    /// <summary>Moves the bar to the present score.</summary>
     public void UpdateFeverFiller()
     {
-        fillAmount = maxScore <= 0f ? 0f : Math.Clamp(fillScore / maxScore, 0f, 1f);
-        if (feverFiller is not null)
+        if (feverFiller is null)
         {
-            feverFiller.FillAmount = fillAmount;
+            return;
+        }
+
+        fillTween?.Kill();
+        fillTween = feverFiller.FillTo(Fraction(), FeverContent.FillSeconds).SetEase(Ease.OutQuart);
+    }
+
+    /// <summary>Pulses the button and its lightning glow once a second while the usable button shows.</summary>
+    public IEnumerator FlashFeverButton()
+    {
+        while (activeFeverButton is not null && activeFeverButton.SceneObject.ActiveSelf)
+        {
+            var button = activeFeverButton.Transform;
+            button.LocalScale = System.Numerics.Vector3.One;
+            Tween.Sequence()
+                .Append(button.ScaleTo(FeverContent.FlashScale, FeverContent.FlashHalfSeconds))
+                .Append(button.ScaleTo(1f, FeverContent.FlashHalfSeconds))
+                .SetTarget(button);
+            if (flasghingLightning is { } glow)
+            {
+                glow.Color = glow.Color.WithAlpha(0f);
+                Tween.Sequence()
+                    .Append(glow.FadeTo(FeverContent.LightningAlpha, FeverContent.FlashHalfSeconds))
+                    .Append(glow.FadeTo(0f, FeverContent.FlashHalfSeconds))
+                    .SetTarget(glow);
+            }
+
+            yield return FlashWait;
         }
     }
 
@@ -82,6 +166,38 @@ public sealed class IngamePanel : Component
     protected override void OnStart()
     {
         fillScore = Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, 0f);
-        UpdateFeverFiller();
+        if (feverFiller is not null)
+        {
+            feverFiller.FillAmount = Fraction();
+        }
+
+        if (fillScore >= maxScore)
+        {
+            ShowFull();
+        }
+        else
+        {
+            ShowFilling();
+        }
+    }
+
+    private float Fraction() => maxScore <= 0f ? 0f : Math.Clamp(fillScore / maxScore, 0f, 1f);
+
+    private void ShowFull()
+    {
+        activeFeverButton?.SceneObject.SetActive(true);
+        inactiveFeverButton?.SceneObject.SetActive(false);
+        userPowerText?.SceneObject.SetActive(true);
+
+        // One flash at a time: a restart of the flash takes over from the one running.
+        StopRoutine(flashRoutine);
+        flashRoutine = StartRoutine(FlashFeverButton());
+    }
+
+    private void ShowFilling()
+    {
+        userPowerText?.SceneObject.SetActive(false);
+        activeFeverButton?.SceneObject.SetActive(false);
+        inactiveFeverButton?.SceneObject.SetActive(true);
     }
 }

@@ -4,6 +4,7 @@ using Cubefront.Game.Content;
 using Cubefront.Game.Flow;
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Board.Scenario;
 
@@ -17,6 +18,9 @@ public sealed class ScenarioRunner
 {
     /// <summary>How long an advancing wall is followed after the last stroke, in frames (ten minutes).</summary>
     public const int MaxIdleFrames = 60 * 600;
+
+    /// <summary>How long a fever is followed before the runner stops waiting for its end, in frames.</summary>
+    public const int MaxFeverFrames = 60 * 30;
 
     private readonly ScenarioFile file;
     private readonly TextWriter output;
@@ -40,6 +44,8 @@ public sealed class ScenarioRunner
         chapters.currentLevelId = file.Level;
         var board = BoardScene.Build(withCamera: true, random: new Random(file.Level));
         SelectionManager.LevelEnded += completed => levelEnd ??= completed ? "completed" : "failed";
+        runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, file.FeverScore);
+        var meter = BuildFeverMeter();
         runtime.Tick();
 
         var driver = new BoardDriver(runtime, board);
@@ -53,6 +59,12 @@ public sealed class ScenarioRunner
 
         for (var i = 0; i < file.Strokes.Count && levelEnd is null; i++)
         {
+            if (file.IsFeverTap(i))
+            {
+                TapFever(i, driver, meter);
+                continue;
+            }
+
             var landed = driver.Play(file.Strokes[i], () => levelEnd is not null);
             WriteStroke(i, driver, landed);
         }
@@ -65,6 +77,59 @@ public sealed class ScenarioRunner
         if (levelEnd is not null)
         {
             WriteLine(writer => writer.WriteString("levelEnd", levelEnd));
+        }
+    }
+
+    /// <summary>The in-game panel's meter, headless: the bar and the button exist so a tap goes through the button.</summary>
+    private static IngamePanel BuildFeverMeter()
+    {
+        var panel = new SceneObject("Ingame");
+        var filler = new SceneObject("FeverFiller", panel).AddComponent<Image>();
+        filler.Type = ImageType.Filled;
+        return panel.AddComponent(FeverContent.BuildMeter(panel, filler));
+    }
+
+    /// <summary>Taps the fever button as it shows now and, when a fever started, follows it to its end.</summary>
+    private void TapFever(int index, BoardDriver driver, IngamePanel meter)
+    {
+        var selection = driver.Board.Selection;
+        var fevers = selection.FeverCount;
+        if (meter.activeFeverButton is { } button && button.SceneObject.ActiveInHierarchy)
+        {
+            button.SceneObject.GetComponent<Button>()?.Click();
+        }
+
+        if (selection.FeverCount == fevers)
+        {
+            WriteLine(writer =>
+            {
+                writer.WriteNumber("fever", index);
+                writer.WriteBoolean("started", false);
+            });
+            driver.Runtime.Tick();
+            return;
+        }
+
+        for (var frame = 0; frame < MaxFeverFrames && selection.isInFever && levelEnd is null; frame++)
+        {
+            driver.Runtime.Tick();
+        }
+
+        WriteLine(writer =>
+        {
+            writer.WriteNumber("fever", index);
+            writer.WriteStartArray("wall");
+            foreach (var row in driver.WallRows())
+            {
+                writer.WriteStringValue(row);
+            }
+
+            writer.WriteEndArray();
+            writer.WriteNumber("removed", selection.FeverRemovedCount);
+        });
+        if (levelEnd is null)
+        {
+            driver.Runtime.Tick();
         }
     }
 
