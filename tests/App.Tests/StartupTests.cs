@@ -1,0 +1,42 @@
+namespace Cubefront.App.Tests;
+
+/// <summary>The built app from a cold start to the game scene, headless, with the service stand-ins' options.</summary>
+public sealed class StartupTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    // The remote values arrive in time, fail, or never come: the game scene opens in every case.
+    [InlineData("ok", "0.5", "FIREBASE Activating fetch.")]
+    [InlineData("fail", "0.5", "FIREBASE Starting timer.")]
+    [InlineData("hang", "0.5", "FIREBASE Time expired.")]
+    [InlineData("ok", "5", "FIREBASE Time expired.")]
+    public void Splash_then_loading_then_the_game_whatever_the_remote_configuration_does(
+        string mode, string delay, string expectedLine)
+    {
+        var (code, output, error) = ChildProcess.Run(
+            "Cubefront.dll", "--headless", "--frames", "900", "--data-dir", folder.Path,
+            "--remote-config-mode", mode, "--remote-config-delay", delay);
+
+        Assert.True(code == 0, error);
+        var splash = output.IndexOf("Scene 'LumenSplash' loaded.", StringComparison.Ordinal);
+        var loading = output.IndexOf("Scene 'LumenLoading' loaded.", StringComparison.Ordinal);
+        var game = output.IndexOf("Scene 'Game' loaded.", StringComparison.Ordinal);
+        Assert.True(splash >= 0 && loading > splash && game > loading, output);
+        Assert.Contains(expectedLine, output);
+        Assert.True(File.Exists(folder.File("analytics/gameanalytics.jsonl")), "the game start reaches the event log");
+    }
+
+    [Fact]
+    public void A_missing_configuration_file_is_fatal_with_its_message()
+    {
+        var (code, _, error) = ChildProcess.Run(
+            "Cubefront.dll", "--headless", "--frames", "30", "--data-dir", folder.Path,
+            "--lumen-config", folder.File("nowhere.json"));
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("Can't find LumenConfig file.", error);
+    }
+}
