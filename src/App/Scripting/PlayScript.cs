@@ -25,11 +25,11 @@ public sealed partial class PlayScript
         start Game
         # The menu with the wall prepared behind it.
         45   shot  menu
-        # The first press on the board starts the level; the first stroke goes along the near cells.
-        60   drag  6 -14  -6 -14  20
-        100  shot  first-stroke
+        # The first press on the board starts the level; the first stroke runs across the near cells.
+        60   drag  9 -127  -9 -127  24
+        96   shot  first-stroke
         # A second stroke across the middle of the board.
-        130  drag  6 -22  -6 -22  20
+        130  drag  9 -116  -9 -116  24
         160  shot  second-stroke
         # The flights land and the wall moves on.
         300  shot  playing

@@ -14,18 +14,26 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Where the board's centre lies; the wall stands beyond it along +Z and advances toward −Z.</summary>
-    public static readonly Vector3 BoardCenter = new(0f, 0f, -22f);
+    /// <summary>Where the chapter's board slab lies: under the board cells, whose rows run from the near
+    /// edge to the finish line; the wall stands beyond it along +Z and advances toward −Z.</summary>
+    public static readonly Vector3 BoardCenter = new(0f, -2.4f,
+        (BoardContent.BoardRowZ(0) + BoardContent.BoardRowZ(BoardContent.BoardRowCount - 1)) / 2f);
 
-    public static readonly Vector3 BoardSize = new(24f, 0.6f, 26f);
+    /// <summary>A little wider and longer than the cells, so the chapter's colour frames them.</summary>
+    public static readonly Vector3 BoardSize = new(
+        BoardContent.ColumnCount * BoardContent.ColumnPitch + 3f, 0.6f,
+        BoardContent.BoardRowCount * BoardContent.RowPitch + 3f);
 
-    public static readonly Vector3 CameraPosition = new(0f, 36f, -60f);
+    public static readonly Vector3 CameraPosition = new(0f, 52f, -190f);
 
-    public static readonly Vector3 CameraTarget = new(0f, 0f, -2f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -80f);
 
+    /// <summary>The three board sections the tutorial hand visits: a diagonal from the near right to the far left.</summary>
     public static readonly Vector3[] TutorialSections =
     {
-        new(5.85f, 1f, -14f), new(1.95f, 1f, -20f), new(-1.95f, 1f, -26f),
+        new(BoardContent.ColumnX(4), 0f, BoardContent.BoardRowZ(1)),
+        new(BoardContent.ColumnX(3), 0f, BoardContent.BoardRowZ(3)),
+        new(BoardContent.ColumnX(2), 0f, BoardContent.BoardRowZ(5)),
     };
 
     public static void Build(Scene scene)
@@ -39,7 +47,7 @@ public static class GameScene
         foreach (var theme in Chapters.All)
         {
             var background = Scenery.BuildBackground(theme, new Vector3(0f, 0f, 0f));
-            var board = Scenery.BuildBoard(theme, BoardCenter + new Vector3(0f, -1.2f, 0f), BoardSize);
+            var board = Scenery.BuildBoard(theme, BoardCenter, BoardSize);
             backgrounds.Add(background);
             boards.Add(board);
             chapters.Add(new Chapter
@@ -95,19 +103,19 @@ public static class GameScene
 
         var ui = UIManager.Instance!;
         GameSceneUi.Build(ui);
-        BoardSetup?.Invoke(scene);
+
+        // The wall, the board cells, the finish line and the drawing input; the flow reaches them
+        // through the level board this hands to it.
+        BoardScene.Build();
         _ = GameManager.Instance;
     }
-
-    /// <summary>Builds the puzzle board of the scene (wall, cells, finish line) once the managers exist.</summary>
-    public static Action<Scene>? BoardSetup { get; set; }
 
     private static void BuildCamera()
     {
         var cameraObject = SceneObject.Create("Main Camera", CameraPosition);
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = 38f;
         camera.Background = Color.FromHex(0x9ED8F0);
         cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
     }

@@ -13,7 +13,7 @@ public static class Scenery
     public static SceneObject BuildBackground(ChapterTheme theme, Vector3 origin)
     {
         var root = SceneObject.Create(theme.Name + " Background", origin);
-        Box(root, "Ground", new Vector3(0f, -2.5f, 60f), new Vector3(220f, 1f, 260f), theme.Ground);
+        Box(root, "Ground", new Vector3(0f, -3.5f, 0f), new Vector3(320f, 1f, 640f), theme.Ground);
         Box(root, "Horizon", new Vector3(0f, 40f, 190f), new Vector3(420f, 90f, 2f), theme.Sky);
         var accent = new Material(theme.Name + " Accent", theme.Accent);
         var idle = new Material(theme.Name + " Rock", (theme.IdleCube * 0.8f).WithAlpha(1f));
