@@ -123,6 +123,17 @@ public static class RenderBenchmark
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
+        if (RenderFrameRecorder.TraceAllocations)
+        {
+            foreach (var line in errors.Result.Split('\n'))
+            {
+                if (line.StartsWith("frame ", StringComparison.Ordinal))
+                {
+                    Console.WriteLine($"  {string.Join(' ', worker)}: {line}");
+                }
+            }
+        }
+
         foreach (var line in output.Split('\n'))
         {
             if (line.StartsWith("RESULT ", StringComparison.Ordinal))

@@ -21,6 +21,9 @@ public sealed class RenderFrameRecorder
         frameMs = new double[frames];
     }
 
+    /// <summary>CUBEFRONT_TRACE_ALLOCATIONS=1 names every timed frame that allocated, to hunt the cause.</summary>
+    public static bool TraceAllocations { get; } = Environment.GetEnvironmentVariable("CUBEFRONT_TRACE_ALLOCATIONS") == "1";
+
     public void Begin()
     {
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -34,6 +37,11 @@ public sealed class RenderFrameRecorder
         if (frame++ < warmup || recorded >= frameMs.Length)
         {
             return;
+        }
+
+        if (allocated > 0 && TraceAllocations)
+        {
+            Console.Error.WriteLine($"frame {frame}: {allocated} B allocated");
         }
 
         frameMs[recorded++] = (end - start) * 1000.0 / Stopwatch.Frequency;
