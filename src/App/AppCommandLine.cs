@@ -158,5 +158,6 @@ public static class AppCommandLine
     private static void AddSubcommands(RootCommand root, TextWriter output, TextWriter error)
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
+        root.Subcommands.Add(ScenarioCommand.Create(output, error));
     }
 }
