@@ -119,7 +119,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = Camera.Main;
         ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A)));
         instances.Collect(runtime);
-        if (!loaded)
+
+        // A minimised or zero-height window has no aspect ratio to project with.
+        if (!loaded || GetScreenWidth() <= 0 || GetScreenHeight() <= 0)
         {
             return;
         }
