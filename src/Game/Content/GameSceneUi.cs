@@ -33,7 +33,7 @@ public static class GameSceneUi
     private static void BuildHeader(UIManager ui, SceneObject canvas)
     {
         var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1920f, 130f), Vector2.Zero);
-        ui.headerPanel = Animated(header.SceneObject, "OpenHeaderPanel", "CloseHeaderPanel", new Vector2(0f, 160f));
+        ui.headerPanel = PanelAnimations.Slide(header.SceneObject, "OpenHeaderPanel", "CloseHeaderPanel", new Vector2(0f, 160f));
         var settings = MakeButton(header.SceneObject, "SettingsButton", "Settings", ButtonColor,
             new Vector2(1f, 0.5f), new Vector2(260f, 90f), new Vector2(-40f, 0f), ui.OpenSettingsPanel);
         settings.Pivot = new Vector2(1f, 0.5f);
@@ -48,7 +48,7 @@ public static class GameSceneUi
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
-        ui.mainMenuPanel = Animated(menuRect.SceneObject, "OpenMainMenuPanel", "CloseMainMenuPanel", new Vector2(0f, 480f));
+        ui.mainMenuPanel = PanelAnimations.Slide(menuRect.SceneObject, "OpenMainMenuPanel", "CloseMainMenuPanel", new Vector2(0f, 480f));
 
         var menu = new MainMenuPanel();
         menu.currentChapterImage = Picture(menuRect.SceneObject, "CurrentChapter", new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(60f, 20f));
@@ -81,7 +81,7 @@ public static class GameSceneUi
     private static void BuildIngame(UIManager ui, SceneObject canvas)
     {
         var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
-        ui.ingamePanel = Animated(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
+        ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = PanelColor;
         back.CornerRadius = 45f;
@@ -99,7 +99,7 @@ public static class GameSceneUi
     private static void BuildSettings(UIManager ui, SceneObject canvas)
     {
         var rect = Centered("Settings", canvas, new Vector2(760f, 620f));
-        ui.settingsPanel = Animated(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel", Vector2.Zero, pop: true);
+        ui.settingsPanel = PanelAnimations.Pop(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel");
         var title = MakeLabel(rect.SceneObject, "Title", "Settings", 72f, Color.White);
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -80f));
         var panel = new SettingsPanel();
@@ -112,7 +112,7 @@ public static class GameSceneUi
     private static void BuildChapterUnlock(UIManager ui, SceneObject canvas)
     {
         var rect = Centered("ChapterUnlock", canvas, new Vector2(900f, 760f));
-        ui.chapterUnlockPanel = Animated(rect.SceneObject, "OpenChapterUnlockPanel", "CloseChapterUnlockPanel", Vector2.Zero, pop: true);
+        ui.chapterUnlockPanel = PanelAnimations.Pop(rect.SceneObject, "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
         var heading = MakeLabel(rect.SceneObject, "Heading", "New chapter!", 64f, Color.FromHex(0xFFD23F));
         heading.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f));
         var picture = Picture(rect.SceneObject, "Picture", new Vector2(0.5f, 0.5f), new Vector2(480f, 360f), new Vector2(0f, 40f));
@@ -125,7 +125,7 @@ public static class GameSceneUi
     private static void BuildLevelCompleted(UIManager ui, SceneObject canvas)
     {
         var rect = Centered("LevelCompleted", canvas, new Vector2(820f, 560f));
-        ui.levelCompletedPanel = Animated(rect.SceneObject, "OpenLevelCompletePanel", "CloseLevelCompletePanel", Vector2.Zero, pop: true);
+        ui.levelCompletedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelCompletePanel", "CloseLevelCompletePanel");
         var level = MakeLabel(rect.SceneObject, "LevelText", "Level", 84f, Color.White);
         level.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
         var done = MakeLabel(rect.SceneObject, "Completed", "Completed!", 64f, GoColor);
@@ -137,7 +137,7 @@ public static class GameSceneUi
     private static void BuildLevelFailed(UIManager ui, SceneObject canvas)
     {
         var rect = Centered("LevelFailed", canvas, new Vector2(820f, 640f));
-        ui.levelFailedPanel = Animated(rect.SceneObject, "OpenLevelFailedPanel", "CloseLevelFailedPanel", Vector2.Zero, pop: true);
+        ui.levelFailedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelFailedPanel", "CloseLevelFailedPanel");
         var title = MakeLabel(rect.SceneObject, "Title", "Level failed", 80f, WarnColor);
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
 
@@ -160,46 +160,7 @@ public static class GameSceneUi
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = Color.FromHex(0x05070B);
         var darkener = rect.SceneObject.AddComponent<ScreenDarkener>();
-        var animator = rect.SceneObject.AddComponent<PanelAnimator>();
-        animator.Add(new PanelClip("Fade", 0.8f) { FromAlpha = 0f, ToAlpha = 1f, ThereAndBack = true, HoldTime = 0.1f, InteractableAtEnd = false }
-                .AddEvent(0.4f, darkener.PerformDarkenerHalfwayOperations))
-            .Add(new PanelClip("Fade2", 0.8f) { FromAlpha = 0f, ToAlpha = 1f, ThereAndBack = true, HoldTime = 0.1f, InteractableAtEnd = false });
-        var player = rect.SceneObject.AddComponent<PlayAnimator>();
-        player.animationNames.Add("Fade");
-        player.animationNames.Add("Fade2");
-        ui.screenDarkener = player;
-        var group = rect.SceneObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        group.Interactable = false;
-        animator.Group = group;
-    }
-
-    /// <summary>Open: slides in from <paramref name="hiddenOffset"/> (or pops up) while fading in; close: the reverse.</summary>
-    private static PlayAnimator Animated(SceneObject obj, string open, string close, Vector2 hiddenOffset, bool pop = false)
-    {
-        var animator = obj.AddComponent<PanelAnimator>();
-        animator.Add(new PanelClip(open, pop ? 0.35f : 0.3f)
-        {
-            FromAlpha = 0f,
-            ToAlpha = 1f,
-            FromOffset = hiddenOffset,
-            FromScale = pop ? 0.7f : 1f,
-            Ease = pop ? PanelEase.OutBack : PanelEase.OutQuad,
-        });
-        animator.Add(new PanelClip(close, 0.25f)
-        {
-            FromAlpha = 1f,
-            ToAlpha = 0f,
-            ToOffset = hiddenOffset,
-            ToScale = pop ? 0.8f : 1f,
-            Ease = PanelEase.InQuad,
-            InteractableAtEnd = false,
-        });
-        var player = obj.AddComponent<PlayAnimator>();
-        player.animationNames.Add(open);
-        player.animationNames.Add(close);
-        return player;
+        ui.screenDarkener = PanelAnimations.Darkener(rect.SceneObject, darkener);
     }
 
     private static (Label Status, SceneObject OffImage) SwitchRow(SceneObject parent, string name, float y, Action toggle)

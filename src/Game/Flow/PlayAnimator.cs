@@ -1,4 +1,5 @@
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Flow;
 
@@ -6,8 +7,9 @@ namespace Cubefront.Game.Flow;
 public sealed class PlayAnimator : Component
 {
     public List<string> animationNames = new();
-    public PanelAnimator? animator;
+    public Animator? animator;
 
+    /// <summary>(Re)starts the named state from its beginning; a name the panel does not list does nothing.</summary>
     public void PlayAnimation(string name)
     {
         if (!animationNames.Contains(name))
@@ -15,11 +17,8 @@ public sealed class PlayAnimator : Component
             return;
         }
 
-        animator ??= SceneObject.GetComponent<PanelAnimator>();
-        if (animator is not null && animator.HasState(name))
-        {
-            animator.Play(name);
-        }
+        animator ??= SceneObject.GetComponent<Animator>();
+        animator?.Play(name);
     }
 
     public void PlayAnimation(int animationIndex)
@@ -30,5 +29,5 @@ public sealed class PlayAnimator : Component
         }
     }
 
-    protected override void OnStart() => animator ??= SceneObject.GetComponent<PanelAnimator>();
+    protected override void OnStart() => animator ??= SceneObject.GetComponent<Animator>();
 }

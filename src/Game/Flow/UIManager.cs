@@ -20,6 +20,12 @@ public sealed class UIManager : Singleton<UIManager>
 
     public const string RewindSource = "rewind";
 
+    /// <summary>The darkener's cover whose halfway point moves the game to the next wall.</summary>
+    public const string FadeAnimation = "Fade";
+
+    /// <summary>The darkener's cover without the halfway operation.</summary>
+    public const string Fade2Animation = "Fade2";
+
     public PlayAnimator? mainMenuPanel;
     public PlayAnimator? levelFailedPanel;
     public PlayAnimator? levelCompletedPanel;
@@ -133,7 +139,7 @@ public sealed class UIManager : Singleton<UIManager>
         FadeScreenDarkener(true);
     }
 
-    public void FadeScreenDarkener(bool willRestart) => Open(screenDarkener, willRestart ? "Fade" : "Fade2");
+    public void FadeScreenDarkener(bool willRestart) => Open(screenDarkener, willRestart ? FadeAnimation : Fade2Animation);
 
     public void RestartLevelButton()
     {

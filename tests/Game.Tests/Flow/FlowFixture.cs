@@ -1,3 +1,4 @@
+using Cubefront.Game.Content;
 using Cubefront.Game.Flow;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
@@ -160,11 +161,8 @@ public sealed class FlowFixture
         Ui.chapterUnlockPanel = Panel(canvas, "ChapterUnlock", "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
         Ui.levelCompletedPanel = Panel(canvas, "LevelCompleted", "OpenLevelCompletePanel", "CloseLevelCompletePanel");
         Ui.levelFailedPanel = Panel(canvas, "LevelFailed", "OpenLevelFailedPanel", "CloseLevelFailedPanel");
-        Ui.screenDarkener = Panel(canvas, "Darkener", "Fade", "Fade2");
-        var darkener = Ui.screenDarkener.SceneObject.AddComponent<ScreenDarkener>();
-        Ui.screenDarkener.SceneObject.GetComponent<PanelAnimator>()!
-            .Add(new PanelClip("Fade", 0.8f) { FromAlpha = 0f, ToAlpha = 1f, ThereAndBack = true, HoldTime = 0.1f }
-                .AddEvent(0.4f, darkener.PerformDarkenerHalfwayOperations));
+        var darkener = new SceneObject("Darkener", canvas);
+        Ui.screenDarkener = PanelAnimations.Darkener(darkener, darkener.AddComponent<ScreenDarkener>());
 
         var failed = Ui.levelFailedPanel.SceneObject;
         Ui.rewardedAdButton = new SceneObject("RewindButton", failed);
@@ -224,17 +222,10 @@ public sealed class FlowFixture
         Runtime.Tick();
     }
 
-    public string? LastClip(PlayAnimator panel) => panel.SceneObject.GetComponent<PanelAnimator>()!.Current?.Name;
+    public string? LastClip(PlayAnimator panel) => panel.SceneObject.GetComponent<Animator>()!.CurrentState;
 
     private static PlayAnimator Panel(SceneObject canvas, string name, string open, string close)
     {
-        var obj = new SceneObject(name, canvas);
-        obj.AddComponent<PanelAnimator>()
-            .Add(new PanelClip(open, 0.3f) { FromAlpha = 0f, ToAlpha = 1f })
-            .Add(new PanelClip(close, 0.3f) { FromAlpha = 1f, ToAlpha = 0f, InteractableAtEnd = false });
-        var player = obj.AddComponent<PlayAnimator>();
-        player.animationNames.Add(open);
-        player.animationNames.Add(close);
-        return player;
+        return PanelAnimations.Slide(new SceneObject(name, canvas), open, close, new System.Numerics.Vector2(0f, 100f));
     }
 }

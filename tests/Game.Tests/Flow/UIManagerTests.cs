@@ -1,5 +1,7 @@
 using Cubefront.Game.Flow;
 using Cubefront.Platform.Device;
+using Cubefront.Platform.Tweens;
+using Cubefront.Platform.Ui;
 using LumenSdk.Api;
 
 namespace Cubefront.Game.Tests.Flow;
@@ -141,8 +143,8 @@ public class UIManagerTests
     {
         var f = new FlowFixture().Start();
         var menu = f.Ui.mainMenuPanel!;
-        var animator = menu.SceneObject.GetComponent<PanelAnimator>()!;
-        animator.Add(new PanelClip("OpenHeaderPanel", 0.1f));
+        var animator = menu.SceneObject.GetComponent<Animator>()!;
+        animator.AddState("OpenHeaderPanel", () => Tween.Sequence().AppendInterval(0.1f));
         menu.PlayAnimation("CloseMainMenuPanel");
         menu.animationNames.Add("OpenHeaderPanel");
         menu.PlayAnimation(2);
@@ -157,7 +159,7 @@ public class UIManagerTests
     {
         var f = new FlowFixture().Start();
         f.Board.Calls.Clear();
-        var group = f.Ui.screenDarkener!.SceneObject.GetComponent<PanelAnimator>()!;
+        var group = f.Ui.screenDarkener!.SceneObject.GetComponent<CanvasGroup>()!;
 
         f.Ui.FadeScreenDarkener(true);
         f.Runtime.TickSeconds(0.35);
@@ -165,9 +167,11 @@ public class UIManagerTests
         f.Runtime.TickSeconds(0.1);
 
         Assert.Equal(1, f.Board.Count("Prepare"));
-        Assert.Equal(1f, group.Group!.Alpha, 2);
+        Assert.Equal(1f, group.Alpha, 2);
+        Assert.True(group.BlocksRaycasts);
         f.Runtime.TickSeconds(1.0);
         Assert.Equal(1, f.Board.Count("Prepare"));
-        Assert.Equal(0f, group.Group.Alpha, 2);
+        Assert.Equal(0f, group.Alpha, 2);
+        Assert.False(group.BlocksRaycasts);
     }
 }
