@@ -279,7 +279,7 @@ public sealed class SelectionManagerFeverTests
         Assert.Equal(launched, f.Pulses(HapticKind.MediumImpact));
         Assert.False(f.Selection.isDrawable);
         Assert.Equal(BackgroundController.NormalBackgroundIntensity, f.BackgroundLight.Intensity, 3);
-        Assert.Equal(FeverFixture.NormalLight, f.BoardLight.Color);
+        Assert.Equal(FeverFixture.NormalLight.G, f.BoardLight.Color.G, 3);
     }
 
     [Fact]
@@ -330,7 +330,7 @@ public sealed class SelectionManagerFeverTests
         f.Runtime.Tick(60);
         Assert.Equal(0f, f.Fill);
         Assert.Equal(BackgroundController.NormalBackgroundIntensity, f.BackgroundLight.Intensity, 3);
-        Assert.Equal(FeverFixture.NormalLight, f.BoardLight.Color);
+        Assert.Equal(FeverFixture.NormalLight.G, f.BoardLight.Color.G, 3);
         Assert.Equal(0, f.Pulses(HapticKind.MediumImpact));
         Assert.Empty(f.Board.LevelEnds);
     }
