@@ -20,9 +20,9 @@ public abstract class Selectable : Component
     {
         get
         {
+            // Looked up until found, so a graphic added after the selectable is still picked up.
             if (!targetLookedUp && targetGraphic is null && IsAlive)
             {
-                targetLookedUp = true;
                 targetGraphic = SceneObject.GetComponent<Graphic>();
             }
 

@@ -174,6 +174,22 @@ public sealed class UiInputTests
     }
 
     [Fact]
+    public void A_graphic_added_after_its_button_still_takes_the_look()
+    {
+        var (runtime, canvas) = UiFixture.Create();
+        var rect = UiFixture.Box(canvas.SceneObject, "Button", 100f, 100f, 200f, 100f);
+        var button = rect.SceneObject.AddComponent<Button>();
+        runtime.Tick();
+        var image = rect.SceneObject.AddComponent<Image>();
+
+        runtime.Input.MovePointer(Inside);
+        runtime.Tick();
+
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(button.HighlightedColor, image.Tint);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_each_click_notifies_and_shows_its_checkmark_only_when_on()
     {
         var (runtime, canvas) = UiFixture.Create();
