@@ -7,6 +7,7 @@ return name switch
 {
     "tick" => TickBenchmark.Run(rest),
     "store" => StoreBenchmark.Run(rest),
+    "board" => BoardBenchmark.Run(rest),
     "render" => RenderBenchmark.Run(rest),
     _ => Usage(),
 };

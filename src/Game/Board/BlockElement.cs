@@ -91,11 +91,22 @@ public sealed class BlockElement : Component
 
     protected override void OnEnabled()
     {
-        // Routines end when their object is switched off; a slot switched off before its arrow
-        // sequences were built (generation runs in the first frames) builds them when it returns.
-        if (slidingBlock is not null && ((arrow1 is null && IsOver(arrow1Routine)) || (arrow2 is null && IsOver(arrow2Routine))))
+        // Routines end when their object is switched off. A slot switched off before its arrow
+        // routines got to build their sequences (generation runs in the first frames) builds them
+        // when it returns, with the routines' waits folded into the sequences' delays.
+        if (slidingBlock is null || !HasArrowRoutines)
         {
-            FlashSlidingBlock();
+            return;
+        }
+
+        if (arrow1 is null && IsOver(arrow1Routine))
+        {
+            arrow1 = BuildArrowFlash(1, 0f);
+        }
+
+        if (arrow2 is null && IsOver(arrow2Routine))
+        {
+            arrow2 = BuildArrowFlash(2, Arrow2Lag);
         }
     }
 
@@ -107,15 +118,8 @@ public sealed class BlockElement : Component
             return;
         }
 
-        if (arrow1 is null && IsOver(arrow1Routine))
-        {
-            arrow1Routine = StartRoutine(StartFlashingArrow1());
-        }
-
-        if (arrow2 is null && IsOver(arrow2Routine))
-        {
-            arrow2Routine = StartRoutine(StartFlashingArrow2());
-        }
+        arrow1Routine ??= StartRoutine(StartFlashingArrow1());
+        arrow2Routine ??= StartRoutine(StartFlashingArrow2());
     }
 
     /// <summary>The running flash of arrow 1 or 2 (1-based), once built.</summary>
@@ -124,16 +128,16 @@ public sealed class BlockElement : Component
     private IEnumerator StartFlashingArrow1()
     {
         yield return Wait.Seconds(0f);
-        arrow1 ??= BuildArrowFlash(1);
+        arrow1 ??= BuildArrowFlash(1, 0f);
     }
 
     private IEnumerator StartFlashingArrow2()
     {
-        yield return Wait.Seconds(0.25f);
-        arrow2 ??= BuildArrowFlash(2);
+        yield return Wait.Seconds(Arrow2Lag);
+        arrow2 ??= BuildArrowFlash(2, 0f);
     }
 
-    private Sequence? BuildArrowFlash(int materialIndex)
+    private Sequence? BuildArrowFlash(int materialIndex, float extraDelay)
     {
         var look = slidingBlock;
         var renderer = look is not null && look.Transform.ChildCount > 0
@@ -150,13 +154,18 @@ public sealed class BlockElement : Component
             .Append(Tween.To(() => material.Color, c => material.Color = c, full, 0f))
             .Append(Tween.To(() => material.Color, c => material.Color = c, Color.White, 1f))
             .Append(Tween.To(() => material.Color, c => material.Color = c, full, 1f));
-        return sequence.SetDelay(0.25f).SetLoops(-1).SetTarget(look);
+        return sequence.SetDelay(0.25f + extraDelay).SetLoops(-1).SetTarget(look);
     }
 
     private Sequence? arrow1;
     private Sequence? arrow2;
     private RoutineHandle? arrow1Routine;
     private RoutineHandle? arrow2Routine;
+
+    /// <summary>How far arrow 2 runs behind arrow 1, seconds.</summary>
+    private const float Arrow2Lag = 0.25f;
+
+    private bool HasArrowRoutines => arrow1Routine is not null;
 
     private static bool IsOver(RoutineHandle? handle) => handle is null || handle.IsFinished;
 }
