@@ -1,4 +1,5 @@
 using Cubefront.Platform.Device;
+using Cubefront.Platform.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,7 +9,7 @@ namespace Cubefront.Platform.Raylib;
 /// The one font the UI draws with: DejaVu Sans when the system has it, else raylib's built-in font.
 /// Which one is used is said once in the log.
 /// </summary>
-public sealed unsafe class UiFont : IDisposable
+public sealed unsafe class UiFont : IDisposable, ITextMeasurer
 {
     public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
@@ -16,6 +17,7 @@ public sealed unsafe class UiFont : IDisposable
     public const int BaseSize = 64;
 
     private bool owned;
+    private byte[] scratch = new byte[256];
 
     public Font Font { get; private set; }
 
@@ -64,6 +66,26 @@ public sealed unsafe class UiFont : IDisposable
         Font = font;
         owned = true;
         console.Info($"UI font: DejaVu Sans from {path}.");
+    }
+
+    public float MeasureWidth(ReadOnlySpan<byte> utf8, float fontSize, float spacing)
+    {
+        if (utf8.IsEmpty)
+        {
+            return 0f;
+        }
+
+        if (scratch.Length < utf8.Length + 1)
+        {
+            scratch = new byte[Math.Max(utf8.Length + 1, scratch.Length * 2)];
+        }
+
+        utf8.CopyTo(scratch);
+        scratch[utf8.Length] = 0;
+        fixed (byte* text = scratch)
+        {
+            return MeasureTextEx(Font, (sbyte*)text, fontSize, spacing).X;
+        }
     }
 
     public void Dispose()

@@ -235,8 +235,9 @@ public sealed unsafe class UiRenderer
 
         var color = Rl(tint);
         var spacing = font.SpacingFactor * size + label.LetterSpacing * ppu;
+        label.PrepareLines(font, rect.Width, size, spacing);
         var lineHeight = size * label.LineSpacing;
-        var total = size + (label.LineCount - 1) * lineHeight;
+        var total = size + (label.LayoutLineCount - 1) * lineHeight;
         var anchor = (int)label.Alignment;
         var column = anchor % 3;
         var row = anchor / 3;
@@ -249,12 +250,13 @@ public sealed unsafe class UiRenderer
 
         var caretX = 0f;
         var caretY = y;
-        fixed (byte* bytes = label.Utf8)
+        fixed (byte* bytes = label.LayoutBuffer)
         {
-            for (var line = 0; line < label.LineCount; line++)
+            for (var line = 0; line < label.LayoutLineCount; line++)
             {
-                var text = (sbyte*)(bytes + label.LineStart(line));
-                var width = label.LineLength(line) == 0 ? 0f : MeasureTextEx(font.Font, text, size, spacing).X;
+                var text = (sbyte*)(bytes + label.LayoutLineStart(line));
+                var length = label.LayoutLineLength(line);
+                var width = length == 0 ? 0f : MeasureTextEx(font.Font, text, size, spacing).X;
                 var x = column switch
                 {
                     0 => rect.X,
@@ -262,7 +264,7 @@ public sealed unsafe class UiRenderer
                     _ => rect.Right - width,
                 };
 
-                if (label.LineLength(line) > 0 && tint.A > 0.001f)
+                if (length > 0 && tint.A > 0.001f)
                 {
                     DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
                 }

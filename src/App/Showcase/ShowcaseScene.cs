@@ -234,6 +234,10 @@ public static class ShowcaseScene
         meter.FillMethod = FillMethod.Horizontal;
         meter.RaycastTarget = false;
 
+        var hint = Text(panel.SceneObject, "Hint", "Draw on the board to throw cubes into the wall; every full row explodes.", 44f, new Vector2(0f, -1290f), Color.FromHex(0x9AA6C4));
+        hint.WordWrap = true;
+        hint.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(800f, 130f);
+
         var ringRect = Ui("Ring", panel.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(260f, 260f), new Vector2(-180f, 200f), new Vector2(0.5f, 0.5f));
         ring = ringRect.SceneObject.AddComponent<Image>();
         ring.Color = Color.FromHex(0x7CFC9B);

@@ -89,7 +89,7 @@ public sealed class ParticleEffect : Component
     {
         var k = (int)size;
         BurstCount = 20 + k * 20;
-        StartSize = 0.3f + 0.15f * k;
+        StartSize = 0.5f + 0.25f * k;
         Speed = 6f + 3f * k;
         Lifetime = 0.8f + 0.2f * k;
         if (Capacity < BurstCount * 2)

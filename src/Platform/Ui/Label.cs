@@ -17,6 +17,14 @@ public sealed class Label : Graphic
     private int lineCount = 1;
     private string? numberPrefix;
     private long number;
+    private byte[] wrapped = new byte[] { 0 };
+    private int[] wrapStarts = new int[] { 0 };
+    private int[] wrapLengths = new int[] { 0 };
+    private int wrapCount = 1;
+    private int wrapVersion = -1;
+    private float wrapWidth;
+    private float wrapSize;
+    private float wrapSpacing;
 
     public Label()
     {
@@ -71,6 +79,65 @@ public sealed class Label : Graphic
 
     public int LineCount => lineCount;
 
+    /// <summary>Breaks lines at spaces to fit the rectangle's width (a word wider than that stays whole).</summary>
+    public bool WordWrap { get; set; }
+
+    /// <summary>The lines as drawn: the text's own lines, or after <see cref="PrepareLines"/> the wrapped ones.</summary>
+    public int LayoutLineCount => WordWrap ? wrapCount : lineCount;
+
+    /// <summary>The buffer <see cref="LayoutLineStart"/> points into.</summary>
+    public byte[] LayoutBuffer => WordWrap ? wrapped : utf8;
+
+    public int LayoutLineStart(int line) => WordWrap ? wrapStarts[line] : lineStarts[line];
+
+    public int LayoutLineLength(int line) => WordWrap ? wrapLengths[line] : lineLengths[line];
+
+    /// <summary>
+    /// Wraps the text for a width in pixels at a font size and letter spacing; does nothing when not
+    /// wrapping or when none of them (nor the text) changed since the last call, so drawing every frame
+    /// allocates nothing.
+    /// </summary>
+    public void PrepareLines(ITextMeasurer measurer, float maxWidth, float fontSize, float spacing)
+    {
+        if (!WordWrap || (wrapVersion == Version && wrapWidth == maxWidth && wrapSize == fontSize && wrapSpacing == spacing))
+        {
+            return;
+        }
+
+        wrapVersion = Version;
+        wrapWidth = maxWidth;
+        wrapSize = fontSize;
+        wrapSpacing = spacing;
+        if (wrapped.Length < utf8.Length + lineCount + 1)
+        {
+            wrapped = new byte[utf8.Length + lineCount + 1];
+        }
+
+        wrapCount = 0;
+        var at = 0;
+        for (var line = 0; line < lineCount; line++)
+        {
+            var text = utf8.AsSpan(lineStarts[line], lineLengths[line]);
+            var start = 0;
+            while (true)
+            {
+                var end = FitWords(text, start, measurer, maxWidth, fontSize, spacing);
+                var piece = text[start..end].TrimEnd((byte)' ');
+                at = AddWrapped(piece, at);
+                start = end;
+                while (start < text.Length && text[start] == (byte)' ')
+                {
+                    start++;
+                }
+
+                if (start >= text.Length)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
     /// <summary>Byte offset of a line in <see cref="Utf8"/>.</summary>
     public int LineStart(int line) => lineStarts[line];
 
@@ -109,6 +176,57 @@ public sealed class Label : Graphic
         number = value;
         textStale = true;
         IndexLines(byteCount);
+    }
+
+    /// <summary>Where a wrapped line starting at <paramref name="start"/> ends: after as many whole words as fit.</summary>
+    private static int FitWords(ReadOnlySpan<byte> text, int start, ITextMeasurer measurer, float maxWidth, float size, float spacing)
+    {
+        var end = start;
+        var scan = start;
+        while (scan < text.Length)
+        {
+            var wordEnd = scan;
+            while (wordEnd < text.Length && text[wordEnd] == (byte)' ')
+            {
+                wordEnd++;
+            }
+
+            while (wordEnd < text.Length && text[wordEnd] != (byte)' ')
+            {
+                wordEnd++;
+            }
+
+            if (end > start && measurer.MeasureWidth(text[start..wordEnd].TrimEnd((byte)' '), size, spacing) > maxWidth)
+            {
+                break;
+            }
+
+            end = wordEnd;
+            scan = wordEnd;
+        }
+
+        return end;
+    }
+
+    private int AddWrapped(ReadOnlySpan<byte> piece, int at)
+    {
+        if (wrapStarts.Length <= wrapCount)
+        {
+            Array.Resize(ref wrapStarts, wrapStarts.Length * 2);
+            Array.Resize(ref wrapLengths, wrapLengths.Length * 2);
+        }
+
+        if (wrapped.Length < at + piece.Length + 1)
+        {
+            Array.Resize(ref wrapped, (at + piece.Length + 1) * 2);
+        }
+
+        piece.CopyTo(wrapped.AsSpan(at));
+        wrapped[at + piece.Length] = 0;
+        wrapStarts[wrapCount] = at;
+        wrapLengths[wrapCount] = piece.Length;
+        wrapCount++;
+        return at + piece.Length + 1;
     }
 
     private void Encode()
