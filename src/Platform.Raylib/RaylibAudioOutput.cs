@@ -22,6 +22,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>True once the device opened; false before, after closing, and with no device.</summary>
     public bool Ready { get; private set; }
 
+    /// <summary>Clips loaded into the device so far.</summary>
+    public int LoadedClips => loaded.Count;
+
     /// <summary>Opens the audio device; says once in the log when there is none.</summary>
     public void Initialize(GameConsole log)
     {
