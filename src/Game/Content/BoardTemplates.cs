@@ -80,12 +80,12 @@ public static class BoardTemplates
         var electric = new SceneObject("Electricity", root);
         var sparks = electric.AddComponent<ParticleEffect>();
         sparks.Color = Color.FromHex(0xBFF4FF);
-        sparks.EmissionRate = 30f;
-        sparks.BurstCount = 4;
-        sparks.Speed = 3f;
+        sparks.EmissionRate = 90f;
+        sparks.BurstCount = 12;
+        sparks.Speed = 9f;
         sparks.Gravity = 0f;
-        sparks.Lifetime = 0.25f;
-        sparks.StartSize = 0.2f;
+        sparks.Lifetime = 0.3f;
+        sparks.StartSize = 0.9f;
         sparks.PlayOnStart = true;
         electric.SetActive(false);
 

@@ -49,6 +49,9 @@ public static class FeverContent
     public static readonly Color BoltColor = Color.FromHex(0xFFF3A0);
     public static readonly Color GlowColor = Color.FromHex(0xFFE45C);
 
+    // Dark, so that the call reads over bright scenery and the pale wall alike.
+    public static readonly Color CallColor = Color.FromHex(0x1B2A3A);
+
     /// <summary>
     /// Adds the fever button (usable and greyed forms), the lightning glow over it and the call to
     /// use the fever beside the meter bar, and returns the panel wired to them. The greyed button
@@ -81,7 +84,7 @@ public static class FeverContent
             .SceneObject.AddComponent<Label>();
         text.Text = UserPowerText;
         text.FontSize = 52f;
-        text.Color = GlowColor;
+        text.Color = CallColor;
         text.RaycastTarget = false;
         meter.userPowerText = text;
 

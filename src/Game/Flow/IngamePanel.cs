@@ -43,6 +43,7 @@ public sealed class IngamePanel : Component
 
     // The bar has one tween at a time: a fill, or the drain once fever starts.
     private Tween? fillTween;
+    private bool started;
 
     static IngamePanel() => StaticState.Register(static () => Instance = null);
 
@@ -163,8 +164,19 @@ public sealed class IngamePanel : Component
         SetMaxScore();
     }
 
+    protected override void OnEnabled()
+    {
+        // Switching the panel off ends its routines; a full meter must be flashing again when it returns.
+        if (started && activeFeverButton is not null && activeFeverButton.SceneObject.ActiveSelf &&
+            (flashRoutine is null || flashRoutine.IsFinished))
+        {
+            flashRoutine = StartRoutine(FlashFeverButton());
+        }
+    }
+
     protected override void OnStart()
     {
+        started = true;
         fillScore = Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, 0f);
         if (feverFiller is not null)
         {

@@ -178,6 +178,22 @@ public sealed class IngamePanelTests
         }
     }
 
+    [Fact]
+    public void AFullMeterFlashesAgainWhenItsPanelIsSwitchedOffAndBackOn()
+    {
+        // The game switches its panels off in its first frame and opens the in-game one at the level start.
+        var f = new FeverFixture(storedScore: 35f);
+        f.Panel.SceneObject.SetActive(false);
+        f.Runtime.Tick(90);
+        Assert.True(f.Panel.flashRoutine!.IsFinished);
+
+        f.Panel.SceneObject.SetActive(true);
+        f.Runtime.Tick(30);
+
+        Assert.False(f.Panel.flashRoutine!.IsFinished);
+        Assert.InRange(f.Panel.activeFeverButton!.Transform.LocalScale.X, 1.15f, 1.2001f);
+    }
+
     private static void Near(Cubefront.Platform.Rendering.Color expected, Cubefront.Platform.Rendering.Color actual)
     {
         Assert.Equal(expected.R, actual.R, 3);
