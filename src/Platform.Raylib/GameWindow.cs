@@ -21,6 +21,7 @@ public sealed unsafe class GameWindow : IDisposable
     private bool focused;
     private bool pausedByFocus;
     private int frameNumber;
+    private int appliedFrameRate = -1;
 
     public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
     {
@@ -78,7 +79,7 @@ public sealed unsafe class GameWindow : IDisposable
 
         // Escape belongs to the game (closing dialogs), not to raylib's quit shortcut.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(options.Uncapped ? 0 : Math.Max(1, runtime.Device.Screen.TargetFrameRate));
+        ApplyFrameRate();
 
         if (services is not null)
         {
@@ -117,6 +118,7 @@ public sealed unsafe class GameWindow : IDisposable
                  Math.Clamp(GetFrameTime(), 0f, Math.Max(0.001f, options.MaxFrameTime));
         runtime.Tick(dt);
         services?.CameraShake.Update(dt);
+        ApplyFrameRate();
         var ticked = Stopwatch.GetTimestamp();
 
         BeginDrawing();
@@ -164,6 +166,17 @@ public sealed unsafe class GameWindow : IDisposable
         scene.Dispose();
         CloseWindow();
         open = false;
+    }
+
+    /// <summary>Follows the frame rate the game asks for (its graphics settings set it when they first run).</summary>
+    private void ApplyFrameRate()
+    {
+        var wanted = options.Uncapped ? 0 : Math.Max(1, runtime.Device.Screen.TargetFrameRate);
+        if (wanted != appliedFrameRate)
+        {
+            SetTargetFPS(wanted);
+            appliedFrameRate = wanted;
+        }
     }
 
     private void ReportFlag(ConfigFlags flag, string what)
