@@ -11,18 +11,40 @@ namespace Cubefront.Game.Content;
 /// </summary>
 public static class Confetti
 {
-    /// <summary>World positions of the two cannons, seen from the game camera at the lower left and right.</summary>
-    public static readonly Vector3 LeftCannon = new(-19f, 14f, -38f);
-
-    public static readonly Vector3 RightCannon = new(19f, 14f, -38f);
+    /// <summary>How far in front of the camera the cannons stand, and where in its view (world units).</summary>
+    public const float Ahead = 40f;
+    public const float Across = 17f;
+    public const float Below = 8f;
 
     public static void Build(ConfettiManager manager, SceneObject parent)
     {
-        manager.confetti1 = Cannon(parent, "Confetti1", LeftCannon, 0.55f, Color.FromHex(0xFFD23F), Color.FromHex(0xFF5FA2), 11);
-        manager.confetti2 = Cannon(parent, "Confetti2", RightCannon, -0.55f, Color.FromHex(0x3FD0FF), Color.FromHex(0x7CFF6B), 23);
+        var right = ScreenRight();
+        manager.confetti1 = Cannon(parent, "Confetti1", InView(-Across, -Below), right * 0.55f,
+            Color.FromHex(0xFFD23F), Color.FromHex(0xFF5FA2), 11);
+        manager.confetti2 = Cannon(parent, "Confetti2", InView(Across, -Below), right * -0.55f,
+            Color.FromHex(0x3FD0FF), Color.FromHex(0x7CFF6B), 23);
     }
 
-    private static ParticleEffect Cannon(SceneObject parent, string name, Vector3 position, float inward, Color start,
+    /// <summary>
+    /// A point <see cref="Ahead"/> in front of the game camera, moved <paramref name="across"/> toward the
+    /// screen's right and <paramref name="up"/> toward its top.
+    /// </summary>
+    public static Vector3 InView(float across, float up)
+    {
+        var forward = Vector3.Normalize(GameScene.CameraTarget - GameScene.CameraPosition);
+        var screenUp = Vector3.Transform(Vector3.UnitY, GameScene.LookRotation(forward));
+        return GameScene.CameraPosition + forward * Ahead + ScreenRight() * across + screenUp * up;
+    }
+
+    /// <summary>The world direction that shows as rightward on screen (the world is right-handed).</summary>
+    public static Vector3 ScreenRight()
+    {
+        var forward = Vector3.Normalize(GameScene.CameraTarget - GameScene.CameraPosition);
+        var screenUp = Vector3.Transform(Vector3.UnitY, GameScene.LookRotation(forward));
+        return Vector3.Normalize(Vector3.Cross(forward, screenUp));
+    }
+
+    private static ParticleEffect Cannon(SceneObject parent, string name, Vector3 position, Vector3 inward, Color start,
         Color end, int seed)
     {
         var obj = new SceneObject(name, parent);
@@ -34,13 +56,13 @@ public static class Confetti
         effect.StartSize = 0.55f;
         effect.EndSizeFactor = 0.6f;
         effect.Speed = 9f;
-        effect.Variation = 0.45f;
-        effect.Lifetime = 2.6f;
+        effect.Variation = 0.3f;
+        effect.Lifetime = 2.2f;
         effect.Gravity = 6f;
-        effect.DirectionBias = new Vector3(inward, 1.6f, 0f);
+        effect.DirectionBias = inward + new Vector3(0f, 1.6f, 0f);
         effect.MaxSpin = 10f;
         effect.Color = start;
-        effect.EndColor = end.WithAlpha(0.2f);
+        effect.EndColor = end.WithAlpha(0f);
         effect.Reseed(seed);
         return effect;
     }

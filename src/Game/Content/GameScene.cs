@@ -145,25 +145,41 @@ public static class GameScene
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
     }
 
+    /// <summary>
+    /// A pointing hand. Its index finger runs along local −Y, which the tutorial's hand rotation turns
+    /// toward the board section below and beyond the hand; the back of the hand (local +X side) then
+    /// faces the camera.
+    /// </summary>
     private static Template HandTemplate() => new("TutorialHand", parent =>
     {
-        var skin = new Material("Hand", Color.FromHex(0xFFE0C2));
-        var nail = new Material("Nail", Color.White);
+        var skin = new Material("Hand", Color.FromHex(0xF0A878));
+        var nail = new Material("Nail", Color.FromHex(0xFFF3EA));
         var cuff = new Material("Cuff", Color.FromHex(0x2F9BFF));
+
+        // The palm carries all three materials so that fading them fades the whole hand; the nail and
+        // the cuff are drawn by their own parts, so on the palm they take no area.
+        nail.DecalArea = Vector4.Zero;
+        cuff.DecalArea = Vector4.Zero;
         var hand = new SceneObject("TutorialHand", parent);
-        var palm = hand.AddComponent<MeshRenderer>();
-        palm.Materials = new[] { skin, nail, cuff };
-        hand.Transform.LocalScale = new Vector3(2.2f, 1f, 2.6f);
-        var finger = new SceneObject("Finger", hand);
-        finger.Transform.LocalPosition = new Vector3(0f, 0f, -1.6f);
-        finger.Transform.LocalScale = new Vector3(0.35f, 0.8f, 1.4f);
-        finger.AddComponent<MeshRenderer>().Materials = new[] { skin, nail };
-        var sleeve = new SceneObject("Cuff", hand);
-        sleeve.Transform.LocalPosition = new Vector3(0f, 0f, 1.1f);
-        sleeve.Transform.LocalScale = new Vector3(1.1f, 1.1f, 0.5f);
-        sleeve.AddComponent<MeshRenderer>().Material = cuff;
+        hand.Transform.LocalScale = new Vector3(1.8f);
+        var palm = new SceneObject("Palm", hand);
+        palm.Transform.LocalScale = new Vector3(1.3f, 2.8f, 2.6f);
+        palm.AddComponent<MeshRenderer>().Materials = new[] { skin, nail, cuff };
+        Part(hand, "Finger", new Vector3(0.1f, -2.9f, 0.75f), new Vector3(1f, 3.2f, 1f), skin);
+        Part(hand, "Nail", new Vector3(0.62f, -4.05f, 0.75f), new Vector3(0.2f, 0.8f, 0.8f), nail);
+        Part(hand, "Knuckles", new Vector3(0.45f, -1.75f, -0.55f), new Vector3(1.5f, 1.1f, 1.6f), skin);
+        Part(hand, "Thumb", new Vector3(0.35f, -0.7f, 1.6f), new Vector3(1f, 1.8f, 0.9f), skin);
+        Part(hand, "Cuff", new Vector3(0f, 1.9f, 0f), new Vector3(1.5f, 1f, 2.8f), cuff);
         return hand;
     });
+
+    private static void Part(SceneObject hand, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var part = new SceneObject(name, hand);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.AddComponent<MeshRenderer>().Material = material;
+    }
 
     private static Template GhostBlockTemplate() => new("GhostBlock", parent =>
     {

@@ -34,6 +34,11 @@ public static class GameSceneUi
     {
         var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1920f, 130f), Vector2.Zero);
         ui.headerPanel = PanelAnimations.Slide(header.SceneObject, "OpenHeaderPanel", "CloseHeaderPanel", new Vector2(0f, 160f));
+
+        // A dark strip under the title keeps it readable over a bright sky.
+        var strip = header.SceneObject.AddComponent<Image>();
+        strip.Color = PanelColor.WithAlpha(0.55f);
+        strip.RaycastTarget = false;
         var settings = MakeButton(header.SceneObject, "SettingsButton", "Settings", ButtonColor,
             new Vector2(1f, 0.5f), new Vector2(260f, 90f), new Vector2(-40f, 0f), ui.OpenSettingsPanel);
         settings.Pivot = new Vector2(1f, 0.5f);
@@ -44,7 +49,7 @@ public static class GameSceneUi
 
     private static void BuildMainMenu(UIManager ui, SceneObject canvas)
     {
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 300f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 300f), new Vector2(0f, -345f), new Vector2(0.5f, 1f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
@@ -115,9 +120,9 @@ public static class GameSceneUi
         ui.chapterUnlockPanel = PanelAnimations.Pop(rect.SceneObject, "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
         var heading = MakeLabel(rect.SceneObject, "Heading", "New chapter!", 64f, Color.FromHex(0xFFD23F));
         heading.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f));
-        var picture = Picture(rect.SceneObject, "Picture", new Vector2(0.5f, 0.5f), new Vector2(480f, 360f), new Vector2(0f, 40f));
+        var picture = Picture(rect.SceneObject, "Picture", new Vector2(0.5f, 0.5f), new Vector2(440f, 330f), new Vector2(0f, 55f));
         var name = MakeLabel(rect.SceneObject, "ChapterName", "", 60f, Color.White);
-        name.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(800f, 90f), new Vector2(0f, 200f));
+        name.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(800f, 90f), new Vector2(0f, 178f));
         MakeButton(rect.SceneObject, "Close", "Continue", GoColor, new Vector2(0.5f, 0f), new Vector2(340f, 100f), new Vector2(0f, 80f), ui.CloseChapterUnlockPanel);
         rect.SceneObject.AddComponent(new ChapterUnlockPanel { chapterUnlockImage = picture, chapterTitleText = name });
     }
@@ -140,6 +145,8 @@ public static class GameSceneUi
         ui.levelFailedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelFailedPanel", "CloseLevelFailedPanel");
         var title = MakeLabel(rect.SceneObject, "Title", "Level failed", 80f, WarnColor);
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
+        var reason = MakeLabel(rect.SceneObject, "Reason", "The wall reached the line", 44f, Color.FromHex(0xC9D3DE));
+        reason.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -200f));
 
         var rewind = MakeButton(rect.SceneObject, "Rewind", "", ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 10f), ui.ReverseButton);
         ui.rewardedAdButton = rewind.SceneObject;
