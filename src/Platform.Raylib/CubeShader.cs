@@ -44,7 +44,10 @@ public static class CubeShader
             m[1][3] = 0.0;
             m[2][3] = 0.0;
             m[3][3] = 1.0;
-            vNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // Rotation times scale: dividing by the squared column lengths gives the inverse
+            // transpose's direction without a matrix inverse per vertex.
+            vec3 squared = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+            vNormal = mat3(m) * (vertexNormal / max(squared, vec3(1e-8)));
             gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
