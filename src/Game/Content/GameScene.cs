@@ -153,8 +153,10 @@ public static class GameScene
     private static Template HandTemplate() => new("TutorialHand", parent =>
     {
         var skin = new Material("Hand", Color.FromHex(0xF0A878));
-        var nail = new Material("Nail", Color.FromHex(0xFFF3EA));
-        var cuff = new Material("Cuff", Color.FromHex(0x2F9BFF));
+        // The second and third materials start transparent: the tutorial's loops only fade them in
+        // and out, while it makes the first transparent itself when the hand appears.
+        var nail = new Material("Nail", Color.FromHex(0xFFF3EA, 0f));
+        var cuff = new Material("Cuff", Color.FromHex(0x2F9BFF, 0f));
 
         // The palm carries all three materials so that fading them fades the whole hand; the nail and
         // the cuff are drawn by their own parts, so on the palm they take no area.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Tweens;
 
 namespace Cubefront.Game.Flow;
 
@@ -37,11 +38,9 @@ public sealed class TutorialManager : Component
     public bool shouldCheckForTouch;
 
     private Vector3 blockFullScale = Vector3.One;
-    private float animationTime;
     private Vector3 h1;
     private Vector3 h2;
     private Vector3 h3;
-    private MeshRenderer? handRenderer;
 
     static TutorialManager() => StaticState.Register(static () => Instance = null);
 
@@ -65,7 +64,6 @@ public sealed class TutorialManager : Component
         if (tutorialHandTemplate is not null)
         {
             tutorialHand = tutorialHandTemplate.Instantiate(h1, Quaternion.Identity);
-            handRenderer = tutorialHand.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         }
 
         if (blockTemplate is not null)
@@ -74,6 +72,15 @@ public sealed class TutorialManager : Component
             secondTutorialBlock = CreateBlock(secondTutorialBoardSection, chapters);
             thirdTutorialBlock = CreateBlock(thirdTutorialBoardSection, chapters);
             blockFullScale = firstTutorialBlock.Transform.LocalScale;
+            firstTutorialBlock.Transform.LocalScale = Vector3.Zero;
+            secondTutorialBlock.Transform.LocalScale = Vector3.Zero;
+            thirdTutorialBlock.Transform.LocalScale = Vector3.Zero;
+        }
+
+        var handMaterials = tutorialHand?.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Materials;
+        if (handMaterials is { Length: > 0 })
+        {
+            handMaterials[0].Color = handMaterials[0].Color.WithAlpha(0f);
         }
 
         if (tutorialHand is not null)
@@ -81,8 +88,7 @@ public sealed class TutorialManager : Component
             tutorialHand.Transform.Rotation = Transform.FromEuler(HandAngles);
         }
 
-        animationTime = 0f;
-        ApplyAnimation();
+        StartLoops(handMaterials);
         return true;
     }
 
@@ -119,17 +125,6 @@ public sealed class TutorialManager : Component
 
     protected override void OnCreated() => Instance = this;
 
-    protected override void OnUpdate()
-    {
-        if (!IsTutorialShowing)
-        {
-            return;
-        }
-
-        animationTime += Runtime.DeltaTime;
-        ApplyAnimation();
-    }
-
     private SceneObject CreateBlock(Vector3 position, ChapterManager chapters)
     {
         var block = blockTemplate!.Instantiate(position, Quaternion.Identity);
@@ -149,49 +144,83 @@ public sealed class TutorialManager : Component
         DestroyIfAlive(thirdTutorialBlock);
         DestroyIfAlive(tutorialHand);
         firstTutorialBlock = secondTutorialBlock = thirdTutorialBlock = tutorialHand = null;
-        handRenderer = null;
     }
 
     /// <summary>
-    /// Poses the hand and the blocks for the current moment of the loop. One loop, in authored units:
-    /// the hand fades in over section 1 while block 1 grows (0–1), glides to section 2 while block 2
-    /// grows (1–2), to section 3 while block 3 grows (2–3), and fades out while all three shrink (3–4).
+    /// Starts the endless loops of the hand, its second and third materials and the three blocks, all
+    /// at this moment and at double speed. In one loop (4 authored units, 2 s) the hand fades in over
+    /// section 1 while block 1 grows, glides to section 2 while block 2 grows, to section 3 while block 3
+    /// grows, then fades out while all three shrink. Each loop is bound to its object, so destroying the
+    /// object ends it.
     /// </summary>
-    private void ApplyAnimation()
+    private void StartLoops(Material[]? handMaterials)
     {
-        var u = animationTime * AnimationSpeed % CycleUnits;
-        if (tutorialHand is { IsAlive: true })
+        if (tutorialHand is not null)
         {
-            tutorialHand.Transform.Position = u < 1f ? h1
-                : u < 2f ? Vector3.Lerp(h1, h2, u - 1f)
-                : u < 3f ? Vector3.Lerp(h2, h3, u - 2f)
-                : h3;
-            var alpha = u < 1f ? EaseOutQuad(u) : u < 3f ? 1f : 1f - EaseOutQuad(u - 3f);
-            if (handRenderer is not null)
+            var path = Tween.Sequence();
+            if (handMaterials is { Length: > 0 })
             {
-                var materials = handRenderer.Materials;
-                for (var i = 0; i < materials.Length && i < 3; i++)
-                {
-                    materials[i].Color = materials[i].Color.WithAlpha(alpha);
-                }
+                path.Append(AlphaTo(handMaterials[0], 1f));
+            }
+            else
+            {
+                path.AppendInterval(1f);
+            }
+
+            var hand = tutorialHand.Transform;
+            path.Append(hand.MoveTo(h2, 1f).SetEase(Ease.Linear))
+                .Append(hand.MoveTo(h3, 1f).SetEase(Ease.Linear));
+            if (handMaterials is { Length: > 0 })
+            {
+                path.Append(AlphaTo(handMaterials[0], 0f));
+            }
+            else
+            {
+                path.AppendInterval(1f);
+            }
+
+            Loop(path.Append(hand.MoveTo(h1, 0f).SetEase(Ease.Linear)), tutorialHand);
+            for (var i = 1; i < 3 && handMaterials is not null && i < handMaterials.Length; i++)
+            {
+                Loop(Tween.Sequence()
+                    .Append(AlphaTo(handMaterials[i], 1f))
+                    .AppendInterval(2f)
+                    .Append(AlphaTo(handMaterials[i], 0f)), tutorialHand);
             }
         }
 
-        SetBlockScale(firstTutorialBlock, u < 1f ? EaseOutQuad(u) : u < 3f ? 1f : 1f - EaseOutQuad(u - 3f));
-        SetBlockScale(secondTutorialBlock,
-            u < 1f ? 0f : u < 2f ? EaseOutQuad(u - 1f) : u < 3f ? 1f : 1f - EaseOutQuad(u - 3f));
-        SetBlockScale(thirdTutorialBlock, u < 2f ? 0f : u < 3f ? EaseOutQuad(u - 2f) : 1f - EaseOutQuad(u - 3f));
-    }
-
-    private void SetBlockScale(SceneObject? block, float fraction)
-    {
-        if (block is { IsAlive: true })
+        if (firstTutorialBlock is not null)
         {
-            block.Transform.LocalScale = blockFullScale * fraction;
+            Loop(Tween.Sequence()
+                .Append(firstTutorialBlock.Transform.ScaleTo(blockFullScale, 1f))
+                .AppendInterval(2f)
+                .Append(firstTutorialBlock.Transform.ScaleTo(Vector3.Zero, 1f)), firstTutorialBlock);
+        }
+
+        if (secondTutorialBlock is not null)
+        {
+            Loop(Tween.Sequence()
+                .AppendInterval(1f)
+                .Append(secondTutorialBlock.Transform.ScaleTo(blockFullScale, 1f))
+                .AppendInterval(1f)
+                .Append(secondTutorialBlock.Transform.ScaleTo(Vector3.Zero, 1f)), secondTutorialBlock);
+        }
+
+        if (thirdTutorialBlock is not null)
+        {
+            Loop(Tween.Sequence()
+                .AppendInterval(2f)
+                .Append(thirdTutorialBlock.Transform.ScaleTo(blockFullScale, 1f))
+                .Append(thirdTutorialBlock.Transform.ScaleTo(Vector3.Zero, 1f)), thirdTutorialBlock);
         }
     }
 
-    private static float EaseOutQuad(float t) => 1f - (1f - t) * (1f - t);
+    private static void Loop(Sequence sequence, SceneObject owner) =>
+        sequence.SetLoops(-1).SetSpeed(AnimationSpeed).SetTarget(owner);
+
+    /// <summary>Fades a material's alpha over one authored unit, keeping its colour.</summary>
+    private static ValueTween<float> AlphaTo(Material material, float alpha) =>
+        Tween.To(() => material.Color.A, a => material.Color = material.Color.WithAlpha(a), alpha, 1f);
 
     private static bool Alive(SceneObject? obj) => obj is { IsAlive: true };
 

@@ -34,7 +34,10 @@ public class TutorialManagerTests
                 var hand = new SceneObject("Hand", parent);
                 hand.AddComponent<MeshRenderer>().Materials = new[]
                 {
-                    new Material("Skin", Color.White), new Material("Nail", Color.Red), new Material("Cuff", Color.Blue),
+                    // As in the game's hand, the second and third materials start transparent: their loops
+                    // only fade them in and out, while the first is made transparent when the hand appears.
+                    new Material("Skin", Color.White), new Material("Nail", Color.Red.WithAlpha(0f)),
+                    new Material("Cuff", Color.Blue.WithAlpha(0f)),
                 };
                 return hand;
             });
@@ -87,9 +90,12 @@ public class TutorialManagerTests
 
         f.Runtime.Tick(60);
         Assert.True(f.Tutorial.IsTutorialShowing);
+        Assert.True(f.Runtime.Tweens.ActiveCount > 0);
 
         f.PressAndReport();
 
+        // The endless loops end with the objects they animate.
+        Assert.Equal(0, f.Runtime.Tweens.ActiveCount);
         Assert.False(hand.IsAlive);
         Assert.All(blocks, b => Assert.False(b.IsAlive));
         Assert.False(f.Tutorial.shouldCheckForTouch);
