@@ -30,18 +30,30 @@ public static class RenderOurs
         }
 
         var recorder = new RenderFrameRecorder(warmup, frames);
+        var tickMs = new double[frames];
+        var drawMs = new double[frames];
+        var timed = 0;
         for (var i = 0; i < warmup + frames && !window.ShouldClose; i++)
         {
             recorder.Begin();
             window.RunFrame();
             recorder.End();
+            if (i >= warmup)
+            {
+                tickMs[timed] = window.LastUpdateTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                drawMs[timed++] = window.LastDrawTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            }
         }
+
+        Array.Sort(tickMs, 0, timed);
+        Array.Sort(drawMs, 0, timed);
 
         var instances = window.Scene.LastInstanceCount;
         var instanced = window.Scene.Instanced;
         window.Dispose();
         recorder.Report("ours");
-        Console.WriteLine($"INFO instances={instances} instanced={instanced}");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3}"));
         return 0;
     }
 
