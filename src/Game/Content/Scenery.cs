@@ -45,14 +45,27 @@ public static class Scenery
         return root;
     }
 
-    /// <summary>The slab under the board cells; its first material is what fever flashes.</summary>
+    /// <summary>
+    /// The slab under the board cells (its material is the board's first, the one fever flashes) and the
+    /// finish line across the board's far edge, where a wall cube ends the level.
+    /// </summary>
     public static SceneObject BuildBoard(ChapterTheme theme, Vector3 center, Vector3 size)
     {
         var board = SceneObject.Create(theme.Name + " Board", center);
-        board.Transform.LocalScale = size;
-        board.AddComponent<MeshRenderer>().Material = new Material(theme.Name + " Board", theme.Board);
+        var slab = new SceneObject("Slab", board);
+        slab.Transform.LocalScale = size;
+        slab.AddComponent<MeshRenderer>().Material = new Material(theme.Name + " Board", theme.Board);
+
+        var line = new SceneObject("FinishLine", board);
+        line.Transform.LocalPosition = new Vector3(0f, size.Y / 2f + 0.6f, BoardContent.FinishLineZ - center.Z);
+        line.Transform.LocalScale = new Vector3(size.X, 0.15f, 1.4f);
+        var renderer = line.AddComponent<MeshRenderer>();
+        renderer.Material = new Material(theme.Name + " Finish", FinishLineColor) { Emission = FinishLineColor * 0.2f };
         return board;
     }
+
+    /// <summary>The finish line's colour: a warning red that reads on every chapter's ground.</summary>
+    public static readonly Color FinishLineColor = Color.FromHex(0xF0544F);
 
     private static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Color color) =>
         Shape(parent, name, position, size, new Material(name, color), MeshKind.Cube);
