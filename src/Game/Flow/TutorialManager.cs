@@ -22,9 +22,6 @@ public sealed class TutorialManager : Component
     /// <summary>The looping animations run at this multiple of their authored speed.</summary>
     public const float AnimationSpeed = 2f;
 
-    /// <summary>Length of one loop in authored units (two seconds at double speed).</summary>
-    public const float CycleUnits = 4f;
-
     public Template? tutorialHandTemplate;
     public Template? blockTemplate;
     public Vector3 firstTutorialBoardSection;
