@@ -25,7 +25,7 @@ public static class RenderBenchmark
 
         if (args.Length >= 1 && args[0] == "worker-ours")
         {
-            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames));
+            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames), args.Contains("immediate"));
         }
 
         var reps = IntArg(args, 0, 3);

@@ -15,7 +15,8 @@ namespace Cubefront.Bench;
 /// </summary>
 public static class RenderOurs
 {
-    public static int Run(int warmup, int frames)
+    /// <param name="immediate">Draw on the one-call-per-cube fallback, to see what a failed shader costs.</param>
+    public static int Run(int warmup, int frames, bool immediate = false)
     {
         var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true) });
         runtime.Device.Screen.Width = RenderLoad.Width;
@@ -23,7 +24,14 @@ public static class RenderOurs
         Build(runtime);
         using var window = new GameWindow(
             runtime,
-            new WindowOptions { Width = RenderLoad.Width, Height = RenderLoad.Height, Uncapped = true, Title = "ours" });
+            new WindowOptions
+            {
+                Width = RenderLoad.Width,
+                Height = RenderLoad.Height,
+                Uncapped = true,
+                Title = "ours",
+                ForceImmediateDrawing = immediate,
+            });
         if (!window.Open())
         {
             return 1;
@@ -51,7 +59,7 @@ public static class RenderOurs
         var instances = window.Scene.LastInstanceCount;
         var instanced = window.Scene.Instanced;
         window.Dispose();
-        recorder.Report("ours");
+        recorder.Report(immediate ? "ours-immediate" : "ours");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3}"));
         return 0;
