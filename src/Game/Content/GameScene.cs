@@ -24,9 +24,9 @@ public static class GameScene
         BoardContent.ColumnCount * BoardContent.ColumnPitch + 3f, 0.6f,
         BoardContent.BoardRowCount * BoardContent.RowPitch + 3f);
 
-    public static readonly Vector3 CameraPosition = new(0f, 52f, -190f);
+    public static readonly Vector3 CameraPosition = new(0f, 78f, -262f);
 
-    public static readonly Vector3 CameraTarget = new(0f, 0f, -80f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -74f);
 
     /// <summary>The three board sections the tutorial hand visits: a diagonal from the near right to the far left.</summary>
     public static readonly Vector3[] TutorialSections =
@@ -115,7 +115,7 @@ public static class GameScene
         var cameraObject = SceneObject.Create("Main Camera", CameraPosition);
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 38f;
+        camera.FieldOfView = 23f;
         camera.Background = Color.FromHex(0x9ED8F0);
         cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
     }
