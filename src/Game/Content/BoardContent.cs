@@ -62,6 +62,9 @@ public static class BoardContent
     /// <summary>Flight time of a drawn shape, seconds.</summary>
     public const float AnimDuration = 0.4f;
 
+    /// <summary>Row-explosion bursts are sized for unit cubes; this scales their particles and speed to the wall's cubes.</summary>
+    public const float ExplosionParticleScale = 2.4f;
+
     /// <summary>
     /// Flight progress over normalised time (time, value, in-tangent, out-tangent): easing in, at the
     /// wall by 0.8, a bump of about 1% into it, settled at 1 so that the last frames sit on the landing row.

@@ -220,6 +220,8 @@ public sealed class BoardScene
     {
         var obj = new SceneObject("Explosion" + size, parent);
         var effect = obj.AddComponent<ParticleEffect>().ApplySize(size);
+        effect.StartSize *= BoardContent.ExplosionParticleScale;
+        effect.Speed *= BoardContent.ExplosionParticleScale;
         effect.Color = BoardContent.ExplosionCube;
         obj.SetActive(false);
         return effect;
