@@ -17,6 +17,7 @@ static int Usage()
     Console.Error.WriteLine("usage: Cubefront.Bench <benchmark> [options]");
     Console.Error.WriteLine("  tick    one Runtime.Tick of a busy scene (time and bytes allocated per tick)");
     Console.Error.WriteLine("  store   one upsert into the SQLite store");
+    Console.Error.WriteLine("  board   the puzzle board's own work on the game's content (wall, landing, frame)");
     Console.Error.WriteLine("  render  a full-load frame in the window against bare raylib (needs xvfb-run)");
     return 2;
 }

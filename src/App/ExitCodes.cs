@@ -7,7 +7,7 @@ public static class ExitCodes
 {
     public const int Success = 0;
 
-    /// <summary>A fatal error (its message is on standard error), a bad command line, or no window.</summary>
+    /// <summary>A fatal error (its message is on standard error) or a bad command line.</summary>
     public const int Failure = 1;
 
     /// <summary>No display to open the window on (run under <c>xvfb-run -a</c> or with --headless).</summary>
