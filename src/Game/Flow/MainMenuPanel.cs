@@ -3,6 +3,7 @@ using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Tweens;
 using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Flow;
@@ -25,6 +26,9 @@ public sealed class MainMenuPanel : Component
 
     public Image? currentChapterProgressIndicator;
     public RoutineHandle? flashRoutine;
+    public Tween? currentTween;
+
+    private static readonly WaitSeconds FlashHalfWait = new(FlashHalf);
 
     static MainMenuPanel() => StaticState.Register(static () => Instance = null);
 
@@ -87,6 +91,9 @@ public sealed class MainMenuPanel : Component
     /// <summary>Stops the flash where it stands and shows every mark as not yet played.</summary>
     public void ResetAllChapterProgressIndicators()
     {
+        // Killed without completing: the mark must not jump to the tween's end colour.
+        currentTween?.Kill();
+        currentTween = null;
         if (flashRoutine is not null)
         {
             StopRoutine(flashRoutine);
@@ -111,19 +118,10 @@ public sealed class MainMenuPanel : Component
 
         while (true)
         {
-            for (var phase = 0; phase < 2; phase++)
-            {
-                var from = mark.Color;
-                var to = phase == 0 ? currentLevelColor : uncompletedLevelColor;
-                var elapsed = 0f;
-                while (elapsed < FlashHalf)
-                {
-                    yield return null;
-                    elapsed += Runtime.DeltaTime;
-                    var t = Math.Min(1f, elapsed / FlashHalf);
-                    mark.Color = t >= 1f ? to : Color.Lerp(from, to, 1f - (1f - t) * (1f - t));
-                }
-            }
+            currentTween = mark.ColorTo(currentLevelColor, FlashHalf);
+            yield return FlashHalfWait;
+            currentTween = mark.ColorTo(uncompletedLevelColor, FlashHalf);
+            yield return FlashHalfWait;
         }
     }
 
@@ -139,6 +137,8 @@ public sealed class MainMenuPanel : Component
         // Deactivation stops routines; a menu shown again resumes its flash.
         if (HasStarted && currentChapterProgressIndicator is not null && !IsFlashing)
         {
+            // The tween of the stopped flash was only held while the menu was off.
+            currentTween?.Kill();
             flashRoutine = StartRoutine(FlashCurrentChapterProgressIndicator());
         }
     }

@@ -79,14 +79,17 @@ public class MainMenuPanelTests
         runtime.Tick();
         var mark = menu.chapterProgressIndicators[1];
 
+        // At each half-second the next half's tween has just taken its first step.
         runtime.TickSeconds(0.5);
-        Assert.Equal(Current, mark.Color);
-        runtime.TickSeconds(0.5);
-        Assert.Equal(Uncompleted, mark.Color);
+        Near(Current, mark.Color);
         runtime.TickSeconds(0.25);
         Assert.True(mark.Color.G > Uncompleted.G && mark.Color.G < Current.G);
         runtime.TickSeconds(0.25);
-        Assert.Equal(Current, mark.Color);
+        Near(Uncompleted, mark.Color);
+        runtime.TickSeconds(0.25);
+        Assert.True(mark.Color.G > Uncompleted.G && mark.Color.G < Current.G);
+        runtime.TickSeconds(0.25);
+        Near(Current, mark.Color);
     }
 
     [Fact]
@@ -103,10 +106,15 @@ public class MainMenuPanelTests
         Assert.True(first.IsFinished);
         Assert.True(menu.IsFlashing);
         Assert.Equal(Current, menu.chapterProgressIndicators[2].Color);
-        runtime.TickSeconds(0.5);
 
-        // A second flash would pull the colour off the single one's schedule.
-        Assert.Equal(Current, menu.chapterProgressIndicators[2].Color);
+        // The stopped flashes leave no colour tween behind: never more than the one flash's tween.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Assert.InRange(runtime.Tweens.ActiveCount, 0, 1);
+            runtime.Tick();
+        }
+
+        Assert.True(menu.IsFlashing);
     }
 
     [Theory]
@@ -120,6 +128,13 @@ public class MainMenuPanelTests
 
         Assert.Equal(current, menu.currentChapterImage!.Sprite!.Name);
         Assert.Equal(next, menu.nextChapterImage!.Sprite!.Name);
+    }
+
+    private static void Near(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 0.05f);
+        Assert.Equal(expected.G, actual.G, 0.05f);
+        Assert.Equal(expected.B, actual.B, 0.05f);
     }
 
     private static string Row(MainMenuPanel menu)
