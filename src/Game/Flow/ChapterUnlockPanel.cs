@@ -33,5 +33,12 @@ public sealed class ChapterUnlockPanel : Component
         }
     }
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+
+        // A chapter reached in an earlier run is announced in this one, when the menu next opens; the
+        // panel must already hold that chapter, since no advance in this run will load it.
+        SetChapterImage();
+    }
 }

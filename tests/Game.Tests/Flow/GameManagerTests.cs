@@ -176,6 +176,23 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void AChapterReachedInAnEarlierRunIsAnnouncedWithItsNameInThisOne()
+    {
+        // Level 5 was completed and the game closed on its panel: chapter 2 stored, not yet announced.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(PersistedKeys.LastChapterIdShownInMainMenu, 1);
+        var f = new FlowFixture(store, level: 6, chapter: 2).Start();
+        f.PressBoard();
+
+        f.Game.LevelEnd(true);
+        f.Ui.NextLevelButton();
+        f.Runtime.TickSeconds(1.0);
+
+        Assert.True(f.Ui.chapterUnlockPanelIsActive);
+        Assert.Equal("Chapter 6", f.UnlockTitle.Text);
+    }
+
+    [Fact]
     public void FirstLaunchAnnouncesNoChapter()
     {
         var store = new MemoryKeyValueStore();
