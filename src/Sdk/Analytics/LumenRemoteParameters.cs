@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Cubefront.Platform;
 
 namespace LumenSdk.Internal.Analytics;
@@ -15,30 +16,24 @@ public static class LumenRemoteParameters
     public const string SampleIsElectricCar = "sample_is_electric_car";
     public const string SampleRaceCount = "sample_race_count";
 
-    private static readonly List<KeyValuePair<string, object>> Defaults =
-    [
-        new(GroupName, ""),
-        new(DummyExp, "X"),
-        new(SampleCarSpeed, 5.0f),
-        new(SampleOpponent, "ornek"),
-        new(SampleIsElectricCar, true),
-        new(SampleRaceCount, 2),
-    ];
-
-    /// <summary>The defaults, in the order of every walk over them.</summary>
-    public static IReadOnlyList<KeyValuePair<string, object>> Parameters => Defaults;
-
-    /// <summary>The defaults as the dictionary Firebase Remote Config takes.</summary>
-    public static Dictionary<string, object> ParametersDictionary()
+    // Ordered: the copy into the key-value store walks the parameters in this order.
+    private static readonly OrderedDictionary<string, object> Defaults = new(StringComparer.Ordinal)
     {
-        var dictionary = new Dictionary<string, object>(Defaults.Count, StringComparer.Ordinal);
-        foreach (var pair in Defaults)
-        {
-            dictionary[pair.Key] = pair.Value;
-        }
+        [GroupName] = "",
+        [DummyExp] = "X",
+        [SampleCarSpeed] = 5.0f,
+        [SampleOpponent] = "ornek",
+        [SampleIsElectricCar] = true,
+        [SampleRaceCount] = 2,
+    };
 
-        return dictionary;
-    }
+    private static readonly ReadOnlyDictionary<string, object> ReadOnlyDefaults = new(Defaults);
+
+    /// <summary>The defaults dictionary, by name, in the order of every walk over it.</summary>
+    public static IReadOnlyDictionary<string, object> Parameters => ReadOnlyDefaults;
+
+    /// <summary>A copy of the defaults for Firebase Remote Config, which may keep what it is given.</summary>
+    public static Dictionary<string, object> ParametersDictionary() => new(Defaults, StringComparer.Ordinal);
 
     public static string StoreKey(string parameter) => LumenConstants.LumenPrefix + parameter;
 
@@ -92,16 +87,6 @@ public static class LumenRemoteParameters
 
     public static bool GetIsElectricCar() => GetBoolValue(SampleIsElectricCar);
 
-    private static object? DefaultOf(string parameter)
-    {
-        foreach (var pair in Defaults)
-        {
-            if (string.Equals(pair.Key, parameter, StringComparison.Ordinal))
-            {
-                return pair.Value;
-            }
-        }
-
-        return null;
-    }
+    private static object? DefaultOf(string parameter) =>
+        Defaults.TryGetValue(parameter, out var value) ? value : null;
 }
