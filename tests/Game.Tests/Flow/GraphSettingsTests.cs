@@ -1,0 +1,22 @@
+using Cubefront.Game.Flow;
+using Cubefront.Platform;
+using Cubefront.Platform.Device;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.Game.Tests.Flow;
+
+public class GraphSettingsTests
+{
+    [Fact]
+    public void TheFirstFrameAsksTheEngineForSixtyFramesASecond()
+    {
+        var screen = new ScreenInfo { TargetFrameRate = 30 };
+        var runtime = new Runtime(new RuntimeOptions { Device = new DeviceServices { Screen = screen } });
+        new SceneObject("Settings").AddComponent<GraphSettings>();
+        Assert.Equal(30, screen.TargetFrameRate);
+
+        runtime.Tick();
+
+        Assert.Equal(60, screen.TargetFrameRate);
+    }
+}
