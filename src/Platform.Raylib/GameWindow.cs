@@ -22,6 +22,7 @@ public sealed unsafe class GameWindow : IDisposable
     private bool pausedByFocus;
     private int frameNumber;
     private int appliedFrameRate = -1;
+    private bool neverSleepReported;
 
     public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
     {
@@ -92,7 +93,7 @@ public sealed unsafe class GameWindow : IDisposable
         font.Load(console);
         focused = IsWindowFocused();
         InputReader.UpdateScreen(runtime);
-        console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}.");
+        console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, {GraphicsName(Rlgl.GetVersion())}.");
         return true;
     }
 
@@ -119,6 +120,7 @@ public sealed unsafe class GameWindow : IDisposable
         runtime.Tick(dt);
         services?.CameraShake.Update(dt);
         ApplyFrameRate();
+        ReportNeverSleep();
         var ticked = Stopwatch.GetTimestamp();
 
         BeginDrawing();
@@ -176,6 +178,31 @@ public sealed unsafe class GameWindow : IDisposable
         {
             SetTargetFPS(wanted);
             appliedFrameRate = wanted;
+        }
+    }
+
+    /// <summary>The graphics API the context runs, as a reader would write it.</summary>
+    public static string GraphicsName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => "OpenGL (" + version + ")",
+    };
+
+    /// <summary>
+    /// The window library offers no way to hold off the screensaver, and its native build does not
+    /// expose the X11 window id a desktop tool would need to do it on the game's behalf, so a game
+    /// that asks for an awake screen is told once that it will not get one.
+    /// </summary>
+    private void ReportNeverSleep()
+    {
+        if (!neverSleepReported && runtime.Device.Screen.NeverSleep)
+        {
+            neverSleepReported = true;
+            runtime.Console.Info("Window: keeping the screen awake is not supported here; the desktop may dim it.");
         }
     }
 

@@ -6,8 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Cubefront.Platform.Raylib;
 
 /// <summary>
-/// The one font the UI draws with: DejaVu Sans when the system has it, else raylib's built-in font.
-/// Which one is used is said once in the log.
+/// The one font the UI draws with: DejaVu Sans (or the TrueType file asked for) when it loads, else
+/// raylib's built-in font. Which one is used is said once in the log.
 /// </summary>
 public sealed unsafe class UiFont : IDisposable, ITextMeasurer
 {
@@ -56,7 +56,8 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         var codepoints = Codepoints();
         var font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
 
-        if (!IsFontValid(font) || font.GlyphCount == 0)
+        // A file raylib cannot parse comes back as its built-in font rather than an invalid one.
+        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
         {
             UseDefault(console, $"{path} could not be loaded");
             return;
@@ -65,7 +66,8 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Font = font;
         owned = true;
-        console.Info($"UI font: DejaVu Sans from {path}.");
+        var name = path == DefaultPath ? "DejaVu Sans" : Path.GetFileNameWithoutExtension(path);
+        console.Info($"UI font: {name} from {path}.");
     }
 
     public float MeasureWidth(ReadOnlySpan<byte> utf8, float fontSize, float spacing)
