@@ -4,11 +4,3 @@ public interface IUrlOpener
 {
     void Open(string url);
 }
-
-/// <summary>Remembers the addresses asked for instead of opening them.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public void Open(string url) => Opened.Add(url);
-}

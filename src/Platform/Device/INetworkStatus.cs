@@ -1,0 +1,6 @@
+namespace Cubefront.Platform.Device;
+
+public interface INetworkStatus
+{
+    NetworkReachability Reachability { get; }
+}
