@@ -99,8 +99,7 @@ public sealed partial class BlockGroup : Component
             var column = new Column { columnIndex = col };
             for (var row = 0; row < rowCount; row++)
             {
-                column.columnElements.Add(boardElements[col + row * columnCount] ??
-                    throw new InvalidOperationException($"The wall has no slot at column {col}, row {row}."));
+                column.columnElements.Add(SlotAt(col, row));
             }
 
             columns.Add(column);

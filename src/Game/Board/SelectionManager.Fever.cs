@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Cubefront.Game.Content;
 using Cubefront.Platform.Audio;
-using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Tweens;
 
@@ -132,17 +131,7 @@ public sealed partial class SelectionManager
         {
             var slot = wall.GetBlockElement(col, row);
             slot.SceneObject.SetActive(false);
-            var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
-            var copy = template.Instantiate();
-            var material = CurrentChapter()?.explosionCubeMaterial ?? fallbackExplosionMaterial;
-            if (material is not null && copy.Transform.ChildCount > 0 &&
-                copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
-            {
-                renderer.Material = material;
-            }
-
-            copy.Transform.Position = cube.Body?.Transform.Position ?? cube.Transform.Position;
-            copy.SetActive(true);
+            var copy = MakeExplosionCube(cube.Body?.Transform.Position ?? cube.Transform.Position);
             if (explosion is not null)
             {
                 explosion.Transform.Position = cube.Transform.Position;

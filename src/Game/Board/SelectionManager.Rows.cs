@@ -5,6 +5,7 @@ using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Routines;
+using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Game.Board;
 
@@ -75,30 +76,35 @@ public sealed partial class SelectionManager
     public void DeleteRow(int row)
     {
         var wall = blockGroup!;
-        var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
-        var material = CurrentChapter()?.explosionCubeMaterial ?? fallbackExplosionMaterial;
         for (var col = 0; col < wall.columnCount; col++)
         {
             var slot = wall.GetBlockElement(col, row);
-            var bodyPosition = slot.Body?.Transform.Position ?? slot.Transform.Position;
             slot.SceneObject.SetActive(false);
             slot.UnsetAsSlidingBlock();
 
-            var copy = template.Instantiate();
+            var copy = MakeExplosionCube(slot.Body?.Transform.Position ?? slot.Transform.Position);
             if (copy.GetComponent<BoxCollider>() is { } collider)
             {
                 newExplodingBlocks.Add(collider);
             }
-
-            if (material is not null && copy.Transform.ChildCount > 0 &&
-                copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
-            {
-                renderer.Material = material;
-            }
-
-            copy.Transform.Position = bodyPosition;
-            copy.SetActive(true);
         }
+    }
+
+    /// <summary>A loose explosion cube in the chapter's explosion colour, switched on at <paramref name="position"/>.</summary>
+    private SceneObject MakeExplosionCube(Vector3 position)
+    {
+        var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
+        var copy = template.Instantiate();
+        var material = CurrentChapter()?.explosionCubeMaterial ?? fallbackExplosionMaterial;
+        if (material is not null && copy.Transform.ChildCount > 0 &&
+            copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Material = material;
+        }
+
+        copy.Transform.Position = position;
+        copy.SetActive(true);
+        return copy;
     }
 
     /// <summary>

@@ -15,8 +15,11 @@ namespace Cubefront.Game.Board;
 /// </summary>
 public sealed partial class SelectionManager : Singleton<SelectionManager>
 {
-    /// <summary>Layer mask of the board cells (layer 9).</summary>
-    public const int BoardLayerMask = 1 << 9;
+    /// <summary>The layer of the board cells.</summary>
+    public const int BoardLayer = 9;
+
+    /// <summary>Layer mask of the board cells (512).</summary>
+    public const int BoardLayerMask = 1 << BoardLayer;
 
     public const string BoardTag = "Board";
 

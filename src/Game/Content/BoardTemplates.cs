@@ -14,8 +14,8 @@ namespace Cubefront.Game.Content;
 /// </summary>
 public static class BoardTemplates
 {
-    public const string WallCubeTag = "Cube";
-    public const string BoardCubeTag = "BoardCube";
+    public const string WallCubeTag = Finishdetection.WallCubeTag;
+    public const string BoardCubeTag = CubeCollisionDetector.BoardCubeTag;
 
     /// <summary>A wall slot: body tagged "Cube" that sweeps sliding blocks, the bubble look, the bubble effect.</summary>
     public static BlockElement CreateSlot(SceneObject wall, int index, Material idle, Material bubble)
