@@ -146,6 +146,37 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
+    public void PiecesCutAtRowTwoOrBelowGetNoSlidingCells()
+    {
+        // One-row pieces put their sliding cell on the cursor's row, so rows 1 and 2 show whether the
+        // pieces cut there were allowed any.
+        var piece = new TetrisBlockGroup
+        {
+            colCount = 2,
+            rowCount = 1,
+            blockElements = { new TetrisBlock(0, 0) },
+            slidingBlockElements = { new TetrisBlock(1, 0) },
+        };
+        var higher = 0;
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            var f = new BoardFixture(seed, startDrawing: false);
+            Chapters(BoardContent.LevelToStartSlidingBlocks);
+            f.Wall.tetrisBlockGroups = new List<TetrisBlockGroup> { piece };
+            f.Wall.Prepare();
+
+            var rows = f.Rows();
+            Assert.DoesNotContain('S', rows[1] + rows[2]);
+            for (var row = 3; row < rows.Count; row++)
+            {
+                higher += rows[row].Split('S').Length - 1;
+            }
+        }
+
+        Assert.True(higher > 0, "pieces cut above row 2 get sliding cells");
+    }
+
+    [Fact]
     public async Task APieceSetThatCoversWholeRowsStillEnds()
     {
         var f = new BoardFixture(startDrawing: false);
