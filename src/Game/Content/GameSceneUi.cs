@@ -14,6 +14,11 @@ public static class GameSceneUi
     private static readonly Color GoColor = Color.FromHex(0x34C77B);
     private static readonly Color WarnColor = Color.FromHex(0xF0544F);
 
+    // The level-failed panel with the rewind offer between the reason and the restart button, and
+    // without it: the restart button then sits a short gap below the reason.
+    private const float LevelFailedOfferedHeight = 640f;
+    private const float LevelFailedAloneHeight = 500f;
+
     public static void Build(UIManager ui)
     {
         var canvasObject = new SceneObject("Canvas");
@@ -141,14 +146,14 @@ public static class GameSceneUi
 
     private static void BuildLevelFailed(UIManager ui, SceneObject canvas)
     {
-        var rect = Centered("LevelFailed", canvas, new Vector2(820f, 640f));
+        var rect = Centered("LevelFailed", canvas, new Vector2(820f, LevelFailedOfferedHeight));
         ui.levelFailedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelFailedPanel", "CloseLevelFailedPanel");
         var title = MakeLabel(rect.SceneObject, "Title", "Level failed", 80f, WarnColor);
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
         var reason = MakeLabel(rect.SceneObject, "Reason", "The wall reached the line", 44f, Color.FromHex(0xC9D3DE));
         reason.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -200f));
 
-        var rewind = MakeButton(rect.SceneObject, "Rewind", "", ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 10f), ui.ReverseButton);
+        var rewind = MakeButton(rect.SceneObject, "Rewind", "", ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -20f), ui.ReverseButton);
         ui.rewardedAdButton = rewind.SceneObject;
         ui.rewardedAdText = MakeLabel(rewind.SceneObject, "Watch", "Rewind (watch ad)", 52f, Color.White).SceneObject;
         ui.rewardedAdText.GetComponent<RectTransform>()!.Stretch();
@@ -159,6 +164,13 @@ public static class GameSceneUi
         var restart = MakeButton(rect.SceneObject, "Restart", "Restart", GoColor, new Vector2(0.5f, 0f), new Vector2(360f, 110f), new Vector2(0f, 90f), ui.RestartLevelButton);
         ui.restartButton = restart.SceneObject;
         ui.restartButtonBackground = restart.SceneObject.GetComponent<Image>();
+        rect.SceneObject.AddComponent(new LevelFailedLayout
+        {
+            panel = rect,
+            rewindButton = ui.rewardedAdButton,
+            offeredHeight = LevelFailedOfferedHeight,
+            aloneHeight = LevelFailedAloneHeight,
+        });
     }
 
     private static void BuildDarkener(UIManager ui, SceneObject canvas)

@@ -51,6 +51,9 @@ public class GameSceneTests
 
     private static Vector3 Cell(int column, int row) => new(BoardContent.ColumnX(column), 0f, BoardContent.BoardRowZ(row));
 
+    private static Cubefront.Platform.Ui.UiRect Rect(Cubefront.Platform.Scenes.SceneObject obj) =>
+        obj.GetComponent<Cubefront.Platform.Ui.RectTransform>()!.ScreenRect;
+
     private static bool Inside(Vector3 screen) => screen.Z > 0f && screen.X is >= 0f and <= 1280f && screen.Y is >= 0f and <= 720f;
 
     [Fact]
@@ -135,6 +138,38 @@ public class GameSceneTests
 
         game.Tap(Cell(3, 2));
         Assert.Equal(2, game.LevelsStarted);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFailedPanelShowsNoEmptyGapWhereNoRewindIsOffered(bool offered)
+    {
+        var game = new Game();
+        game.Tap(Cell(2, 3));
+        GameManager.Instance!.LevelEnd(false);
+
+        // Whichever offer the wall earned, the layout follows the button the flow shows or hides.
+        game.Ui.rewardedAdButton!.SetActive(offered);
+        game.Ui.restartButton!.SetActive(true);
+        game.Runtime.TickSeconds(0.5);
+
+        var panel = game.Ui.levelFailedPanel!.SceneObject;
+        var reason = Rect(panel.FindChild("Reason")!);
+        var restart = Rect(game.Ui.restartButton);
+        var gap = restart.Y - reason.Bottom;
+        if (offered)
+        {
+            var rewind = Rect(game.Ui.rewardedAdButton);
+            Assert.True(rewind.Y > reason.Bottom && rewind.Bottom < restart.Y,
+                $"rewind {rewind} between reason {reason} and restart {restart}");
+        }
+        else
+        {
+            Assert.InRange(gap, 10f, 90f);
+        }
+
+        Assert.True(Rect(panel).Contains(new Vector2(restart.Center.X, restart.Bottom)));
     }
 
     [Fact]
