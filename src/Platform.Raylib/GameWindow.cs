@@ -49,9 +49,9 @@ public sealed unsafe class GameWindow : IDisposable
     public bool Open()
     {
         var console = runtime.Console;
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            console.Error(DisplayCheck.NoDisplayMessage);
+            console.Error(noDisplay);
             return false;
         }
 

@@ -11,9 +11,9 @@ public static class WindowHost
 
     public static int Run(Runtime runtime, WindowOptions options, WindowServices? services = null)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            runtime.Console.Error(DisplayCheck.NoDisplayMessage);
+            runtime.Console.Error(noDisplay);
             return ExitNoDisplay;
         }
 

@@ -11,7 +11,7 @@ public enum LightKind
     Ambient,
 }
 
-/// <summary>A light of the scene; the backend uses the first active light of each kind.</summary>
+/// <summary>A light of the scene; the backend uses the first two active directional lights and the first ambient one.</summary>
 public sealed class Light : Component
 {
     public LightKind Kind { get; set; } = LightKind.Directional;

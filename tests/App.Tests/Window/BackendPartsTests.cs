@@ -91,15 +91,70 @@ public sealed class BackendPartsTests
 
     [Theory]
     [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
+    [InlineData(null, "wayland-0", false)] // the window library speaks X11 only
     [InlineData("", "  ", false)]
     [InlineData(null, null, false)]
-    public void A_window_needs_an_x_or_wayland_display(string? display, string? wayland, bool expected)
+    public void A_window_needs_an_x_display(string? display, string? wayland, bool expected)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
-        Assert.Equal(expected, DisplayCheck.HasDisplay(name => environment.GetValueOrDefault(name)));
+        var problem = DisplayCheck.Problem(name => environment.GetValueOrDefault(name), _ => true);
+
+        Assert.Equal(expected, problem is null);
         Assert.Contains("xvfb-run -a", DisplayCheck.NoDisplayMessage);
+    }
+
+    [Theory]
+    [InlineData(":0", "/tmp/.X11-unix/X0")]
+    [InlineData(":99.0", "/tmp/.X11-unix/X99")]
+    [InlineData("unix:3", "/tmp/.X11-unix/X3")]
+    [InlineData("unix/:7", "/tmp/.X11-unix/X7")]
+    [InlineData("localhost:10.0", "localhost:6010")]
+    [InlineData("tcp/:1", "localhost:6001")]
+    [InlineData("build-box:2", "build-box:6002")]
+    [InlineData("[::1]:0", "::1:6000")]
+    [InlineData("garbage", null)]
+    [InlineData(":x", null)]
+    [InlineData(":", null)]
+    [InlineData("node::0", null)]
+    [InlineData(":70000", null)]
+    public void A_display_name_leads_to_its_server_socket(string display, string? expected)
+    {
+        var endPoint = DisplayCheck.EndPointOf(display);
+
+        var actual = endPoint switch
+        {
+            null => null,
+            System.Net.DnsEndPoint dns => $"{dns.Host}:{dns.Port}",
+            _ => endPoint.ToString(),
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData(":0", true, null)]
+    [InlineData(":0", false, "does not answer")]
+    [InlineData("garbage", true, "not a display name")]
+    public void A_display_that_is_named_badly_or_does_not_answer_is_refused(string display, bool answers, string? part)
+    {
+        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? display : null, _ => answers);
+
+        if (part is null)
+        {
+            Assert.Null(problem);
+        }
+        else
+        {
+            Assert.Contains(part, problem);
+            Assert.Contains("xvfb-run -a", problem);
+        }
+    }
+
+    [Fact]
+    public void A_display_number_no_server_listens_on_is_unreachable()
+    {
+        // Nothing serves display 59534 here: neither its socket file nor its abstract name exists.
+        Assert.Contains("does not answer", DisplayCheck.Problem(name => name == "DISPLAY" ? ":59534" : null));
     }
 
     [Theory]
