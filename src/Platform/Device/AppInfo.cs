@@ -1,6 +1,6 @@
 namespace Cubefront.Platform.Device;
 
-/// <summary>Who the application is: its identifier, version, platform and build kind.</summary>
+/// <summary>Who the application is: its identifier, version and platform.</summary>
 public sealed class AppInfo
 {
     public string Identifier { get; init; } = "com.cubefront.game";
@@ -9,11 +9,4 @@ public sealed class AppInfo
 
     /// <summary>The platform name as the services know it ("Android", "IPhonePlayer", "LinuxPlayer", …).</summary>
     public string Platform { get; init; } = "LinuxPlayer";
-
-    public bool IsEditor { get; init; }
-
-    /// <summary>A development build (debug overlays, verbose logs).</summary>
-    public bool IsDevelopmentBuild { get; init; }
-
-    public bool IsMobile => Platform is "Android" or "IPhonePlayer";
 }

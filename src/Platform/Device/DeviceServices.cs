@@ -12,7 +12,4 @@ public sealed class DeviceServices
     public INetworkStatus Network { get; init; } = new FixedNetworkStatus();
 
     public AppInfo App { get; init; } = new();
-
-    /// <summary>A stable identifier of this installation (or device), for services that want one.</summary>
-    public string DeviceId { get; init; } = "desktop";
 }

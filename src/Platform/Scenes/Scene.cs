@@ -11,8 +11,6 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
-    public bool IsLoaded { get; internal set; } = true;
-
     public override string ToString() => Name;
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);

@@ -31,9 +31,6 @@ public sealed class SceneManager
     /// <summary>Frames a background load takes before it may activate.</summary>
     public int BackgroundLoadFrames { get; set; } = 3;
 
-    /// <summary>Raised after a scene has been built and made active.</summary>
-    public event Action<Scene>? SceneLoaded;
-
     public void Register(string name, Action<Scene> build) => builders[name] = build;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -102,13 +99,11 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         old.DestroyAll();
-        old.IsLoaded = false;
 
         var scene = new Scene(name);
         ActiveScene = scene;
         SceneLoadedAt = runtime.ScaledTime;
         builders[name](scene);
         runtime.Console.Info($"Scene '{name}' loaded.");
-        SceneLoaded?.Invoke(scene);
     }
 }
