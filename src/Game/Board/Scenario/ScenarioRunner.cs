@@ -65,8 +65,11 @@ public sealed class ScenarioRunner
                 continue;
             }
 
-            var landed = driver.Play(file.Strokes[i], () => levelEnd is not null);
-            WriteStroke(i, driver, landed);
+            // A shape still in the air when the level ends never lands: only the level's end is told.
+            if (driver.Play(file.Strokes[i], () => levelEnd is not null))
+            {
+                WriteStroke(i, driver);
+            }
         }
 
         for (var frame = 0; file.Advance && frame < MaxIdleFrames && levelEnd is null; frame++)
@@ -133,7 +136,7 @@ public sealed class ScenarioRunner
         }
     }
 
-    private void WriteStroke(int index, BoardDriver driver, bool landed)
+    private void WriteStroke(int index, BoardDriver driver)
     {
         var check = driver.Board.Selection;
         WriteLine(writer =>
@@ -147,13 +150,13 @@ public sealed class ScenarioRunner
 
             writer.WriteEndArray();
             writer.WriteStartArray("deleted");
-            for (var i = 0; landed && i < check.LastDeletedRows.Count; i++)
+            for (var i = 0; i < check.LastDeletedRows.Count; i++)
             {
                 writer.WriteNumberValue(check.LastDeletedRows[i]);
             }
 
             writer.WriteEndArray();
-            writer.WriteNumber("counted", landed ? check.LastCountedRows : 0);
+            writer.WriteNumber("counted", check.LastCountedRows);
         });
     }
 
