@@ -41,8 +41,10 @@ public sealed class IngamePanel : Component
 
     private static readonly WaitSeconds FlashWait = new(FeverContent.FlashPeriod);
 
-    // The bar has one tween at a time: a fill, or the drain once fever starts.
+    // The latest fill replaces the one before it; the drain of a fever runs on beside a fill, as a row
+    // cleared during the first fever adds to the meter while the bar keeps draining.
     private Tween? fillTween;
+    private Tween? drainTween;
     private bool started;
 
     static IngamePanel() => StaticState.Register(static () => Instance = null);
@@ -104,7 +106,9 @@ public sealed class IngamePanel : Component
         if (running && feverFiller is not null)
         {
             fillTween?.Kill();
-            fillTween = feverFiller.FillTo(0f, FeverContent.DrainSeconds);
+            fillTween = null;
+            drainTween?.Kill();
+            drainTween = feverFiller.FillTo(0f, FeverContent.DrainSeconds);
         }
     }
 
@@ -113,9 +117,11 @@ public sealed class IngamePanel : Component
     {
         fillScore = 0f;
 
-        // A drain still running would pull the bar back up from where it stood.
+        // A drain or fill still running would pull the bar back up from where it stood.
         fillTween?.Kill();
         fillTween = null;
+        drainTween?.Kill();
+        drainTween = null;
         if (feverFiller is not null)
         {
             feverFiller.FillAmount = 0f;
