@@ -9,12 +9,15 @@ public sealed class GameConsole : IDisposable
     private readonly List<LogLine> lines = new();
     private readonly object gate = new();
     private readonly int capacity;
+    private readonly IWallClock clock;
     private StreamWriter? file;
 
-    public GameConsole(bool echoToStandardOutput = false, int capacity = 5000)
+    /// <param name="clock">Stamps the lines of the log file; the system clock unless a test brings its own.</param>
+    public GameConsole(bool echoToStandardOutput = false, int capacity = 5000, IWallClock? clock = null)
     {
         EchoToStandardOutput = echoToStandardOutput;
         this.capacity = capacity;
+        this.clock = clock ?? new SystemWallClock();
     }
 
     public bool EchoToStandardOutput { get; set; }
@@ -121,7 +124,7 @@ public sealed class GameConsole : IDisposable
             {
                 try
                 {
-                    file.WriteLine($"{DateTime.UtcNow:O} {Prefix(level)}{text}");
+                    file.WriteLine($"{clock.UtcNow:O} {Prefix(level)}{text}");
                 }
                 catch (IOException)
                 {
