@@ -190,6 +190,35 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.False(remote.Activate());
     }
 
+    [Fact]
+    public void A_fetch_answers_on_a_background_thread_within_its_due_frame_however_fast_frames_run()
+    {
+        var runtime = NewRuntime();
+        var remote = Clients(runtime, new DesktopServiceOptions
+        {
+            RemoteConfigFile = ServerFile("""{ "group": "srv" }"""),
+            RemoteConfigDelay = TimeSpan.FromSeconds(0.5),
+        }).Firebase.RemoteConfig;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var answeredOn = 0;
+        var fetch = remote.FetchAsync(TimeSpan.Zero);
+        fetch.ContinueWith(
+            _ => answeredOn = Environment.CurrentManagedThreadId, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+        var frames = 0;
+        while (answeredOn == 0 && frames < 60)
+        {
+            runtime.Tick();
+            frames++;
+        }
+
+        // 0.5 s is 30 frames; the answer has landed when the frame that reached it returns.
+        Assert.InRange(frames, 30, 31);
+        Assert.True(fetch.IsCompletedSuccessfully);
+        Assert.NotEqual(mainThread, answeredOn);
+    }
+
     [Theory]
     [InlineData(RemoteFetchMode.Fail, false, "{}")]
     [InlineData(RemoteFetchMode.Ok, true, "{}")]

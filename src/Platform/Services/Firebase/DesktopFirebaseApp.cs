@@ -17,7 +17,6 @@ public sealed class DesktopFirebaseApp : IFirebaseApp
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var result = status;
-        return RuntimeDelay.OnBackground(runtime, delay).ContinueWith(
-            _ => result, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return RuntimeDelay.OnBackground(runtime, delay, () => result);
     }
 }

@@ -64,11 +64,10 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             return new TaskCompletionSource().Task;
         }
 
-        return RuntimeDelay.OnBackground(runtime, delay).ContinueWith(
-            _ => Answer(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return RuntimeDelay.OnBackground(runtime, delay, Answer);
     }
 
-    private void Answer()
+    private bool Answer()
     {
         if (mode == RemoteFetchMode.Fail)
         {
@@ -89,6 +88,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         }
 
         log.Append("fetch", "RemoteConfig", "ok", Pairs(values));
+        return true;
     }
 
     public bool Activate()
