@@ -39,4 +39,40 @@ public sealed class StartupTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Contains("Can't find LumenConfig file.", error);
     }
+
+    [Fact]
+    public void A_builds_own_configuration_and_remote_values_file_replace_the_shipped_ones()
+    {
+        var config = folder.File("own-config.json");
+        File.WriteAllText(config,
+            "{ \"isPrintsOn\": true, \"enableFirebase\": true, \"enableRemoteConfig\": true }");
+        var remote = folder.File("own-remote.json");
+        File.WriteAllText(remote, "{ \"group\": \"from_file\" }");
+
+        var (code, output, error) = ChildProcess.Run(
+            "Cubefront.dll", "--headless", "--frames", "600", "--data-dir", folder.Path,
+            "--lumen-config", config, "--remote-config", remote, "--remote-config-delay", "0.2");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("[LUMEN]: Initializing Firebase", output);
+        Assert.DoesNotContain("[LUMEN]: Initializing Adjust", output);
+        Assert.Contains("[LUMEN]: FIREBASE String Saved group as from_file", output);
+        Assert.Contains("[LUMEN]: FIREBASE String Saved dummy_exp as X", output);
+        Assert.Contains("Scene 'Game' loaded.", output);
+    }
+
+    [Fact]
+    public void A_malformed_configuration_file_is_fatal_and_names_the_file_and_the_position()
+    {
+        var config = folder.File("broken-config.json");
+        File.WriteAllText(config, "{\n  \"enableAds\": \"yes\"\n}");
+
+        var (code, output, error) = ChildProcess.Run(
+            "Cubefront.dll", "--headless", "--frames", "30", "--data-dir", folder.Path, "--lumen-config", config);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(config, error);
+        Assert.Contains("line 2", error);
+        Assert.DoesNotContain("Scene 'LumenLoading' loaded.", output);
+    }
 }
