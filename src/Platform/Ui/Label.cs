@@ -244,7 +244,6 @@ public sealed class Label : Graphic
 
     private void IndexLines(int byteCount)
     {
-
         var lines = 1;
         for (var i = 0; i < byteCount; i++)
         {
