@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal float KeyMax;
     internal bool HasPrevious;
     internal bool Changed;
+
+    /// <summary>First step in the world (new, or switched back on): it has no motion to compare.</summary>
+    internal bool Appeared;
     internal bool InWorld;
     internal bool Listed;
     internal int Generation;

@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld
                 c.BoundsStamp = stamp;
             }
 
+            c.Appeared = !c.HasPrevious;
             if (!c.HasPrevious)
             {
                 c.Previous = c.Current;
@@ -331,7 +332,23 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // PERF: two boxes that moved together (the advancing wall's slots) keep their overlap state.
+        if (!mover.Appeared && !other.Appeared && MovedTogether(mover, other))
+        {
+            return;
+        }
+
         TestPair(mover, other);
+    }
+
+    private static bool MovedTogether(Collider a, Collider b)
+    {
+        const float tolerance = 1e-4f;
+        var minShift = (a.Current.Min - a.Previous.Min) - (b.Current.Min - b.Previous.Min);
+        var maxShift = (a.Current.Max - a.Previous.Max) - (b.Current.Max - b.Previous.Max);
+        return MathF.Abs(minShift.X) <= tolerance && MathF.Abs(minShift.Y) <= tolerance &&
+               MathF.Abs(minShift.Z) <= tolerance && MathF.Abs(maxShift.X) <= tolerance &&
+               MathF.Abs(maxShift.Y) <= tolerance && MathF.Abs(maxShift.Z) <= tolerance;
     }
 
     private static bool SweptBoxesMeet(Aabb a, Aabb b) =>

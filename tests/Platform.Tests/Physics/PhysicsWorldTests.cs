@@ -209,6 +209,34 @@ public sealed class PhysicsWorldTests
         Assert.DoesNotContain(scene.Log, l => l.StartsWith("s", StringComparison.Ordinal) && l.Contains(">s", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Boxes_carried_together_while_overlapping_meet_once_and_again_when_one_is_switched_back_on()
+    {
+        var scene = new PhysicsScene();
+        var carrier = new SceneObject("carrier");
+        scene.Box("a", Vector3.Zero, body: true, parent: carrier);
+        var b = scene.Box("b", X(0.5f), parent: carrier);
+        scene.Runtime.Tick();
+        Assert.Equal(new[] { "a>b:contact", "b>a:contact" }, scene.Log.Order());
+
+        for (var i = 1; i <= 3; i++)
+        {
+            carrier.Transform.Position = new Vector3(0f, 0f, -i * 2f);
+            scene.Runtime.Tick();
+        }
+
+        Assert.Equal(2, scene.Log.Count);
+
+        // Switched off and on while moving with its neighbour: a new entry, though their relative pose never changed.
+        b.Enabled = false;
+        carrier.Transform.Position = new Vector3(0f, 0f, -8f);
+        scene.Runtime.Tick();
+        b.Enabled = true;
+        carrier.Transform.Position = new Vector3(0f, 0f, -10f);
+        scene.Runtime.Tick();
+        Assert.Equal(4, scene.Log.Count);
+    }
+
     public enum Change
     {
         Size,
