@@ -78,7 +78,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The raylib camera for the scene's main camera (or a default view) with the shake applied.</summary>
-    public static Camera3D BuildCamera(Camera? camera, CameraShaker? shaker)
+    public static Camera3D BuildCamera(Camera? camera, CameraShakePlayer? shaker)
     {
         Vector3 position;
         Quaternion rotation;
@@ -114,7 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears to the camera's background and draws the scene.</summary>
-    public void Draw(Runtime runtime, CameraShaker? shaker)
+    public void Draw(Runtime runtime, CameraShakePlayer? shaker)
     {
         var camera = Camera.Main;
         ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A)));

@@ -13,7 +13,7 @@ public sealed class WindowServices : IDisposable
     {
         Console = console;
         Audio = new RaylibAudioOutput();
-        CameraShake = new CameraShaker();
+        CameraShake = new CameraShakePlayer();
         Haptics = new DesktopHaptics(console);
         Clipboard = new RaylibClipboard();
         UrlOpener = new DesktopUrlOpener(console);
@@ -29,7 +29,7 @@ public sealed class WindowServices : IDisposable
 
     public RaylibAudioOutput Audio { get; }
 
-    public CameraShaker CameraShake { get; }
+    public CameraShakePlayer CameraShake { get; }
 
     public DesktopHaptics Haptics { get; }
 

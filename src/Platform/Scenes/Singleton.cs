@@ -11,12 +11,18 @@ public abstract class Singleton : Component
     /// <summary>True from the quit notification to the end of the process.</summary>
     public static bool Quitting { get; private set; }
 
+    private readonly bool _persistent = true;
+
     /// <summary>When true (the default) the object survives scene loads. Set it before attaching.</summary>
-    public bool Persistent { get; init; } = true;
+    public bool Persistent
+    {
+        get => _persistent;
+        init => _persistent = value;
+    }
 
     private protected override void CreationHook()
     {
-        if (Persistent)
+        if (_persistent)
         {
             SceneObject.MarkPersistent();
         }

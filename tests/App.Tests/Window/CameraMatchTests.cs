@@ -68,7 +68,7 @@ public sealed class CameraMatchTests
     public void A_shake_moves_the_drawing_camera_and_settles_back()
     {
         var camera = Create(new Vector3(0f, 45f, 75f), new Vector3(0f, 18f, 0f), 60f);
-        var shaker = new CameraShaker();
+        var shaker = new CameraShakePlayer();
         var still = SceneRenderer.BuildCamera(camera, shaker);
 
         shaker.Shake(new Platform.Audio.CameraShakeRequest(2f, 4f, 0.1f, 1f));

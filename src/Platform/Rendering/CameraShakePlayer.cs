@@ -6,11 +6,11 @@ namespace Cubefront.Platform.Rendering;
 /// <summary>
 /// Plays camera shakes for the drawing camera. Each shake rises over its fade-in, then dies away over its
 /// fade-out; while it lasts it moves the camera by smooth noise whose speed is its roughness and whose
-/// size is its magnitude times <see cref="PositionInfluence"/> (world units) and
-/// <see cref="RotationInfluence"/> (degrees). Overlapping shakes add up. The backend advances it once per
+/// size is its magnitude times <see cref="OffsetPerMagnitude"/> (world units) and
+/// <see cref="TiltPerMagnitude"/> (degrees). Overlapping shakes add up. The backend advances it once per
 /// drawn frame with the real frame time, so a shake plays out even while the game is slowed.
 /// </summary>
-public sealed class CameraShaker : ICameraShake
+public sealed class CameraShakePlayer : ICameraShake
 {
     private const int MaxShakes = 16;
 
@@ -18,9 +18,9 @@ public sealed class CameraShaker : ICameraShake
     private int count;
     private uint seed = 0x2545F491u;
 
-    public Vector3 PositionInfluence { get; set; } = new(0.15f, 0.15f, 0.15f);
+    public Vector3 OffsetPerMagnitude { get; set; } = new(0.15f, 0.15f, 0.15f);
 
-    public Vector3 RotationInfluence { get; set; } = new(1f, 1f, 1f);
+    public Vector3 TiltPerMagnitude { get; set; } = new(1f, 1f, 1f);
 
     /// <summary>Shakes still playing.</summary>
     public int ActiveShakes => count;
@@ -102,8 +102,8 @@ public sealed class CameraShaker : ICameraShake
             i++;
         }
 
-        PositionOffset = position * PositionInfluence;
-        RotationOffset = rotation * RotationInfluence;
+        PositionOffset = position * OffsetPerMagnitude;
+        RotationOffset = rotation * TiltPerMagnitude;
     }
 
     /// <summary>Smooth noise in −1..1: a few incommensurate sines, cheap and without state.</summary>

@@ -3,7 +3,7 @@ using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Platform.Tests.Rendering;
 
-public sealed class CameraShakerTests
+public sealed class CameraShakePlayerTests
 {
     [Theory]
     [InlineData(-0.1f, 0.1f, 1f, 0f)]
@@ -17,13 +17,13 @@ public sealed class CameraShakerTests
     public void The_envelope_rises_over_the_fade_in_and_dies_over_the_fade_out(
         float time, float fadeIn, float fadeOut, float expected)
     {
-        Assert.Equal(expected, CameraShaker.Envelope(time, fadeIn, fadeOut), 4);
+        Assert.Equal(expected, CameraShakePlayer.Envelope(time, fadeIn, fadeOut), 4);
     }
 
     [Fact]
     public void A_row_explosion_shake_moves_the_camera_within_its_magnitude_then_settles()
     {
-        var shaker = new CameraShaker();
+        var shaker = new CameraShakePlayer();
         shaker.Shake(new CameraShakeRequest(2f, 4f, 0.1f, 1f));
 
         var largest = 0f;
@@ -43,7 +43,7 @@ public sealed class CameraShakerTests
     [Fact]
     public void Shakes_overlap_and_a_flood_keeps_only_the_newest()
     {
-        var shaker = new CameraShaker();
+        var shaker = new CameraShakePlayer();
         for (var i = 0; i < 40; i++)
         {
             shaker.Shake(new CameraShakeRequest(1f, 3f, 0f, 5f));
@@ -60,7 +60,7 @@ public sealed class CameraShakerTests
     [InlineData(float.NaN)]
     public void A_shake_without_magnitude_is_ignored(float magnitude)
     {
-        var shaker = new CameraShaker();
+        var shaker = new CameraShakePlayer();
 
         shaker.Shake(new CameraShakeRequest(magnitude, 4f, 0.1f, 1f));
 
