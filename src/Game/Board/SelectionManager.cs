@@ -190,7 +190,8 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         }
     }
 
-    private BoardElement? BoardCellUnderPointer(System.Numerics.Vector2 screenPoint)
+    /// <summary>The board cell a screen point lies over (main camera ray against the board layer), or null.</summary>
+    public BoardElement? BoardCellUnderPointer(System.Numerics.Vector2 screenPoint)
     {
         var camera = Camera.Main;
         if (camera is null)

@@ -95,6 +95,9 @@ public static class BoardContent
 
     public static readonly Color BoardLight = Color.FromHex(0x3B4A5C);
     public static readonly Color BoardDark = Color.FromHex(0x2E3B4A);
+
+    /// <summary>The strip over the board column under the finger.</summary>
+    public static readonly Color BoardHighlight = Color.FromHex(0xFFFFFF, 0.22f);
     public static readonly Color BaseRow = Color.FromHex(0x5A5F66);
     public static readonly Color Bubble = Color.FromHex(0x9FD8FF, 0.55f);
 

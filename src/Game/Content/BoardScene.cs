@@ -38,6 +38,9 @@ public sealed class BoardScene
     /// <summary>The camera made with the board, when one was asked for.</summary>
     public Camera? Camera { get; private set; }
 
+    /// <summary>The strip that lights the board column under the finger.</summary>
+    public BoardHighlight Highlight { get; private set; } = null!;
+
     /// <summary>The flow's view of this board.</summary>
     public LevelBoard Level { get; private set; } = null!;
 
@@ -69,6 +72,8 @@ public sealed class BoardScene
             fallbackDrawMaterial = draw,
             fallbackExplosionMaterial = blast,
         });
+
+        scene.BuildHighlight();
 
         var speed = new SceneObject("SpeedController");
         scene.Speed = speed.AddComponent<SpeedController>();
@@ -193,6 +198,22 @@ public sealed class BoardScene
                 Cells.Add(element);
             }
         }
+    }
+
+    private void BuildHighlight()
+    {
+        var tile = new SceneObject("BoardHighlightTile");
+        tile.Transform.LocalScale = new Vector3(
+            BoardContent.ColumnPitch * 0.96f, 0.05f, BoardContent.BoardRowCount * BoardContent.RowPitch);
+        var renderer = tile.AddComponent<MeshRenderer>();
+        renderer.Material = new Material("BoardHighlight", BoardContent.BoardHighlight);
+        renderer.Visible = false;
+
+        Highlight = new SceneObject("BoardHighlight").AddComponent<BoardHighlight>();
+        Highlight.selection = Selection;
+        Highlight.marker = renderer;
+        Highlight.markerY = -BoardContent.CubeSize / 2f + 0.05f;
+        Highlight.markerZ = (BoardContent.BoardRowZ(0) + BoardContent.BoardRowZ(BoardContent.BoardRowCount - 1)) / 2f;
     }
 
     private void BuildFinishLine()
