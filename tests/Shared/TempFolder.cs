@@ -1,11 +1,11 @@
-namespace Cubefront.App.Tests;
+namespace Cubefront.Tests;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = Directory.CreateTempSubdirectory("cubefront-app-test-").FullName;
+        Path = Directory.CreateTempSubdirectory("cubefront-test-").FullName;
     }
 
     public string Path { get; }
