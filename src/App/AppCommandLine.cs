@@ -96,6 +96,12 @@ public static class AppCommandLine
             HelpName = "DIR",
         };
 
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Open the registered scene NAME instead of the splash (for example Showcase, every drawing feature in one scene).",
+            HelpName = "NAME",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -109,6 +115,7 @@ public static class AppCommandLine
             script,
             autoplay,
             shots,
+            scene,
         };
         root.Validators.Add(result =>
         {
@@ -138,6 +145,7 @@ public static class AppCommandLine
                 ScriptFile = parse.GetValue(script),
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
+                Scene = parse.GetValue(scene),
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),

@@ -136,6 +136,17 @@ public sealed class AppHost
             ConnectServices(runtime);
 
             var firstScene = registerScenes(runtime, options);
+            if (options.Scene is { } asked)
+            {
+                if (!runtime.Scenes.IsRegistered(asked))
+                {
+                    throw new FatalErrorException(
+                        $"No scene named '{asked}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+                }
+
+                firstScene = asked;
+            }
+
             runtime.Scenes.LoadScene(firstScene);
             var driver = script is null ? null : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
             var code = window is null

@@ -21,6 +21,9 @@ public sealed class PlayOptions
     /// <summary>Run the game's own demonstration script instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A registered scene to open instead of the usual first scene (the splash); null for the usual one.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Where a script's pictures go; null for the data folder.</summary>
     public string? ShotsDirectory { get; init; }
 

@@ -75,4 +75,20 @@ public sealed class StartupTests : IDisposable
         Assert.Contains("line 2", error);
         Assert.DoesNotContain("Scene 'LumenLoading' loaded.", output);
     }
+
+    [Fact]
+    public void A_named_scene_opens_instead_of_the_splash_and_an_unknown_one_is_refused_with_the_list()
+    {
+        var (code, output, error) = ChildProcess.Run(
+            "Cubefront.dll", "--headless", "--frames", "5", "--data-dir", folder.Path, "--scene", "Showcase");
+        Assert.True(code == 0, error);
+        Assert.Contains("Scene 'Showcase' loaded.", output);
+        Assert.DoesNotContain("Scene 'LumenSplash' loaded.", output);
+
+        var (badCode, _, badError) = ChildProcess.Run(
+            "Cubefront.dll", "--headless", "--frames", "5", "--data-dir", folder.Path, "--scene", "Nowhere");
+        Assert.Equal(1, badCode);
+        Assert.Contains("No scene named 'Nowhere'. Scenes: ", badError);
+        Assert.Contains("Showcase", badError);
+    }
 }

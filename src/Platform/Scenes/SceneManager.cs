@@ -35,6 +35,17 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, sorted.</summary>
+    public IReadOnlyList<string> RegisteredNames
+    {
+        get
+        {
+            var names = new List<string>(builders.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Replaces the current scene. During a frame, it takes effect at the end of the frame.</summary>
     public void LoadScene(string name)
     {
