@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Game.Flow;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 
@@ -13,7 +14,9 @@ public static class Scenery
     public static SceneObject BuildBackground(ChapterTheme theme, Vector3 origin)
     {
         var root = SceneObject.Create(theme.Name + " Background", origin);
-        Box(root, "Ground", new Vector3(0f, -3.5f, 0f), new Vector3(320f, 1f, 640f), theme.Ground);
+        // The background light runs above 1 (it dims to a fraction in fever), so the lit ground is shaded
+        // down to read as the chapter's colour rather than a washed-out one.
+        Box(root, "Ground", new Vector3(0f, -3.5f, 0f), new Vector3(320f, 1f, 640f), Shaded(theme.Ground));
         Box(root, "Horizon", new Vector3(0f, 40f, 190f), new Vector3(420f, 90f, 2f), theme.Sky);
         var accent = new Material(theme.Name + " Accent", theme.Accent);
         var idle = new Material(theme.Name + " Rock", (theme.IdleCube * 0.8f).WithAlpha(1f));
@@ -43,6 +46,13 @@ public static class Scenery
         }
 
         return root;
+    }
+
+    /// <summary>A colour as dark as the normal background light makes bright, alpha kept.</summary>
+    private static Color Shaded(Color color)
+    {
+        const float k = 1f / BackgroundController.NormalBackgroundIntensity;
+        return new Color(color.R * k, color.G * k, color.B * k, color.A);
     }
 
     /// <summary>
