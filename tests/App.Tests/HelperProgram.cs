@@ -5,15 +5,22 @@ namespace Cubefront.App.Tests;
 /// <summary>
 /// Entry point of the test assembly when it is started as a child process. The test runner never
 /// calls it; the crash tests start <c>dotnet Cubefront.App.Tests.dll store-write PATH KEY=VALUE...</c>,
-/// which writes each value, reports it, and then waits to be killed without closing the store.
+/// which writes each value, reports it, and then waits to be killed without closing the store; the
+/// window fallback test starts <c>window-fallbacks</c>, which opens a real window in the child.
 /// </summary>
 public static class HelperProgram
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == Window.WindowFallbackTests.HelperCommand)
+        {
+            Window.WindowFallbackTests.Run();
+            return 0;
+        }
+
         if (args.Length < 2 || args[0] != "store-write")
         {
-            Console.Error.WriteLine("usage: store-write PATH KEY=INT...");
+            Console.Error.WriteLine("usage: store-write PATH KEY=INT... | window-fallbacks");
             return 2;
         }
 

@@ -15,8 +15,9 @@ namespace Cubefront.App.Tests.Window;
 /// </summary>
 public sealed class WindowFallbackTests
 {
-    private static int Count(GameConsole console, LogLevel level, string part) =>
-        console.Lines.Count(l => l.Level == level && l.Text.Contains(part, StringComparison.Ordinal));
+    internal const string HelperCommand = "window-fallbacks";
+
+    internal const string Done = "window fallbacks checked";
 
     [SkippableFact]
     public void A_bad_font_or_shader_falls_back_with_one_warning_and_still_draws()
@@ -28,6 +29,19 @@ public sealed class WindowFallbackTests
             Skip.If(true, "no display; run the tests under xvfb-run -a to open a window");
         }
 
+        // The window lives in a child process: native window and GL code that fails must fail this test,
+        // not take the whole test run down with it.
+        var (code, output, error) = ChildProcess.Run("Cubefront.App.Tests.dll", HelperCommand);
+        Assert.True(code == 0, output + error);
+        Assert.Contains(Done, output);
+    }
+
+    private static int Count(GameConsole console, LogLevel level, string part) =>
+        console.Lines.Count(l => l.Level == level && l.Text.Contains(part, StringComparison.Ordinal));
+
+    /// <summary>The check itself, run by <see cref="HelperProgram"/> in the child process.</summary>
+    internal static void Run()
+    {
         using var folder = new TempFolder();
         var notAFont = folder.File("broken.ttf");
         File.WriteAllText(notAFont, "this is not a font");
@@ -61,6 +75,7 @@ public sealed class WindowFallbackTests
             EndDrawing();
             Assert.Equal(1, plain.LastInstanceCount);
             Assert.True(window.RunFrame());
+            Console.Out.WriteLine(Done);
         }
         finally
         {
