@@ -6,7 +6,8 @@ namespace Cubefront.App.Tests;
 /// Entry point of the test assembly when it is started as a child process. The test runner never
 /// calls it; the crash tests start <c>dotnet Cubefront.App.Tests.dll store-write PATH KEY=VALUE...</c>,
 /// which writes each value, reports it, and then waits to be killed without closing the store; the
-/// window fallback test starts <c>window-fallbacks</c>, which opens a real window in the child.
+/// window fallback and audio device tests start <c>window-fallbacks</c> and <c>audio-device</c>, which
+/// open a real window or sound device in the child.
 /// </summary>
 public static class HelperProgram
 {
@@ -18,9 +19,15 @@ public static class HelperProgram
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == Window.AudioDeviceTests.HelperCommand)
+        {
+            Window.AudioDeviceTests.Run();
+            return 0;
+        }
+
         if (args.Length < 2 || args[0] != "store-write")
         {
-            Console.Error.WriteLine("usage: store-write PATH KEY=INT... | window-fallbacks");
+            Console.Error.WriteLine("usage: store-write PATH KEY=INT... | window-fallbacks | audio-device");
             return 2;
         }
 

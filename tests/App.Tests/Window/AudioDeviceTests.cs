@@ -21,19 +21,41 @@ public sealed class AudioDeviceTests
         return new AudioClip(name, samples);
     }
 
+    internal const string HelperCommand = "audio-device";
+
+    internal const string Done = "audio device checked";
+
+    internal const string NoDevice = "no sound device here";
+
     [SkippableFact]
     public void Clips_load_once_from_their_wav_image_and_an_empty_clip_is_never_loaded()
+    {
+        // The device lives in a child process: native audio code that fails must fail this test, not
+        // take the whole test run down with it.
+        var (code, output, error) = ChildProcess.Run("Cubefront.App.Tests.dll", HelperCommand);
+        Assert.True(code == 0, output + error);
+        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (output.Contains(NoDevice, StringComparison.Ordinal))
+        {
+            Assert.False(inCi && Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null,
+                "CI sets up a null sound device; it should open.");
+            Skip.If(true, NoDevice);
+        }
+
+        Assert.Contains(Done, output);
+    }
+
+    /// <summary>The check itself, run by <see cref="HelperProgram"/> in the child process.</summary>
+    internal static void Run()
     {
         var console = new GameConsole();
         using var audio = new RaylibAudioOutput();
         audio.Initialize(console);
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (!audio.Ready)
         {
             Assert.True(console.Contains("no sound device is available; the game runs silently"));
-            Assert.False(inCi && Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null,
-                "CI sets up a null sound device; it should open.");
-            Skip.If(true, "no sound device here");
+            Console.Out.WriteLine(NoDevice);
+            return;
         }
 
         var pop = Tone("pop", 1f);
@@ -49,5 +71,6 @@ public sealed class AudioDeviceTests
         Assert.False(console.Contains("could not be loaded"), string.Join("\n", console.Lines.Select(l => l.Text)));
         Assert.Equal(1, audio.LoadedClips);
         Assert.True(console.Contains("Audio: sound device opened."));
+        Console.Out.WriteLine(Done);
     }
 }
