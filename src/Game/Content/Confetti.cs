@@ -31,17 +31,22 @@ public static class Confetti
     /// </summary>
     public static Vector3 InView(float across, float up)
     {
-        var forward = Vector3.Normalize(GameScene.CameraTarget - GameScene.CameraPosition);
-        var screenUp = Vector3.Transform(Vector3.UnitY, GameScene.LookRotation(forward));
+        var (forward, screenUp) = CameraAxes();
         return GameScene.CameraPosition + forward * Ahead + ScreenRight() * across + screenUp * up;
     }
 
     /// <summary>The world direction that shows as rightward on screen (the world is right-handed).</summary>
     public static Vector3 ScreenRight()
     {
-        var forward = Vector3.Normalize(GameScene.CameraTarget - GameScene.CameraPosition);
-        var screenUp = Vector3.Transform(Vector3.UnitY, GameScene.LookRotation(forward));
+        var (forward, screenUp) = CameraAxes();
         return Vector3.Normalize(Vector3.Cross(forward, screenUp));
+    }
+
+    /// <summary>The game camera's viewing direction and the world direction that shows as up on screen.</summary>
+    private static (Vector3 Forward, Vector3 Up) CameraAxes()
+    {
+        var forward = Vector3.Normalize(GameScene.CameraTarget - GameScene.CameraPosition);
+        return (forward, Vector3.Transform(Vector3.UnitY, GameScene.LookRotation(forward)));
     }
 
     private static ParticleEffect Cannon(SceneObject parent, string name, Vector3 position, Vector3 inward, Color start,
