@@ -25,6 +25,10 @@ public sealed class Canvas : Component
 
     public float MaxScale { get; set; } = 8f;
 
+    /// <summary>When true (the default) the player's UI scale (<see cref="Accessibility.AccessibilitySettings.UiScale"/>)
+    /// multiplies this canvas's scale; overlays that must keep their size switch it off.</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
     /// <summary>Higher draws later, on top, and takes the pointer first.</summary>
     public int SortOrder { get; set; }
 
@@ -77,7 +81,7 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The scale for a screen of the given size, clamped; a zero or negative size counts as one pixel.</summary>
+    /// <summary>The scale for a screen of the given size (times the player's UI scale), clamped; a zero or negative size counts as one pixel.</summary>
     public float ComputeScale(int screenWidth, int screenHeight)
     {
         var w = Math.Max(1f, screenWidth);
@@ -92,6 +96,11 @@ public sealed class Canvas : Component
                 float.Lerp(MathF.Log2(w / refW), MathF.Log2(h / refH), Math.Clamp(MatchWidthOrHeight, 0f, 1f))),
             _ => ConstantScale,
         };
+
+        if (FollowsUiScale)
+        {
+            scale *= Runtime.Accessibility.UiScale;
+        }
 
         var min = MinScale > 0f ? MinScale : 0.01f;
         var max = MaxScale >= min ? MaxScale : min;
