@@ -21,6 +21,9 @@ public sealed class UiNavigation
     {
     }
 
+    /// <summary>The colour of the ring drawn around the focused element.</summary>
+    public Rendering.Color FocusRingColor { get; set; } = Rendering.Color.FromHex(0xFFDD55);
+
     /// <summary>The element that Enter, Space or A would press; null when none.</summary>
     public Selectable? Focused { get; private set; }
 
@@ -95,8 +98,10 @@ public sealed class UiNavigation
     }
 
     /// <summary>Notes where the focused element sits in the layout just made.</summary>
-    internal void AfterLayout(List<Selectable> all, List<UiRect> rects, List<float> pixelsPerUnit)
+    internal void AfterLayout(List<Selectable> all, List<UiRect> rects, List<float> pixelsPerUnit, Modal? top)
     {
+        Collect(all, rects, top);
+        Validate(top);
         FocusedRect = default;
         FocusedCornerRadius = 0f;
         if (Focused is null)

@@ -102,7 +102,7 @@ public sealed class UiSystem
             }
         }
 
-        Navigation.AfterLayout(selectables, selectableRects, selectablePpu);
+        Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
     }
 
     /// <summary>The top-most graphic that takes the pointer at a screen point, from the last layout.</summary>
@@ -197,8 +197,17 @@ public sealed class UiSystem
             topModal.OnCancel.Invoke();
         }
 
+        if (FindTopModal() != topModal)
+        {
+            // A panel opened or closed this frame: lay out again so focus moves with it at once.
+            Layout();
+        }
+        else
+        {
+            Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
+        }
+
         ApplyStates();
-        Navigation.AfterLayout(selectables, selectableRects, selectablePpu);
         input.Cursor.Update();
     }
 

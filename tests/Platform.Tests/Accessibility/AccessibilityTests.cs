@@ -95,6 +95,24 @@ public sealed class AccessibilityTests
     }
 
     [Theory]
+    [InlineData(2f, 0f, 2f)] // no least size: the whole scale
+    [InlineData(2f, 1250f, 1.536f)] // 1920 units tall at 100 %; 1250 of them must stay
+    [InlineData(1.25f, 1250f, 1.25f)] // room enough
+    [InlineData(2f, 4000f, 1f)] // never below 100 %
+    public void The_ui_scale_is_held_back_so_a_canvas_keeps_its_least_size(float uiScale, float minHeight, float expected)
+    {
+        var runtime = new Runtime();
+        runtime.Device.Screen.Width = 1280;
+        runtime.Device.Screen.Height = 720;
+        var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
+        canvas.MinSizeUnderUiScale = new Vector2(0f, minHeight);
+        runtime.Accessibility.UiScale = uiScale;
+
+        Assert.Equal(0.375f * expected, canvas.ScaleFactor, 3);
+        Assert.True(canvas.Size.Y >= Math.Min(minHeight, 1920f) - 0.5f, $"the canvas shrank to {canvas.Size.Y} units");
+    }
+
+    [Theory]
     [InlineData(false, 50)]
     [InlineData(true, 20)]
     public void Reduced_motion_throws_fewer_and_slower_particles(bool reduced, int expectedCount)
