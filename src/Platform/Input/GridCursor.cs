@@ -14,16 +14,11 @@ public sealed class GridCursor
     private int rows = 1;
     private int column;
     private int row;
-    private bool enabled;
 
     internal GridCursor(InputState input) => this.input = input;
 
     /// <summary>While false the cursor neither moves nor draws, and a stroke in progress is released.</summary>
-    public bool Enabled
-    {
-        get => enabled;
-        set => enabled = value;
-    }
+    public bool Enabled { get; set; }
 
     /// <summary>True when moving up the screen adds to <see cref="Row"/> (row 0 nearest the player, at the bottom).</summary>
     public bool UpIncreasesRow { get; set; } = true;
@@ -78,7 +73,7 @@ public sealed class GridCursor
             InUse = false;
         }
 
-        if (!enabled)
+        if (!Enabled)
         {
             ReleaseStroke();
             return;
