@@ -128,6 +128,7 @@ public sealed class AppHost
                 DataDirectory = folders.DataDirectory,
                 Audio = window?.Audio,
                 CameraShake = window?.CameraShake,
+                Accessibility = window?.Accessibility,
                 Haptics = window?.Haptics,
                 Device = window?.Device,
             });

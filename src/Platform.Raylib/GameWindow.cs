@@ -55,7 +55,7 @@ public sealed unsafe class GameWindow : IDisposable
             return false;
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Route(console);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Uncapped)
         {

@@ -24,7 +24,62 @@ public static class InputReader
         (Key.F1, KeyboardKey.F1, KeyboardKey.Null, false),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null, false),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null, false),
+        (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, false),
     };
+
+    // Named by place on the pad, as raylib names them: A is the bottom face button, Start the right middle one.
+    private static readonly (Input.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    {
+        (Input.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (Input.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (Input.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Input.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Input.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Input.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (Input.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Input.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Input.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Input.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Input.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (Input.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    };
+
+    /// <summary>Copies the first gamepad into <paramref name="pad"/>; a pad that went away leaves nothing held.</summary>
+    public static void ReadGamepad(GamepadState pad)
+    {
+        if (!IsGamepadAvailable(0))
+        {
+            if (pad.Connected)
+            {
+                pad.Disconnect();
+            }
+
+            return;
+        }
+
+        pad.Connected = true;
+        for (var i = 0; i < PadButtons.Length; i++)
+        {
+            pad.SetButton(PadButtons[i].Button, IsGamepadButtonDown(0, PadButtons[i].Raylib));
+        }
+
+        pad.SetSticks(
+            new System.Numerics.Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+            new System.Numerics.Vector2(GetGamepadAxisMovement(0, GamepadAxis.RightX), GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+
+        // Triggers rest at −1 and read +1 fully pulled; a pad without analogue triggers has no such axes.
+        if (GetGamepadAxisCount(0) <= (int)GamepadAxis.RightTrigger)
+        {
+            pad.SetTriggers(0f, 0f);
+            return;
+        }
+
+        pad.SetTriggers(
+            (GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f,
+            (GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
+    }
 
     public static void UpdateScreen(Runtime runtime)
     {
@@ -57,6 +112,8 @@ public static class InputReader
                 input.TapKey(key);
             }
         }
+
+        ReadGamepad(input.Gamepad);
 
         int codepoint;
         while ((codepoint = GetCharPressed()) != 0)

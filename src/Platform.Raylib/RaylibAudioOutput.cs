@@ -35,11 +35,63 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
         console = log;
         initialized = true;
-        InitAudioDevice();
+        NativeLog.Route(log);
+        NativeLog.SilenceAlsa();
+        var report = NativeLog.Capture(InitAudioDevice);
         Ready = IsAudioDeviceReady();
         log.Info(Ready
-            ? "Audio: sound device opened."
+            ? "Audio: sound device opened" + DescribeDevice(report) + "."
             : "Audio: no sound device is available; the game runs silently.");
+    }
+
+    /// <summary>What the sound library said about the device it opened, as " (backend, channels, rate)",
+    /// or empty when it said nothing usable.</summary>
+    public static string DescribeDevice(IReadOnlyList<string> report)
+    {
+        string? backend = null, channels = null, rate = null;
+        foreach (var line in report)
+        {
+            backend ??= Value(line, "> Backend:");
+            channels ??= Value(line, "> Channels:");
+            rate ??= Value(line, "> Sample rate:");
+        }
+
+        var parts = new List<string>(3);
+        if (backend is not null)
+        {
+            parts.Add(backend);
+        }
+
+        if (channels is not null)
+        {
+            parts.Add(channels + " channels");
+        }
+
+        if (rate is not null)
+        {
+            parts.Add(rate + " Hz");
+        }
+
+        return parts.Count == 0 ? "" : " (" + string.Join(", ", parts) + ")";
+    }
+
+    /// <summary>The device side of a "label: asked -> got" line (what was really opened).</summary>
+    private static string? Value(string line, string label)
+    {
+        var at = line.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return null;
+        }
+
+        var value = line[(at + label.Length)..].Trim();
+        var arrow = value.LastIndexOf("->", StringComparison.Ordinal);
+        if (arrow >= 0)
+        {
+            value = value[(arrow + 2)..].Trim();
+        }
+
+        return value.Length == 0 ? null : value;
     }
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch)

@@ -31,9 +31,10 @@ public sealed class SceneInstances
 
         renderers.Clear();
         runtime.FindComponents(renderers);
+        var safePalette = runtime.Accessibility.ColorBlindSafe;
         for (var i = 0; i < renderers.Count; i++)
         {
-            AddRenderer(renderers[i]);
+            AddRenderer(renderers[i], safePalette);
         }
 
         particles.Clear();
@@ -111,7 +112,7 @@ public sealed class SceneInstances
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
-    private void AddRenderer(MeshRenderer renderer)
+    private void AddRenderer(MeshRenderer renderer, bool safePalette)
     {
         if (!renderer.Visible || !renderer.Enabled)
         {
@@ -126,7 +127,8 @@ public sealed class SceneInstances
 
         var world = renderer.Transform.LocalToWorld;
         var body = materials[0];
-        var color = body.Color with { A = body.Color.A * renderer.Alpha };
+        var bodyColor = body.DrawColor(safePalette);
+        var color = bodyColor with { A = bodyColor.A * renderer.Alpha };
         switch (renderer.Mesh)
         {
             case MeshKind.Sphere:
@@ -146,7 +148,8 @@ public sealed class SceneInstances
                 continue;
             }
 
-            var decalColor = decal.Color with { A = decal.Color.A * renderer.Alpha };
+            var decalBase = decal.DrawColor(safePalette);
+            var decalColor = decalBase with { A = decalBase.A * renderer.Alpha };
             Cubes.Add(DecalLocal(decal.DecalFace, decal.DecalArea) * world, decalColor, decal.Emission);
         }
     }

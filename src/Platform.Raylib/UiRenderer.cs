@@ -37,6 +37,45 @@ public sealed unsafe class UiRenderer
                     break;
             }
         }
+
+        DrawFocusRing(runtime.Ui.Navigation, runtime.RealTime);
+    }
+
+    /// <summary>A bright ring just outside the focused element, with a dark edge so it reads on light and
+    /// dark panels alike; it breathes gently on real time, so it shows even while play is paused.</summary>
+    private static void DrawFocusRing(UiNavigation navigation, double realTime)
+    {
+        var rect = navigation.FocusedRect;
+        if (!navigation.FocusVisible || navigation.Focused is null || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        var gap = MathF.Round(MathF.Max(2f, shorter * 0.06f));
+        var width = MathF.Round(MathF.Max(3f, shorter * 0.075f));
+        var ring = new UiRect(rect.X - gap - width, rect.Y - gap - width, rect.Width + 2f * (gap + width),
+            rect.Height + 2f * (gap + width));
+        var radius = navigation.FocusedCornerRadius + gap + width;
+        var pulse = 0.9f + 0.1f * MathF.Sin((float)(realTime * Math.Tau * 0.8));
+        var color = navigation.FocusRingColor;
+        Outline(new UiRect(ring.X - 1f, ring.Y - 1f, ring.Width + 2f, ring.Height + 2f), radius + 1f, width + 2f,
+            Rl(new Rendering.Color(0f, 0f, 0f, 0.45f * pulse)));
+        Outline(ring, radius, width, Rl(color with { A = color.A * pulse }));
+    }
+
+    private static void Outline(UiRect r, float radius, float width, Raylib_cs.Color color)
+    {
+        var shorter = MathF.Min(r.Width, r.Height);
+        radius = MathF.Min(radius, shorter / 2f);
+        if (radius >= 0.5f)
+        {
+            DrawRectangleRoundedLinesEx(Rect(r), 2f * radius / shorter, Segments(radius), width, color);
+        }
+        else
+        {
+            DrawRectangleLinesEx(Rect(r), width, color);
+        }
     }
 
     private static Raylib_cs.Color Rl(Rendering.Color c) => SceneRenderer.ToRaylib(c);
@@ -124,16 +163,7 @@ public sealed unsafe class UiRenderer
         {
             var outline = Rl(image.OutlineColor with { A = image.OutlineColor.A * alpha });
             var width = MathF.Max(1f, image.OutlineWidth * ppu);
-            var radius = MathF.Min(image.CornerRadius * ppu, MathF.Min(rect.Width, rect.Height) / 2f);
-            if (radius >= 0.5f)
-            {
-                DrawRectangleRoundedLinesEx(Rect(rect), 2f * radius / MathF.Min(rect.Width, rect.Height),
-                    Segments(radius), width, outline);
-            }
-            else
-            {
-                DrawRectangleLinesEx(Rect(rect), width, outline);
-            }
+            Outline(rect, image.CornerRadius * ppu, width, outline);
         }
     }
 

@@ -1,3 +1,4 @@
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Rendering;
 
@@ -13,7 +14,7 @@ public sealed class WindowServices : IDisposable
     {
         Console = console;
         Audio = new RaylibAudioOutput();
-        CameraShake = new CameraShakePlayer();
+        CameraShake = new CameraShakePlayer(Accessibility);
         Haptics = new DesktopHaptics(console);
         Clipboard = new RaylibClipboard();
         UrlOpener = new DesktopUrlOpener(console);
@@ -26,6 +27,9 @@ public sealed class WindowServices : IDisposable
     }
 
     public GameConsole Console { get; }
+
+    /// <summary>Hand this to the runtime (<see cref="RuntimeOptions.Accessibility"/>) so the window's camera shake follows the player's choices.</summary>
+    public AccessibilitySettings Accessibility { get; } = new();
 
     public RaylibAudioOutput Audio { get; }
 

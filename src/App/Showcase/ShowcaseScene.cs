@@ -22,7 +22,14 @@ public static class ShowcaseScene
     public const float Pitch = 3.9f;
     public const float CubeSize = 3.6f;
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build());
+    /// <summary>The showcase with play paused after a moment and the pause panel open, focus on its first button.</summary>
+    public const string PausedName = "ShowcasePaused";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(Name, _ => Build(runtime, pauseAfter: null));
+        runtime.Scenes.Register(PausedName, _ => Build(runtime, pauseAfter: 1.5f));
+    }
 
     /// <summary>World position of a wall slot: rows run toward −Z, columns centred on X = 0.</summary>
     public static Vector3 SlotPosition(int column, int row) =>
@@ -32,7 +39,8 @@ public static class ShowcaseScene
     public static Vector3 CellPosition(int column, int row) =>
         new((column - (Columns - 1) / 2f) * Pitch, 0.2f, -(Rows + 1 + row) * Pitch);
 
-    public static void Build()
+    /// <summary>Builds the scene; with <paramref name="pauseAfter"/> the pause panel opens after that many real seconds.</summary>
+    public static void Build(Runtime runtime, float? pauseAfter)
     {
         var cameraObject = SceneObject.Create("Main Camera", new Vector3(0f, 58f, -(Rows + BoardRows + 14) * Pitch));
         cameraObject.Tag = "MainCamera";
@@ -139,6 +147,13 @@ public static class ShowcaseScene
         var ui = BuildUi(out var counter, out var button, out var toggle, out var field, out var meter, out var ring);
         var driver = new SceneObject("Showcase").AddComponent<ShowcaseDriver>();
         driver.Setup(new ShowcaseParts(flyers, bursts, materials, glowing, counter, button, toggle, field, meter, ring, ui));
+        // The pause and settings panels are 1080 units tall: the player's UI scale must leave room for them.
+        ui.MinSizeUnderUiScale = new Vector2(0f, 1250f);
+        var menu = ShowcasePauseMenu.Build(runtime, ui.SceneObject);
+        if (pauseAfter is { } seconds)
+        {
+            menu.OpenPauseAfter(seconds);
+        }
     }
 
     /// <summary>The rotation that looks along <paramref name="direction"/> with +Y up.</summary>

@@ -13,7 +13,37 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly List<char> typed = new();
+    private readonly DirectionRepeat padRepeat = new();
     private PointerState pointer;
+    private bool submitTaken;
+    private bool cancelTaken;
+
+    /// <summary>How far a stick must lean (0..1) before it counts as a direction.</summary>
+    public const float StickDeadZone = 0.5f;
+
+    public InputState() => Cursor = new GridCursor(this);
+
+    /// <summary>The first gamepad, as the backend read it this frame.</summary>
+    public GamepadState Gamepad { get; } = new();
+
+    /// <summary>The keyboard/gamepad cursor over a grid of cells (the board), moved by what the UI left over.</summary>
+    public GridCursor Cursor { get; }
+
+    /// <summary>This frame's navigation step: an arrow key (with its key repeat), the d-pad or the left
+    /// stick (repeating while held). The UI takes it when it moves focus; what is left moves <see cref="Cursor"/>.</summary>
+    public MoveDirection Move { get; private set; }
+
+    /// <summary>Enter, Space or the gamepad's A went down this frame and nothing earlier in the frame took it.</summary>
+    public bool WasSubmitPressed =>
+        !submitTaken && (WasKeyPressed(Key.Enter) || WasKeyPressed(Key.Space) || Gamepad.WasPressed(GamepadButton.A));
+
+    /// <summary>Escape or the gamepad's B went down this frame and nothing earlier in the frame took it.</summary>
+    public bool WasCancelPressed =>
+        !cancelTaken && (WasKeyPressed(Key.Escape) || Gamepad.WasPressed(GamepadButton.B));
+
+    /// <summary>Enter, Space or the gamepad's A is held.</summary>
+    public bool IsSubmitHeld =>
+        IsKeyHeld(Key.Enter) || IsKeyHeld(Key.Space) || Gamepad.IsHeld(GamepadButton.A);
 
     public PointerState Pointer => pointer;
 
@@ -54,6 +84,18 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => held[(int)key];
 
+    /// <summary>Takes this frame's press of <paramref name="key"/> so readers later in the frame do not see it.</summary>
+    public void ConsumeKey(Key key) => pressed[(int)key] = false;
+
+    /// <summary>Takes this frame's navigation step.</summary>
+    public void ConsumeMove() => Move = MoveDirection.None;
+
+    /// <summary>Takes this frame's submit press (Enter, Space, A).</summary>
+    public void ConsumeSubmit() => submitTaken = true;
+
+    /// <summary>Takes this frame's cancel press (Escape, B).</summary>
+    public void ConsumeCancel() => cancelTaken = true;
+
     public bool WasKeyPressed(Key key) => pressed[(int)key];
 
     public void Type(char c) => typed.Add(c);
@@ -66,12 +108,69 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Works out this frame's navigation step; the runtime calls it before the UI reads input.</summary>
+    internal void BeginFrame(float realDelta)
+    {
+        Move = KeyDirection();
+        var pad = PadDirection();
+        var repeated = padRepeat.Step(pad, realDelta);
+        if (Move == MoveDirection.None)
+        {
+            Move = repeated;
+        }
+    }
+
     internal void EndFrame()
     {
+        submitTaken = false;
+        cancelTaken = false;
+        Move = MoveDirection.None;
+        Gamepad.EndFrame();
         pointer.Began = false;
         pointer.Released = false;
         PointerOverUi = false;
         Array.Clear(pressed);
         typed.Clear();
+    }
+
+    private MoveDirection KeyDirection() =>
+        WasKeyPressed(Key.Left) ? MoveDirection.Left :
+        WasKeyPressed(Key.Right) ? MoveDirection.Right :
+        WasKeyPressed(Key.Up) ? MoveDirection.Up :
+        WasKeyPressed(Key.Down) ? MoveDirection.Down :
+        MoveDirection.None;
+
+    private MoveDirection PadDirection()
+    {
+        var pad = Gamepad;
+        if (pad.IsHeld(GamepadButton.DPadLeft))
+        {
+            return MoveDirection.Left;
+        }
+
+        if (pad.IsHeld(GamepadButton.DPadRight))
+        {
+            return MoveDirection.Right;
+        }
+
+        if (pad.IsHeld(GamepadButton.DPadUp))
+        {
+            return MoveDirection.Up;
+        }
+
+        if (pad.IsHeld(GamepadButton.DPadDown))
+        {
+            return MoveDirection.Down;
+        }
+
+        var stick = pad.LeftStick;
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickDeadZone)
+        {
+            return MoveDirection.None;
+        }
+
+        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
+            ? (stick.X < 0f ? MoveDirection.Left : MoveDirection.Right)
+            : (stick.Y < 0f ? MoveDirection.Up : MoveDirection.Down);
     }
 }

@@ -18,4 +18,7 @@ public enum Key
     F1,
     F11,
     F12,
+
+    /// <summary>Either shift key (Shift+Tab moves focus backwards).</summary>
+    Shift,
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Audio;
 
 namespace Cubefront.Platform.Rendering;
@@ -8,15 +9,24 @@ namespace Cubefront.Platform.Rendering;
 /// fade-out; while it lasts it moves the camera by smooth noise whose speed is its roughness and whose
 /// size is its magnitude times <see cref="OffsetPerMagnitude"/> (world units) and
 /// <see cref="TiltPerMagnitude"/> (degrees). Overlapping shakes add up. The backend advances it once per
-/// drawn frame with the real frame time, so a shake plays out even while the game is slowed.
+/// drawn frame with the real frame time, so a shake plays out even while the game is slowed. With
+/// reduced motion on, no shake plays and one already playing stops at once.
 /// </summary>
 public sealed class CameraShakePlayer : ICameraShake
 {
     private const int MaxShakes = 16;
 
+    private readonly AccessibilitySettings accessibility;
+
     private readonly ActiveShake[] shakes = new ActiveShake[MaxShakes];
     private int count;
     private uint seed = 0x2545F491u;
+
+    /// <summary>With <paramref name="accessibility"/> (shared with the runtime) the player's reduced-motion choice is honoured.</summary>
+    public CameraShakePlayer(AccessibilitySettings? accessibility = null)
+    {
+        this.accessibility = accessibility ?? new AccessibilitySettings();
+    }
 
     public Vector3 OffsetPerMagnitude { get; set; } = new(0.15f, 0.15f, 0.15f);
 
@@ -33,7 +43,7 @@ public sealed class CameraShakePlayer : ICameraShake
 
     public void Shake(CameraShakeRequest shake)
     {
-        if (!(shake.Magnitude > 0f))
+        if (!(shake.Magnitude > 0f) || !accessibility.ShakesCamera)
         {
             return;
         }
@@ -82,6 +92,11 @@ public sealed class CameraShakePlayer : ICameraShake
     {
         var position = Vector3.Zero;
         var rotation = Vector3.Zero;
+        if (!accessibility.ShakesCamera)
+        {
+            count = 0;
+        }
+
         var i = 0;
         while (i < count)
         {

@@ -105,7 +105,7 @@ public sealed class ParticleEffect : Component
     {
         IsPlaying = true;
         emitCarry = 0f;
-        Emit(BurstCount);
+        Emit(Reduced(BurstCount));
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>
@@ -120,6 +120,13 @@ public sealed class ParticleEffect : Component
 
     public void Clear() => count = 0;
 
+    /// <summary>A burst thinned out for reduced motion, never to nothing.</summary>
+    private int Reduced(int amount)
+    {
+        var factor = Runtime.Accessibility.ParticleFactor;
+        return amount <= 0 || factor >= 1f ? amount : Math.Max(1, (int)MathF.Round(amount * factor));
+    }
+
     /// <summary>Throws <paramref name="amount"/> particles now, as far as there is room.</summary>
     public void Emit(int amount)
     {
@@ -129,13 +136,14 @@ public sealed class ParticleEffect : Component
         }
 
         var origin = Transform.Position;
+        var motion = Runtime.Accessibility.ParticleFactor;
         for (var n = 0; n < amount && count < capacity; n++)
         {
             var i = count++;
             var direction = RandomUnit() + DirectionBias;
             var spread = 1f + Variation * (NextFloat() * 2f - 1f);
             positions[i] = origin;
-            velocities[i] = direction * (Speed * spread);
+            velocities[i] = direction * (Speed * spread * motion);
             axes[i] = RandomUnit();
             angles[i] = NextFloat() * MathF.Tau;
             spins[i] = (NextFloat() * 2f - 1f) * MaxSpin;
@@ -207,7 +215,7 @@ public sealed class ParticleEffect : Component
 
         if (IsPlaying && EmissionRate > 0f)
         {
-            emitCarry += EmissionRate * dt;
+            emitCarry += EmissionRate * Runtime.Accessibility.ParticleFactor * dt;
             var whole = (int)emitCarry;
             emitCarry -= whole;
             Emit(whole);

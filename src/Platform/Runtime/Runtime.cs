@@ -1,3 +1,4 @@
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Input;
@@ -45,6 +46,7 @@ public sealed class Runtime
         CameraShake = options.CameraShake ?? new RecordingCameraShake();
         Device = options.Device ?? new DeviceServices();
         DataDirectory = options.DataDirectory ?? "";
+        Accessibility = options.Accessibility ?? new AccessibilitySettings();
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
@@ -79,6 +81,12 @@ public sealed class Runtime
     public string DataDirectory { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The player's accessibility choices the renderer, camera shake and canvases honour.</summary>
+    public AccessibilitySettings Accessibility { get; }
+
+    /// <summary>Stops the time of play (scaled time) while the UI runs on.</summary>
+    public PlayPause PlayPause { get; } = new();
 
     public RoutineScheduler Routines { get; }
 
@@ -153,7 +161,7 @@ public sealed class Runtime
 
         InFrame = true;
         UnscaledDeltaTime = deltaSeconds;
-        DeltaTime = deltaSeconds * TimeScale;
+        DeltaTime = deltaSeconds * TimeScale * PlayPause.Scale;
         ScaledTime += DeltaTime;
         RealTime += deltaSeconds;
 
@@ -182,10 +190,12 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Raises the pause notification on every live component.</summary>
+    /// <summary>Raises the pause notification on every live component (the application lost or regained
+    /// focus); with <see cref="PlayPause.PauseOnFocusLoss"/> a loss also pauses play.</summary>
     public void Pause(bool paused)
     {
         IsPaused = paused;
+        PlayPause.OnApplicationPause(paused);
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];

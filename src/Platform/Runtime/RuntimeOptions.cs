@@ -1,3 +1,4 @@
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Storage;
@@ -23,6 +24,9 @@ public sealed class RuntimeOptions
     public ICameraShake? CameraShake { get; init; }
 
     public DeviceServices? Device { get; init; }
+
+    /// <summary>Shared with the window's camera shake when the host makes both.</summary>
+    public AccessibilitySettings? Accessibility { get; init; }
 
     /// <summary>The folder for player data (store, event logs); empty for a runtime that writes no files.</summary>
     public string? DataDirectory { get; init; }

@@ -25,6 +25,14 @@ public sealed class Canvas : Component
 
     public float MaxScale { get; set; } = 8f;
 
+    /// <summary>When true (the default) the player's UI scale (<see cref="Accessibility.AccessibilitySettings.UiScale"/>)
+    /// multiplies this canvas's scale; overlays that must keep their size switch it off.</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
+    /// <summary>The least size, in canvas units, the canvas keeps under the player's UI scale: the UI scale is
+    /// held back as far as needed so a panel laid out for this much room still fits (zero: no limit).</summary>
+    public Vector2 MinSizeUnderUiScale { get; set; }
+
     /// <summary>Higher draws later, on top, and takes the pointer first.</summary>
     public int SortOrder { get; set; }
 
@@ -77,7 +85,7 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The scale for a screen of the given size, clamped; a zero or negative size counts as one pixel.</summary>
+    /// <summary>The scale for a screen of the given size (times the player's UI scale), clamped; a zero or negative size counts as one pixel.</summary>
     public float ComputeScale(int screenWidth, int screenHeight)
     {
         var w = Math.Max(1f, screenWidth);
@@ -93,9 +101,33 @@ public sealed class Canvas : Component
             _ => ConstantScale,
         };
 
+        if (FollowsUiScale && float.IsFinite(scale) && scale > 0f)
+        {
+            scale *= HeldBackUiScale(w / scale, h / scale);
+        }
+
         var min = MinScale > 0f ? MinScale : 0.01f;
         var max = MaxScale >= min ? MaxScale : min;
         return float.IsFinite(scale) ? Math.Clamp(scale, min, max) : min;
+    }
+
+    /// <summary>The player's UI scale, reduced (never below 1) so a canvas of <paramref name="width"/> by
+    /// <paramref name="height"/> units at 100 % keeps <see cref="MinSizeUnderUiScale"/>.</summary>
+    private float HeldBackUiScale(float width, float height)
+    {
+        var wanted = Runtime.Accessibility.UiScale;
+        var min = MinSizeUnderUiScale;
+        if (min.X > 0f)
+        {
+            wanted = MathF.Min(wanted, width / min.X);
+        }
+
+        if (min.Y > 0f)
+        {
+            wanted = MathF.Min(wanted, height / min.Y);
+        }
+
+        return MathF.Max(1f, wanted);
     }
 
     /// <summary>The canvas's own frame: the whole screen, in canvas units.</summary>

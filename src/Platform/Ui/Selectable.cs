@@ -15,6 +15,9 @@ public abstract class Selectable : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keyboard and gamepad focus can land here (Tab, arrows, d-pad, stick).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic tinted by the state; by default the first graphic on the same object.</summary>
     public Graphic? TargetGraphic
     {
@@ -77,4 +80,7 @@ public abstract class Selectable : Component
     protected internal virtual void OnPointerClick()
     {
     }
+
+    /// <summary>Pressed from the keyboard or gamepad while focused (Enter, Space, A): a click by default.</summary>
+    protected internal virtual void OnFocusedPress() => OnPointerClick();
 }

@@ -229,6 +229,9 @@ public sealed class TextField : Selectable
 
     protected internal override void OnPointerDown() => Runtime.Ui.Focus(this);
 
+    /// <summary>Pressed from the keyboard or gamepad: starts typing into it.</summary>
+    protected internal override void OnFocusedPress() => Runtime.Ui.Focus(this);
+
     protected override void OnDisabled()
     {
         if (IsFocused)

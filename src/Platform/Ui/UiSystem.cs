@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Platform.Input;
 using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Platform.Ui;
@@ -16,12 +17,29 @@ public sealed class UiSystem
     private readonly List<Canvas> ordered = new();
     private readonly List<UiDrawItem> items = new();
     private readonly List<Selectable> selectables = new();
+    private readonly List<UiRect> selectableRects = new();
+    private readonly List<float> selectablePpu = new();
+    private readonly List<Modal> modals = new();
     private long registrations;
+    private long modalOrder;
+    private Modal? topModal;
+    private bool topModalBlocks;
+    private bool modalPending;
+    private UiFrame modalFrame;
+    private float modalAlpha;
+    private bool modalBlocks;
     private Selectable? pressed;
     private Selectable? hovered;
     private bool pressOwnedByUi;
 
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Keyboard and gamepad focus, and where its ring goes.</summary>
+    public UiNavigation Navigation { get; } = new();
+
+    /// <summary>The modal panel in charge (the one opened last that is still open), or null; up to date
+    /// at once when a panel opens or closes.</summary>
+    public Modal? TopModal => FindTopModal();
 
     /// <summary>What the last layout found to draw, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => items;
@@ -43,11 +61,21 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    internal void Register(Modal modal) => modals.Add(modal);
+
+    internal void Unregister(Modal modal) => modals.Remove(modal);
+
+    internal long NextModalOrder() => ++modalOrder;
+
     /// <summary>Lays out every active root canvas for the current screen and rebuilds <see cref="DrawItems"/>.</summary>
     public void Layout()
     {
         items.Clear();
         selectables.Clear();
+        selectableRects.Clear();
+        selectablePpu.Clear();
+        topModal = FindTopModal();
+        topModalBlocks = false;
         SortCanvases();
         for (var i = 0; i < ordered.Count; i++)
         {
@@ -57,8 +85,24 @@ public sealed class UiSystem
                 continue;
             }
 
-            Visit(canvas.SceneObject, canvas.RootFrame(), 1f, true);
+            var root = canvas.RootFrame();
+            modalPending = false;
+            if (topModal is not null && topModal.SceneObject == canvas.SceneObject)
+            {
+                Defer(root, 1f, true);
+            }
+            else
+            {
+                Visit(canvas.SceneObject, root, 1f, true);
+            }
+
+            if (modalPending)
+            {
+                VisitModal(root);
+            }
         }
+
+        Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
     }
 
     /// <summary>The top-most graphic that takes the pointer at a screen point, from the last layout.</summary>
@@ -92,8 +136,9 @@ public sealed class UiSystem
 
     internal void Process()
     {
-        Layout();
         var input = runtime.Input;
+        input.BeginFrame(runtime.UnscaledDeltaTime);
+        Layout();
         var pointer = input.Pointer;
         var hit = Raycast(pointer.Position);
         var handler = hit is null ? null : FindHandler(hit.SceneObject);
@@ -103,6 +148,7 @@ public sealed class UiSystem
         {
             pressOwnedByUi = hit is not null;
             pressed = handler is not null && handler.IsInteractable() ? handler : null;
+            Navigation.PointerUsed();
             if (pressed is not TextField && FocusedField is not null)
             {
                 Focus(null);
@@ -111,7 +157,7 @@ public sealed class UiSystem
             pressed?.OnPointerDown();
         }
 
-        if (pressOwnedByUi || hit is not null)
+        if (pressOwnedByUi || hit is not null || topModalBlocks)
         {
             input.PointerOverUi = true;
         }
@@ -128,8 +174,6 @@ public sealed class UiSystem
             }
         }
 
-        ApplyStates();
-
         var field = FocusedField;
         if (field is not null)
         {
@@ -139,9 +183,80 @@ public sealed class UiSystem
             }
             else if (!field.ProcessKeys(input, runtime.RealTime))
             {
+                // The key that ended the edit is spent: it neither presses a button nor closes the panel.
+                input.ConsumeKey(Key.Enter);
+                input.ConsumeKey(Key.Escape);
                 Focus(null);
             }
         }
+
+        Navigation.Process(input, selectables, selectableRects, topModal, FocusedField is not null);
+        if (topModal is not null && FocusedField is null && input.WasCancelPressed)
+        {
+            input.ConsumeCancel();
+            topModal.OnCancel.Invoke();
+        }
+
+        if (FindTopModal() != topModal)
+        {
+            // A panel opened or closed this frame: lay out again so focus moves with it at once.
+            Layout();
+        }
+        else
+        {
+            Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
+        }
+
+        ApplyStates();
+        input.Cursor.Update();
+    }
+
+    private Modal? FindTopModal()
+    {
+        Modal? top = null;
+        for (var i = 0; i < modals.Count; i++)
+        {
+            var m = modals[i];
+            if (m.IsAlive && m.IsActiveAndEnabled && (top is null || m.OpenedOrder > top.OpenedOrder))
+            {
+                top = m;
+            }
+        }
+
+        return top;
+    }
+
+    private void Defer(UiFrame frame, float alpha, bool blocks)
+    {
+        modalPending = true;
+        modalFrame = frame;
+        modalAlpha = alpha;
+        modalBlocks = blocks;
+    }
+
+    /// <summary>The modal in charge, last in its canvas: a backdrop over the whole canvas, then the panel.</summary>
+    private void VisitModal(UiFrame canvasFrame)
+    {
+        var modal = topModal!;
+        var alpha = modalAlpha;
+        var blocks = modalBlocks;
+        var components = modal.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
+            {
+                alpha *= group.Alpha;
+                blocks &= group.BlocksRaycasts;
+            }
+        }
+
+        if (modal.Backdrop is { } backdrop)
+        {
+            items.Add(new UiDrawItem(backdrop, canvasFrame.ToScreen(), alpha, canvasFrame.PixelsPerUnit, blocks));
+        }
+
+        topModalBlocks = blocks;
+        Visit(modal.SceneObject, modalFrame, modalAlpha, modalBlocks);
     }
 
     private static Selectable? FindHandler(SceneObject obj)
@@ -180,7 +295,8 @@ public sealed class UiSystem
             {
                 state = SelectionState.Pressed;
             }
-            else if (s == hovered || (s is TextField { IsFocused: true }))
+            else if (s == hovered || (s is TextField { IsFocused: true }) ||
+                     (s == Navigation.Focused && Navigation.FocusVisible))
             {
                 state = SelectionState.Highlighted;
             }
@@ -207,6 +323,7 @@ public sealed class UiSystem
 
         var screenRect = frame.ToScreen();
         var ppu = frame.PixelsPerUnit;
+        SceneObject? backdrop = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -216,6 +333,12 @@ public sealed class UiSystem
                     break;
                 case Selectable selectable when selectable.IsAlive:
                     selectables.Add(selectable);
+                    selectableRects.Add(screenRect);
+                    selectablePpu.Add(ppu);
+                    break;
+                case Modal modal:
+                    // A modal's backdrop is drawn over the whole canvas, and only for the modal in charge.
+                    backdrop = modal.BackdropObject;
                     break;
             }
         }
@@ -224,13 +347,19 @@ public sealed class UiSystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.ActiveInHierarchy || !child.IsAlive)
+            if (!child.ActiveInHierarchy || !child.IsAlive || child == backdrop)
             {
                 continue;
             }
 
             var rect = child.GetComponent<RectTransform>();
             var childFrame = rect is null ? frame : rect.Layout(frame);
+            if (topModal is not null && child == topModal.SceneObject && !modalPending)
+            {
+                Defer(childFrame, alpha, blocks);
+                continue;
+            }
+
             Visit(child, childFrame, alpha, blocks);
         }
     }

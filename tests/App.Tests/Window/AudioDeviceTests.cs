@@ -70,7 +70,7 @@ public sealed class AudioDeviceTests
         // A null sound card swallows a second of sound at once, so what can be checked is the loading.
         Assert.False(console.Contains("could not be loaded"), string.Join("\n", console.Lines.Select(l => l.Text)));
         Assert.Equal(1, audio.LoadedClips);
-        Assert.True(console.Contains("Audio: sound device opened."));
+        Assert.True(console.Contains("Audio: sound device opened ("));
         Console.Out.WriteLine(Done);
     }
 }

@@ -41,7 +41,7 @@ public sealed class WindowProcessTests
         Assert.True(png.DistinctColours() > 50, $"the picture is nearly blank ({png.DistinctColours()} colours)");
         Assert.Contains("Renderer: one instanced draw", log);
         Assert.Contains("UI font:", log);
-        Assert.Contains("Audio: sound device opened.", log);
+        Assert.Contains("Audio: sound device opened (miniaudio", log);
         Assert.Contains("Window closed after 30 frames.", log);
     }
 
