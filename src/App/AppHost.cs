@@ -232,11 +232,15 @@ public sealed class AppHost
     }
 
     private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, PlayScript? script = null,
-        PlayScriptDriver? driver = null) =>
-        WindowHost.Run(
+        PlayScriptDriver? driver = null)
+    {
+        // A signal ends a window run as closing the window does: quit notifications, play time saved, store closed.
+        using var signal = new ShutdownSignal();
+        var code = WindowHost.Run(
             runtime,
             new WindowOptions
             {
+                Stop = signal.Token,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,
@@ -246,6 +250,13 @@ public sealed class AppHost
                 FixedFrameTime = script is null ? null : runtime.FixedDelta,
             },
             window);
+        if (signal.Received is { } received)
+        {
+            runtime.Console.Info($"Stopped by {received}.");
+        }
+
+        return code;
+    }
 
     /// <summary>The folder a script's pictures go to, made when missing; null for a run without a window.</summary>
     private string? ShotsFolder(DataFolders folders, WindowServices? window)
