@@ -306,7 +306,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception error) when (SqliteStoreFile.IsCorruption(error))
         {
-            if (!TryMoveAside(path, now, $"it was damaged ({error.Message})", console, out var failure))
+            if (!TryMoveAside(path, now, $"it was damaged ({Reason(error)})", console, out var failure))
             {
                 return Unwritable(path, console, storeLock, failure!);
             }
@@ -370,7 +370,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            kept = $"no copy could be kept ({error.Message})";
+            kept = $"no copy could be kept ({Reason(error)})";
         }
 
         console.Error($"The journal of the player data store {walPath} is damaged: {damage}; {kept}. " +
@@ -380,7 +380,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>A store the disk refuses to open for writing: its values from a read-only copy, with a warning.</summary>
     private static SqliteKeyValueStore Unwritable(string path, GameConsole console, StoreLock storeLock, Exception why)
     {
-        console.Warning($"The player data store {path} cannot be written ({why.Message}); the game runs on " +
+        console.Warning($"The player data store {path} cannot be written ({Reason(why)}); the game runs on " +
                         "what it holds and keeps new progress in memory until the disk takes it.");
         return new SqliteKeyValueStore(path, console, storeLock, null, SqliteStoreFile.ReadOnlyCopy(path));
     }
@@ -501,9 +501,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
 
         failing = true;
-        console.Error($"Cannot save to the player data store {FilePath}: {error.Message}. The game keeps " +
+        console.Error($"Cannot save to the player data store {FilePath}: {Reason(error)}. The game keeps " +
                       "running on the values in memory and tries again at the next save and at quit.");
     }
+
+    /// <summary>An error's message without its closing full stop, to sit inside a sentence.</summary>
+    private static string Reason(Exception error) => error.Message.TrimEnd('.', ' ');
 
     private void CheckOpen() => ObjectDisposedException.ThrowIf(disposed, this);
 }
