@@ -321,8 +321,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return new SqliteKeyValueStore(path, console, storeLock, new SqliteStatements(SqliteStoreFile.Connect(path)),
                 null);
         }
-        catch (Exception error) when (error is not StoreLockedException && SqliteStoreFile.IsStorageFailure(error))
+        catch (Exception error) when (error is not StoreLockedException &&
+                                      (SqliteStoreFile.IsStorageFailure(error) || SqliteStoreFile.IsCorruption(error)))
         {
+            // Even a brand-new file is refused: run on memory rather than not at all.
             return Unwritable(path, console, storeLock, error);
         }
     }
