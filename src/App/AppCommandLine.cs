@@ -61,7 +61,7 @@ public static class AppCommandLine
         };
         var remoteDelay = new Option<double?>("--remote-config-delay")
         {
-            Description = "Seconds the remote-configuration fetch takes (the SDK waits at most 4).",
+            Description = "Seconds the remote-configuration fetch takes, 0 to 86400 (the SDK waits at most 4).",
             HelpName = "SECONDS",
         };
         remoteDelay.CustomParser = result =>
