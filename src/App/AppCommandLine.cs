@@ -10,6 +10,9 @@ namespace Cubefront.App;
 /// </summary>
 public static class AppCommandLine
 {
+    /// <summary>Longest remote-configuration delay accepted: a day is far past the SDK's 4 s wait already.</summary>
+    public const double MaxRemoteConfigDelaySeconds = 86_400;
+
     /// <summary>Parses and runs <paramref name="args"/>; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -37,7 +40,7 @@ public static class AppCommandLine
                 return count;
             }
 
-            result.AddError($"--frames needs a whole number of frames of at least 1, not '{text}'.");
+            result.AddError($"--frames needs a whole number of frames of at least 1, not '{Excerpt(text)}'.");
             return null;
         };
         var screenshot = new Option<string?>("--screenshot")
@@ -58,19 +61,20 @@ public static class AppCommandLine
         };
         var remoteDelay = new Option<double?>("--remote-config-delay")
         {
-            Description = "Seconds the remote-configuration fetch takes (the SDK waits at most 4).",
+            Description = "Seconds the remote-configuration fetch takes, 0 to 86400 (the SDK waits at most 4).",
             HelpName = "SECONDS",
         };
         remoteDelay.CustomParser = result =>
         {
             var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
             if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) &&
-                double.IsFinite(seconds) && seconds >= 0)
+                double.IsFinite(seconds) && seconds is >= 0 and <= MaxRemoteConfigDelaySeconds)
             {
                 return seconds;
             }
 
-            result.AddError($"--remote-config-delay needs a number of seconds of 0 or more, not '{text}'.");
+            result.AddError("--remote-config-delay needs a number of seconds from 0 to " +
+                            $"{MaxRemoteConfigDelaySeconds:0}, not '{Excerpt(text)}'.");
             return null;
         };
         var remoteMode = new Option<string>("--remote-config-mode")
@@ -168,4 +172,7 @@ public static class AppCommandLine
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
     }
+
+    /// <summary>At most a short piece of what was typed, for a message.</summary>
+    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
 }

@@ -36,6 +36,9 @@ public sealed class AppHost
     /// <summary>Runs the game; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
     public int Run()
     {
+        // Listening from the very start, so a signal that arrives while the game is still loading also
+        // ends the run cleanly (at its first frame) instead of killing it.
+        using var signal = new ShutdownSignal();
         DataFolders folders;
         try
         {
@@ -57,7 +60,7 @@ public sealed class AppHost
 
         using (store)
         {
-            return RunGame(folders, console, store);
+            return RunGame(folders, console, store, signal);
         }
     }
 
@@ -106,7 +109,7 @@ public sealed class AppHost
         return null;
     }
 
-    private int RunGame(DataFolders folders, GameConsole console, IKeyValueStore store)
+    private int RunGame(DataFolders folders, GameConsole console, IKeyValueStore store, ShutdownSignal signal)
     {
         UnhandledExceptionEventHandler onCrash = (_, e) =>
             console.Exception(e.ExceptionObject as Exception ?? new Exception("unknown error"), "A background task");
@@ -151,8 +154,8 @@ public sealed class AppHost
             runtime.Scenes.LoadScene(firstScene);
             var driver = script is null ? null : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
             var code = window is null
-                ? RunHeadless(runtime, script, driver)
-                : RunWindow(runtime, window, folders, script, driver);
+                ? RunHeadless(runtime, signal, script, driver)
+                : RunWindow(runtime, window, folders, signal, script, driver);
             Shutdown(runtime, console);
             return code;
         }
@@ -191,7 +194,8 @@ public sealed class AppHost
             });
     }
 
-    private int RunHeadless(Runtime runtime, PlayScript? script = null, PlayScriptDriver? driver = null)
+    private int RunHeadless(Runtime runtime, ShutdownSignal signal, PlayScript? script = null,
+        PlayScriptDriver? driver = null)
     {
         // A script ends itself (it quits the game after its last frame).
         var limit = script is null ? options.Frames : null;
@@ -199,8 +203,6 @@ public sealed class AppHost
         {
             runtime.Console.Info("Play script: pictures need the window; this run takes none.");
         }
-
-        using var signal = new ShutdownSignal();
 
         // With a frame budget the run is a test or a measurement: as fast as the machine goes. Without
         // one it is a long-running session, paced to real time so the game's clocks mean seconds.
@@ -232,12 +234,15 @@ public sealed class AppHost
         return ExitCodes.Success;
     }
 
-    private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, PlayScript? script = null,
-        PlayScriptDriver? driver = null) =>
-        WindowHost.Run(
+    private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, ShutdownSignal signal,
+        PlayScript? script = null, PlayScriptDriver? driver = null)
+    {
+        // A signal ends a window run as closing the window does: quit notifications, play time saved, store closed.
+        var code = WindowHost.Run(
             runtime,
             new WindowOptions
             {
+                Stop = signal.Token,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,
@@ -247,6 +252,13 @@ public sealed class AppHost
                 FixedFrameTime = script is null ? null : runtime.FixedDelta,
             },
             window);
+        if (signal.Received is { } received)
+        {
+            runtime.Console.Info($"Stopped by {received}.");
+        }
+
+        return code;
+    }
 
     /// <summary>The folder a script's pictures go to, made when missing; null for a run without a window.</summary>
     private string? ShotsFolder(DataFolders folders, WindowServices? window)

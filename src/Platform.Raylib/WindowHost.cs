@@ -26,7 +26,7 @@ public static class WindowHost
         var frames = 0;
         var budget = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
         var exit = ExitSuccess;
-        while (!window.ShouldClose && (budget is not int limit || frames < limit))
+        while (!window.ShouldClose && !options.Stop.IsCancellationRequested && (budget is not int limit || frames < limit))
         {
             frames++;
             var last = budget is int b && frames == b;

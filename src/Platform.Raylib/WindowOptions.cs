@@ -32,6 +32,9 @@ public sealed class WindowOptions
     /// on the same frames however fast the machine draws; null for the measured time.</summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>Ends the run after the current frame, as closing the window would (a signal to stop).</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>No vsync and no frame cap: for measurements only.</summary>
     public bool Uncapped { get; init; }
 

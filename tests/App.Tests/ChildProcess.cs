@@ -61,6 +61,8 @@ internal sealed class ChildProcess : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     public static ChildProcess Start(string assembly, params string[] args) => new(assembly, args);
 
     /// <summary>Runs to the end and returns the exit code.</summary>

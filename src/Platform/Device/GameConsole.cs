@@ -6,6 +6,9 @@ namespace Cubefront.Platform.Device;
 /// </summary>
 public sealed class GameConsole : IDisposable
 {
+    /// <summary>Longest line kept whole, in characters; a longer one keeps its start and its length.</summary>
+    public const int MaxLineLength = 16_384;
+
     private readonly List<LogLine> lines = new();
     private readonly object gate = new();
     private readonly int capacity;
@@ -111,6 +114,12 @@ public sealed class GameConsole : IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        if (text.Length > MaxLineLength)
+        {
+            // A value of megabytes (a remote file, a pasted row) must not flood the log and the terminal.
+            text = $"{text.AsSpan(0, MaxLineLength)}… ({text.Length} characters in all)";
+        }
+
         var line = new LogLine(level, text);
         lock (gate)
         {
@@ -126,7 +135,7 @@ public sealed class GameConsole : IDisposable
                 {
                     file.WriteLine($"{clock.UtcNow:O} {Prefix(level)}{text}");
                 }
-                catch (IOException)
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
                 {
                     // The disk went away; keep the game running and the line in memory.
                 }
@@ -142,11 +151,20 @@ public sealed class GameConsole : IDisposable
         LineWritten?.Invoke(line);
     }
 
+    /// <summary>Closes the log file. Never throws: a disk that refuses the last bytes must not turn a good run into a failure.</summary>
     public void Dispose()
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // The lines are in memory and were echoed; only the file's tail is lost.
+            }
+
             file = null;
         }
     }

@@ -8,10 +8,14 @@ namespace Cubefront.Platform.Services;
 /// <summary>
 /// The event log of one service stand-in: every accepted call as one JSON line in
 /// <c>analytics/&lt;service&gt;.jsonl</c> of the data folder, and the most recent calls in memory for
-/// tools and tests. Values keep their type: an integer stays an integer and a float keeps its point.
+/// tools and tests. Values keep their type: an integer stays an integer and a float keeps its point. A
+/// text longer than <see cref="MaxLoggedText"/> is written as <c>{"excerpt": its start, "length": n}</c>.
 /// </summary>
 public sealed class ServiceEventLog
 {
+    /// <summary>Longest text value written whole, in characters; a longer one is logged as its start and its length.</summary>
+    public const int MaxLoggedText = 4096;
+
     private readonly object gate = new();
     private readonly List<ServiceLogEntry> recent = new();
     private readonly IWallClock clock;
@@ -124,6 +128,14 @@ public sealed class ServiceEventLog
     {
         switch (value)
         {
+            case string text when text.Length > MaxLoggedText:
+                // A huge value (a remote file of megabytes) would be copied whole into every line that
+                // carries it: keep its start and say how long it was.
+                writer.WriteStartObject();
+                writer.WriteString("excerpt", text.AsSpan(0, MaxLoggedText));
+                writer.WriteNumber("length", text.Length);
+                writer.WriteEndObject();
+                break;
             case string text:
                 writer.WriteStringValue(text);
                 break;

@@ -1,101 +1,96 @@
-using System.Globalization;
 using Cubefront.Platform.Device;
-using Microsoft.Data.Sqlite;
 
 namespace Cubefront.Platform.Storage;
 
 /// <summary>
 /// The player's persistent store: one SQLite table in WAL mode. Every set is its own autocommitted
-/// statement, so once a call returns the value survives a crash of the process. The file is locked
-/// exclusively for as long as the store is open, so a second instance on the same data folder is
-/// refused (<see cref="StoreLockedException"/>). A corrupt or unreadable file is moved aside and a
-/// fresh store is opened, so the game always starts.
+/// statement, so once a call returns the value survives a crash of the process. A lock file keeps a
+/// second instance on the same data folder out (<see cref="StoreLockedException"/>). A file that is not
+/// a sound store of ours is moved aside and a fresh store is opened, so the game always starts.
+/// <para>
+/// When the disk refuses a write (full, read-only, I/O error) the store says so once, keeps the change
+/// in memory, where every read sees it, and writes all kept changes at the next write and at close,
+/// saying so when that works. What is already on disk is never touched by a failed write.
+/// </para>
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
-    private const int TypeInt = 1;
-    private const int TypeFloat = 2;
-    private const int TypeString = 3;
-
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
     private readonly object gate = new();
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
-    private readonly SqliteParameter selectKey;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertType;
-    private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand exists;
-    private readonly SqliteParameter existsKey;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
-    private readonly SqliteCommand deleteAll;
-    private readonly SqliteCommand snapshot;
+    private readonly GameConsole console;
+    private readonly StoreLock storeLock;
+
+    /// <summary>Changes not on disk yet, by key; null marks a deletion.</summary>
+    private readonly Dictionary<string, StoredValue?> unsaved = new(StringComparer.Ordinal);
+
+    private SqliteStatements? file;
+
+    /// <summary>What a store that could not be opened for writing held; read in its place.</summary>
+    private Dictionary<string, StoredValue>? readOnlyCopy;
+
+    private bool clearedUnsaved;
+    private bool failing;
     private bool disposed;
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection)
+    private SqliteKeyValueStore(
+        string path, GameConsole console, StoreLock storeLock, SqliteStatements? file,
+        Dictionary<string, StoredValue>? readOnlyCopy)
     {
         FilePath = path;
-        this.connection = connection;
-
-        select = Prepare("SELECT type, value FROM kv WHERE key = $key");
-        selectKey = select.Parameters.Add("$key", SqliteType.Text);
-
-        upsert = Prepare(
-            "INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
-
-        exists = Prepare("SELECT 1 FROM kv WHERE key = $key");
-        existsKey = exists.Parameters.Add("$key", SqliteType.Text);
-
-        delete = Prepare("DELETE FROM kv WHERE key = $key");
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
-        deleteAll = Prepare("DELETE FROM kv");
-        snapshot = Prepare("SELECT key, type, value FROM kv");
-
-        select.Prepare();
-        upsert.Prepare();
-        exists.Prepare();
-        delete.Prepare();
-        deleteAll.Prepare();
-        snapshot.Prepare();
+        this.console = console;
+        this.storeLock = storeLock;
+        this.file = file;
+        this.readOnlyCopy = readOnlyCopy;
+        failing = file is null;
     }
 
     /// <summary>The store file.</summary>
     public string FilePath { get; }
 
+    /// <summary>True while changes are waiting in memory for the disk to take them.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (gate)
+            {
+                return clearedUnsaved || unsaved.Count > 0;
+            }
+        }
+    }
+
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>. A corrupt or unreadable file is moved to
-    /// <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> (with its -wal and -shm files), reported on
-    /// <paramref name="console"/>, and replaced by an empty store.
+    /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a sound store of ours
+    /// (damaged, foreign, of another shape, or not a regular file) is moved to
+    /// <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> with its journals, reported on
+    /// <paramref name="console"/>, and replaced by an empty store. A damaged write-ahead log is copied to
+    /// <c>&lt;name&gt;-wal.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> and reported before SQLite drops its broken
+    /// frames. A store that cannot be written is opened from a read-only copy, with a warning.
     /// </summary>
     /// <exception cref="StoreLockedException">Another process has the store open.</exception>
     public static SqliteKeyValueStore Open(string path, GameConsole? console = null, IWallClock? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-
+        path = Path.GetFullPath(path);
+        console ??= new GameConsole();
+        clock ??= new SystemWallClock();
         try
         {
-            return new SqliteKeyValueStore(path, Connect(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         }
-        catch (Exception error) when (IsCorruption(error))
+        catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
         {
-            var movedTo = MoveAside(path, (clock ?? new SystemWallClock()).Now);
-            (console ?? new GameConsole()).Error(
-                $"The player data store {path} was damaged ({error.Message}); it was moved to {movedTo} " +
-                "and a new, empty store was started.");
-            return new SqliteKeyValueStore(path, Connect(path));
+            return Unwritable(path, console, StoreLock.None, error);
+        }
+
+        var storeLock = StoreLock.Take(path);
+        try
+        {
+            return OpenLocked(path, console, clock.Now, storeLock);
+        }
+        catch
+        {
+            storeLock.Dispose();
+            throw;
         }
     }
 
@@ -103,7 +98,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            return Read(key, TypeInt, out var value) ? (int)(long)value! : defaultValue;
+            return Find(key, SqliteStoreFile.TypeInt) is long value ? (int)value : defaultValue;
         }
     }
 
@@ -112,7 +107,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             // SQLite keeps no NaN: it is written as NULL and read back as NaN.
-            return Read(key, TypeFloat, out var value) ? value is double d ? (float)d : float.NaN : defaultValue;
+            return Find(key, SqliteStoreFile.TypeFloat) switch
+            {
+                double value => (float)value,
+                DBNull => float.NaN,
+                _ => defaultValue,
+            };
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            return Read(key, TypeString, out var value) ? (string)value! : defaultValue;
+            return Find(key, SqliteStoreFile.TypeString) as string ?? defaultValue;
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            Write(key, TypeInt, SqliteType.Integer, (long)value);
+            Change(key, new StoredValue(SqliteStoreFile.TypeInt, (long)value));
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             // Widening to double is exact, so the REAL read back narrows to the very float written.
-            Write(key, TypeFloat, SqliteType.Real, float.IsNaN(value) ? DBNull.Value : (double)value);
+            Change(key, new StoredValue(SqliteStoreFile.TypeFloat, float.IsNaN(value) ? null : (double)value));
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(value);
         lock (gate)
         {
-            Write(key, TypeString, SqliteType.Text, value);
+            Change(key, new StoredValue(SqliteStoreFile.TypeString, value));
         }
     }
 
@@ -155,8 +155,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             CheckOpen();
-            existsKey.Value = MemoryKeyValueStore.CheckKey(key);
-            return exists.ExecuteScalar() is not null;
+            MemoryKeyValueStore.CheckKey(key);
+            if (unsaved.TryGetValue(key, out var change))
+            {
+                return change is not null;
+            }
+
+            if (clearedUnsaved)
+            {
+                return false;
+            }
+
+            if (file is null)
+            {
+                return readOnlyCopy?.ContainsKey(key) == true;
+            }
+
+            try
+            {
+                return file.Has(key);
+            }
+            catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+            {
+                ReportFailure(error);
+                return false;
+            }
         }
     }
 
@@ -164,9 +187,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            CheckOpen();
-            deleteKey.Value = MemoryKeyValueStore.CheckKey(key);
-            delete.ExecuteNonQuery();
+            Change(key, null);
         }
     }
 
@@ -175,36 +196,59 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             CheckOpen();
-            deleteAll.ExecuteNonQuery();
+            unsaved.Clear();
+            clearedUnsaved = true;
+            Save();
         }
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
     {
-        var list = new List<KeyValuePair<string, object>>();
+        var rows = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         lock (gate)
         {
             CheckOpen();
-            using var reader = snapshot.ExecuteReader();
-            while (reader.Read())
+            if (!clearedUnsaved)
             {
-                var key = reader.GetString(0);
-                var type = reader.GetInt64(1);
-                var isNull = reader.IsDBNull(2);
-                object? value = type switch
+                if (file is null)
                 {
-                    TypeInt when !isNull && reader.GetFieldType(2) == typeof(long) => (int)reader.GetInt64(2),
-                    TypeFloat when isNull => float.NaN,
-                    TypeFloat when reader.GetFieldType(2) == typeof(double) => (float)reader.GetDouble(2),
-                    TypeString when !isNull => reader.GetString(2),
-                    _ => null,
-                };
-
-                // A row this code did not write (edited by hand) is left out rather than guessed at.
-                if (value is not null)
-                {
-                    list.Add(new KeyValuePair<string, object>(key, value));
+                    foreach (var (key, value) in readOnlyCopy ?? [])
+                    {
+                        rows[key] = value;
+                    }
                 }
+                else
+                {
+                    file.Snapshot(rows);
+                }
+            }
+
+            foreach (var (key, change) in unsaved)
+            {
+                if (change is { } value)
+                {
+                    rows[key] = value;
+                }
+                else
+                {
+                    rows.Remove(key);
+                }
+            }
+        }
+
+        var list = new List<KeyValuePair<string, object>>(rows.Count);
+        foreach (var (key, stored) in rows)
+        {
+            // A row this code did not write (edited by hand) is left out rather than guessed at.
+            if (Typed(stored, stored.Type) is { } raw)
+            {
+                object value = stored.Type switch
+                {
+                    SqliteStoreFile.TypeInt => (int)(long)raw,
+                    SqliteStoreFile.TypeFloat => raw is double d ? (float)d : float.NaN,
+                    _ => raw,
+                };
+                list.Add(new KeyValuePair<string, object>(key, value));
             }
         }
 
@@ -212,7 +256,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return list;
     }
 
-    /// <summary>Closes the file and releases the lock; the data stays on disk.</summary>
+    /// <summary>
+    /// Writes what is still kept in memory, then closes the file and releases the lock; changes the
+    /// disk still refuses are reported as lost.
+    /// </summary>
     public void Dispose()
     {
         lock (gate)
@@ -222,160 +269,246 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
+            if (!Save() && HasUnsavedChanges)
+            {
+                console.Error($"{UnsavedCount()} change(s) to the player data store {FilePath} could not be " +
+                              "saved before closing; they are lost.");
+            }
+
             disposed = true;
-            select.Dispose();
-            upsert.Dispose();
-            exists.Dispose();
-            delete.Dispose();
-            deleteAll.Dispose();
-            snapshot.Dispose();
-            connection.Dispose();
+            file?.Dispose();
+            file = null;
+            storeLock.Dispose();
         }
     }
 
-    private static SqliteConnection Connect(string path)
+    private static SqliteKeyValueStore OpenLocked(string path, GameConsole console, DateTime now, StoreLock storeLock)
     {
-        var connectionString = new SqliteConnectionStringBuilder
+        if (FileKinds.Of(path) is FileKind.Directory or FileKind.Other)
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            var kind = Directory.Exists(path) ? "a folder" : "a FIFO, socket or device";
+            if (!TryMoveAside(path, now, $"it is {kind}, not a file", console, out var failure))
+            {
+                return Unwritable(path, console, storeLock, failure!);
+            }
+        }
 
-            // A pooled connection would keep the file (and its lock) open after Dispose.
-            Pooling = false,
+        var damage = FindWalDamage(path + "-wal");
+        if (damage is not null)
+        {
+            KeepDamagedLog(path + "-wal", damage, now, console);
+        }
 
-            // Fail at once when another process holds the lock instead of retrying for seconds.
-            DefaultTimeout = 1,
-        }.ToString();
-
-        var connection = new SqliteConnection(connectionString);
         try
         {
-            connection.Open();
-
-            // The first statements that touch the file: a foreign file fails here (26 or 11), a file
-            // held by a running instance fails on taking the write lock (5).
-            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
-            Execute(connection, "BEGIN EXCLUSIVE; COMMIT");
-
-            var check = QuickCheck(connection);
-            if (check is not null)
+            return new SqliteKeyValueStore(path, console, storeLock, new SqliteStatements(SqliteStoreFile.Connect(path)),
+                null);
+        }
+        catch (Exception error) when (SqliteStoreFile.IsCorruption(error))
+        {
+            if (!TryMoveAside(path, now, $"it was damaged ({Reason(error)})", console, out var failure))
             {
-                throw new StoreCorruptException(check);
-            }
-
-            Execute(
-                connection,
-                "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) " +
-                "WITHOUT ROWID");
-            return connection;
-        }
-        catch (SqliteException error) when (PrimaryCode(error) is SqliteBusy or SqliteLocked)
-        {
-            connection.Dispose();
-            throw new StoreLockedException(path, error);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>Null when the file is sound, otherwise what the check found.</summary>
-    private static string? QuickCheck(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        using var reader = command.ExecuteReader();
-        var problems = new List<string>();
-        while (reader.Read())
-        {
-            var line = reader.IsDBNull(0) ? "" : reader.GetString(0);
-            if (line != "ok")
-            {
-                problems.Add(line);
+                return Unwritable(path, console, storeLock, failure!);
             }
         }
-
-        return problems.Count == 0 ? null : "quick_check: " + string.Join("; ", problems);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static int PrimaryCode(SqliteException error) => error.SqliteErrorCode & 0xFF;
-
-    private static bool IsCorruption(Exception error) =>
-        error is StoreCorruptException ||
-        (error is SqliteException sqlite && PrimaryCode(sqlite) is SqliteCorrupt or SqliteNotADatabase);
-
-    private static string MoveAside(string path, DateTime now)
-    {
-        var baseTarget = path + ".corrupt-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = baseTarget;
-
-        // Two damaged files within one second must not overwrite each other's evidence.
-        for (var n = 2; File.Exists(target); n++)
+        catch (Exception error) when (error is not StoreLockedException && SqliteStoreFile.IsStorageFailure(error))
         {
-            target = baseTarget + "-" + n.ToString(CultureInfo.InvariantCulture);
+            return Unwritable(path, console, storeLock, error);
         }
 
-        File.Move(path, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        try
         {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, target + suffix, overwrite: true);
-            }
+            return new SqliteKeyValueStore(path, console, storeLock, new SqliteStatements(SqliteStoreFile.Connect(path)),
+                null);
         }
-
-        return target;
-    }
-
-    private SqliteCommand Prepare(string sql)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
-    }
-
-    private bool Read(string key, long type, out object? value)
-    {
-        CheckOpen();
-        selectKey.Value = MemoryKeyValueStore.CheckKey(key);
-        using var reader = select.ExecuteReader();
-        if (!reader.Read() || reader.GetInt64(0) != type)
+        catch (Exception error) when (error is not StoreLockedException &&
+                                      (SqliteStoreFile.IsStorageFailure(error) || SqliteStoreFile.IsCorruption(error)))
         {
-            value = null;
+            // Even a brand-new file is refused: run on memory rather than not at all.
+            return Unwritable(path, console, storeLock, error);
+        }
+    }
+
+    private static bool TryMoveAside(string path, DateTime now, string why, GameConsole console, out Exception? failure)
+    {
+        try
+        {
+            var movedTo = SqliteStoreFile.MoveAside(path, now);
+            console.Error($"The player data store {path} could not be used: {why}; it was moved to {movedTo} " +
+                          "and a new, empty store was started.");
+            failure = null;
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            failure = error;
             return false;
         }
+    }
 
-        value = reader.IsDBNull(1) ? null : reader.GetValue(1);
+    private static string? FindWalDamage(string walPath)
+    {
+        if (FileKinds.Of(walPath) != FileKind.RegularFile)
+        {
+            return null;
+        }
+
+        try
+        {
+            return WalInspection.FindDamage(walPath);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void KeepDamagedLog(string walPath, string damage, DateTime now, GameConsole console)
+    {
+        string kept;
+        try
+        {
+            kept = "a copy was kept as " + SqliteStoreFile.KeepCopy(walPath, now);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            kept = $"no copy could be kept ({Reason(error)})";
+        }
+
+        console.Error($"The journal of the player data store {walPath} is damaged: {damage}; {kept}. " +
+                      "Recent progress may have been lost: the game goes on from the last sound save.");
+    }
+
+    /// <summary>A store the disk refuses to open for writing: its values from a read-only copy, with a warning.</summary>
+    private static SqliteKeyValueStore Unwritable(string path, GameConsole console, StoreLock storeLock, Exception why)
+    {
+        console.Warning($"The player data store {path} cannot be written ({Reason(why)}); the game runs on " +
+                        "what it holds and keeps new progress in memory until the disk takes it.");
+        return new SqliteKeyValueStore(path, console, storeLock, null, SqliteStoreFile.ReadOnlyCopy(path));
+    }
+
+    /// <summary>The raw value of <paramref name="stored"/> when it has the shape <paramref name="type"/> is written in.</summary>
+    private static object? Typed(StoredValue stored, long type)
+    {
+        if (stored.Type != type)
+        {
+            return null;
+        }
 
         // Only NULL floats (NaN) are legitimate; anything else of the wrong shape reads as missing.
         return type switch
         {
-            TypeInt => value is long,
-            TypeFloat => value is null or double,
-            _ => value is string,
+            SqliteStoreFile.TypeInt => stored.Value as long?,
+            SqliteStoreFile.TypeFloat => stored.Value is null ? DBNull.Value : stored.Value as double?,
+            _ => stored.Value as string,
         };
     }
 
-    private void Write(string key, int type, SqliteType sqliteType, object value)
+    /// <summary>The value of <paramref name="key"/> as <paramref name="type"/>: memory first, then the file.</summary>
+    private object? Find(string key, long type)
     {
         CheckOpen();
-        upsertKey.Value = MemoryKeyValueStore.CheckKey(key);
-        upsertType.Value = type;
-        upsertValue.SqliteType = sqliteType;
-        upsertValue.Value = value;
-        upsert.ExecuteNonQuery();
+        MemoryKeyValueStore.CheckKey(key);
+        if (unsaved.TryGetValue(key, out var change))
+        {
+            return change is { } value ? Typed(value, type) : null;
+        }
+
+        if (clearedUnsaved)
+        {
+            return null;
+        }
+
+        if (file is null)
+        {
+            return readOnlyCopy is not null && readOnlyCopy.TryGetValue(key, out var copy) ? Typed(copy, type) : null;
+        }
+
+        try
+        {
+            return file.TryRead(key, out var stored) ? Typed(stored, type) : null;
+        }
+        catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+        {
+            ReportFailure(error);
+            return null;
+        }
     }
+
+    private void Change(string key, StoredValue? value)
+    {
+        CheckOpen();
+        MemoryKeyValueStore.CheckKey(key);
+        if (file is not null && !failing)
+        {
+            try
+            {
+                file.Write(key, value);
+                return;
+            }
+            catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+            {
+                unsaved[key] = value;
+                ReportFailure(error);
+                return;
+            }
+        }
+
+        unsaved[key] = value;
+        Save();
+    }
+
+    /// <summary>Writes every change kept in memory in one transaction; true when nothing is left unsaved.</summary>
+    private bool Save()
+    {
+        if (!clearedUnsaved && unsaved.Count == 0)
+        {
+            return true;
+        }
+
+        var count = UnsavedCount();
+        try
+        {
+            file ??= new SqliteStatements(SqliteStoreFile.Connect(FilePath));
+            file.WriteAll(clearedUnsaved, unsaved);
+        }
+        catch (Exception error) when (error is StoreLockedException || SqliteStoreFile.IsStorageFailure(error) ||
+                                      SqliteStoreFile.IsCorruption(error))
+        {
+            ReportFailure(error);
+            return false;
+        }
+
+        unsaved.Clear();
+        clearedUnsaved = false;
+        readOnlyCopy = null;
+        if (failing)
+        {
+            failing = false;
+            console.Info($"The player data store {FilePath} takes writes again: {count} change(s) kept in " +
+                         "memory are saved.");
+        }
+
+        return true;
+    }
+
+    private int UnsavedCount() => unsaved.Count + (clearedUnsaved ? 1 : 0);
+
+    /// <summary>Said once per spell of failures: the player needs to know, not to be told every frame.</summary>
+    private void ReportFailure(Exception error)
+    {
+        if (failing)
+        {
+            return;
+        }
+
+        failing = true;
+        console.Error($"Cannot save to the player data store {FilePath}: {Reason(error)}. The game keeps " +
+                      "running on the values in memory and tries again at the next save and at quit.");
+    }
+
+    /// <summary>An error's message without its closing full stop, to sit inside a sentence.</summary>
+    private static string Reason(Exception error) => error.Message.TrimEnd('.', ' ');
 
     private void CheckOpen() => ObjectDisposedException.ThrowIf(disposed, this);
 }

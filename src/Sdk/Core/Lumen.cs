@@ -97,6 +97,12 @@ public sealed partial class Lumen : Component, IAdIdTaken
         Instance = this;
         SceneObject.MarkPersistent();
         config = LumenUtilities.LoadLumenConfig() ?? throw new FatalErrorException("Can't find LumenConfig file.");
+
+        // A runtime with no registered scenes (a tool, a test of the facade alone) has nothing to check against.
+        if (Runtime.Scenes.RegisteredNames.Count > 0)
+        {
+            LumenConfigSource.CheckMainScene(config, Runtime.Scenes);
+        }
     }
 
     protected override void OnDestroyed()

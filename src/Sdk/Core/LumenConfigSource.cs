@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cubefront.Platform.Device;
+using Cubefront.Platform.Scenes;
 
 namespace LumenSdk;
 
@@ -15,6 +16,12 @@ public static class LumenConfigSource
     /// <summary>Environment variable with the Adjust app secret: five integers, comma-separated.</summary>
     public const string AdjustSecretVariable = "LUMEN_ADJUST_SECRET";
 
+    /// <summary>The Adjust app secret's numbers: the secret id and its four parts.</summary>
+    public const int AdjustSecretLength = 5;
+
+    /// <summary>Longest loading bar accepted, seconds: anything longer is a typo that keeps the game from opening.</summary>
+    public const float MaxLoadingSliderDuration = 600f;
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -22,6 +29,8 @@ public static class LumenConfigSource
         AllowTrailingCommas = true,
         // A misspelt key would silently leave a switch at its default; say so instead.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // Of two values for one key only one could win, and which one the author meant is unknown.
+        AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 
@@ -108,6 +117,13 @@ public static class LumenConfigSource
             numbers.Add(number);
         }
 
+        if (numbers.Count != AdjustSecretLength)
+        {
+            throw new FatalErrorException(
+                $"{AdjustSecretVariable} must hold {AdjustSecretLength} comma-separated integers (the secret id and " +
+                $"its four parts); it holds {numbers.Count}.");
+        }
+
         config.adjustSecretKeys = numbers;
     }
 
@@ -162,9 +178,24 @@ public static class LumenConfigSource
             throw Invalid(source, "gdprSource must be Max (0) or MoPub (1).");
         }
 
-        if (!float.IsFinite(config.loadingSliderDuration) || config.loadingSliderDuration < 0f)
+        if (!float.IsFinite(config.loadingSliderDuration) || config.loadingSliderDuration < 0f ||
+            config.loadingSliderDuration > MaxLoadingSliderDuration)
         {
-            throw Invalid(source, "loadingSliderDuration must be a number of seconds, 0 or more.");
+            throw Invalid(source,
+                $"loadingSliderDuration must be a number of seconds from 0 to {MaxLoadingSliderDuration:0}.");
+        }
+
+        if (config.interstitialFrequencyLimitingMs < 0)
+        {
+            throw Invalid(source, "interstitialFrequencyLimitingMs must be a number of milliseconds, 0 or more.");
+        }
+
+        // Only the count is named: the numbers are a secret.
+        if (config.adjustSecretKeys.Count is not (0 or AdjustSecretLength))
+        {
+            throw Invalid(source,
+                $"adjustSecretKeys must hold {AdjustSecretLength} numbers (the secret id and its four parts) or " +
+                $"none; it holds {config.adjustSecretKeys.Count}.");
         }
 
         if (string.IsNullOrEmpty(config.mainSceneName))
@@ -172,6 +203,23 @@ public static class LumenConfigSource
             throw Invalid(source, "mainSceneName must name the game scene.");
         }
     }
+
+    /// <summary>
+    /// Refuses a record whose <c>mainSceneName</c> names none of <paramref name="scenes"/>: the loading
+    /// scene would wait for it forever.
+    /// </summary>
+    public static void CheckMainScene(LumenConfig config, SceneManager scenes)
+    {
+        if (!scenes.IsRegistered(config.mainSceneName))
+        {
+            throw new FatalErrorException(
+                $"LumenConfig file {ResolvedPath} is invalid: mainSceneName '{Excerpt(config.mainSceneName)}' names " +
+                $"no scene; the scenes are {string.Join(", ", scenes.RegisteredNames)}.");
+        }
+    }
+
+    /// <summary>At most a short piece of a text from a file, for a message.</summary>
+    private static string Excerpt(string text) => text.Length <= 64 ? text : text[..64] + "…";
 
     private static string Describe(string source, JsonException error)
     {

@@ -56,6 +56,40 @@ public sealed class GameConsoleTests
     }
 
     [Fact]
+    public void A_log_on_a_full_device_loses_its_lines_quietly_and_closes_without_throwing()
+    {
+        Assert.True(File.Exists("/dev/full"), "the test needs the always-full device of Linux");
+        var console = new GameConsole();
+        console.OpenLogFile("/dev/full");
+        Assert.Equal("/dev/full", console.LogFilePath);
+
+        console.Info(new string('x', 10_000));
+        console.Error("still kept");
+
+        Assert.True(console.Contains("still kept", LogLevel.Error));
+        console.Dispose();
+        console.Dispose();
+    }
+
+    [Fact]
+    public void A_huge_line_keeps_its_start_and_its_length()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "game.log");
+        using (var console = new GameConsole())
+        {
+            console.OpenLogFile(path);
+            console.Info(new string('r', 1_000_000));
+
+            var line = Assert.Single(console.Lines);
+            Assert.StartsWith(new string('r', GameConsole.MaxLineLength) + "…", line.Text);
+            Assert.EndsWith("(1000000 characters in all)", line.Text);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, GameConsole.MaxLineLength, GameConsole.MaxLineLength + 200);
+    }
+
+    [Fact]
     public void A_full_console_drops_its_oldest_lines_first()
     {
         var console = new GameConsole(capacity: 20);

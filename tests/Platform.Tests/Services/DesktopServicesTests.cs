@@ -242,6 +242,28 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.False(remote.Activate());
     }
 
+    [Theory]
+    [InlineData("[1, 2]", "not an array")]
+    [InlineData("null", "not null")]
+    [InlineData("\"group\"", "not a text")]
+    [InlineData("{ not json", "cannot be read")]
+    public void A_server_file_that_is_not_one_object_fails_the_fetch_with_a_console_error(string json, string says)
+    {
+        var runtime = NewRuntime();
+        var remote = Clients(runtime, new DesktopServiceOptions
+        {
+            RemoteConfigFile = ServerFile(json),
+            RemoteConfigDelay = TimeSpan.Zero,
+        }).Firebase.RemoteConfig;
+
+        var fetch = remote.FetchAsync(TimeSpan.Zero);
+        WaitFor(fetch, runtime, 5);
+
+        Assert.True(fetch.IsFaulted);
+        Assert.True(runtime.Console.Contains(says, LogLevel.Error), says);
+        Assert.True(runtime.Console.Contains("The fetch fails and the defaults stay.", LogLevel.Error));
+    }
+
     [Fact]
     public void A_hanging_fetch_never_completes()
     {

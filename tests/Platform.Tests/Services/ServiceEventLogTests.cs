@@ -39,6 +39,41 @@ public sealed class ServiceEventLogTests : IDisposable
         Assert.Equal("7", third.RootElement.GetProperty("params").GetProperty("levelId").GetRawText());
     }
 
+    [Theory]
+    [InlineData(ServiceEventLog.MaxLoggedText, false)]
+    [InlineData(ServiceEventLog.MaxLoggedText + 1, true)]
+    [InlineData(3_000_000, true)]
+    public void A_huge_text_is_logged_as_its_start_and_its_length(int length, bool cut)
+    {
+        var path = Path.Combine(folder, "firebase.jsonl");
+        var log = new ServiceEventLog("firebase", path, clock, null);
+        var text = new string('g', length);
+
+        log.Append("userProperty", "group", text);
+        log.Append("event", "Big", null, [new("payload", text)]);
+
+        var lines = File.ReadAllLines(path);
+        Assert.All(lines, line => Assert.True(line.Length < ServiceEventLog.MaxLoggedText + 300, "a bounded line"));
+        using var first = JsonDocument.Parse(lines[0]);
+        using var second = JsonDocument.Parse(lines[1]);
+        foreach (var value in new[]
+                 {
+                     first.RootElement.GetProperty("value"),
+                     second.RootElement.GetProperty("params").GetProperty("payload"),
+                 })
+        {
+            if (cut)
+            {
+                Assert.Equal(new string('g', ServiceEventLog.MaxLoggedText), value.GetProperty("excerpt").GetString());
+                Assert.Equal(length, value.GetProperty("length").GetInt32());
+            }
+            else
+            {
+                Assert.Equal(text, value.GetString());
+            }
+        }
+    }
+
     [Fact]
     public void Memory_keeps_the_most_recent_calls()
     {

@@ -10,6 +10,7 @@ public sealed class SplashControllerTests
     {
         using var h = new SdkHarness();
         LumenScenes.Register(h.Runtime);
+        h.Runtime.Scenes.Register("Game", _ => { });
         h.Runtime.Scenes.LoadScene(LumenScenes.SplashScene);
         var logo = h.Runtime.FindComponent<SplashController>()!.logoImage!;
 
@@ -33,6 +34,7 @@ public sealed class SplashControllerTests
     {
         using var h = new SdkHarness();
         LumenScenes.Register(h.Runtime);
+        h.Runtime.Scenes.Register("Game", _ => { });
         h.Runtime.Scenes.LoadScene(LumenScenes.SplashScene);
         var lumen = Lumen.Instance!;
 
@@ -51,6 +53,7 @@ public sealed class SplashControllerTests
     {
         using var h = new SdkHarness();
         LumenScenes.Register(h.Runtime);
+        h.Runtime.Scenes.Register("Game", _ => { });
         h.Runtime.Scenes.LoadScene(LumenScenes.SplashScene);
         var splash = h.Runtime.FindComponent<SplashController>()!;
         splash.waitDuration = wait;

@@ -70,6 +70,72 @@ public sealed class LumenConfigSourceTests
         Assert.Contains(mention, error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{ \"loadingSliderDuration\": 1e30 }", "loadingSliderDuration")]
+    [InlineData("{ \"loadingSliderDuration\": 601 }", "loadingSliderDuration")]
+    [InlineData("{ \"interstitialFrequencyLimitingMs\": -1 }", "interstitialFrequencyLimitingMs")]
+    [InlineData("{ \"adjustSecretKeys\": [31337, 27182, 16180] }", "adjustSecretKeys")]
+    [InlineData("{ \"adjustSecretKeys\": [31337, 27182, 16180, 14142] }", "adjustSecretKeys")]
+    [InlineData("{ \"adjustSecretKeys\": [31337, 27182, 16180, 14142, 17320, 22360] }", "adjustSecretKeys")]
+    [InlineData("{ \"isDebug\": false, \"isDebug\": true }", "isDebug")]
+    [InlineData("{ \"adjustAppTokenKey\": \"a\", \"adjustAppTokenKey\": \"b\" }", "adjustAppTokenKey")]
+    public void A_value_that_cannot_work_is_refused_with_its_field_named_and_no_secret_repeated(
+        string json, string field)
+    {
+        var error = Assert.Throws<FatalErrorException>(() => LumenConfigSource.Parse(json, "/builds/LumenConfig.json"));
+
+        Assert.Contains(field, error.Message, StringComparison.Ordinal);
+        foreach (var secret in new[] { "31337", "27182", "16180", "14142", "17320", "22360" })
+        {
+            Assert.DoesNotContain(secret, error.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("1,2")]
+    [InlineData("1,2,3,4,5,6")]
+    public void An_environment_secret_of_the_wrong_length_is_refused_without_echoing_it(string secret)
+    {
+        using var h = new SdkHarness();
+        LumenConfigSource.ReadEnvironment = name => name == LumenConfigSource.AdjustSecretVariable ? secret : null;
+
+        var error = Assert.Throws<FatalErrorException>(() => LumenUtilities.LoadLumenConfig());
+
+        Assert.Contains(LumenConfigSource.AdjustSecretVariable, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(secret, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Mutated_configurations_load_or_are_refused_but_never_throw_anything_else()
+    {
+        var shipped = File.ReadAllText(RepositoryFile("resources/Lumen/LumenConfig.json"));
+        var random = new Random(20261223);
+        var pieces = new[] { "", "null", "[]", "{}", "-1", "1e30", "\"x\"", "true", ",", "\"", "[1,2,3]", "9e999" };
+        for (var round = 0; round < 300; round++)
+        {
+            var json = shipped;
+            for (var edit = random.Next(1, 4); edit > 0; edit--)
+            {
+                var at = random.Next(json.Length);
+                var cut = random.Next(0, Math.Min(8, json.Length - at));
+                json = json[..at] + pieces[random.Next(pieces.Length)] + json[(at + cut)..];
+            }
+
+            try
+            {
+                var config = LumenConfigSource.Parse(json, "fuzz.json");
+                Assert.True(float.IsFinite(config.loadingSliderDuration) && config.loadingSliderDuration is >= 0 and <= 600,
+                    json);
+                Assert.False(string.IsNullOrEmpty(config.mainSceneName), json);
+                Assert.Contains(config.adjustSecretKeys.Count, new[] { 0, 5 });
+            }
+            catch (FatalErrorException error)
+            {
+                Assert.Contains("fuzz.json", error.Message, StringComparison.Ordinal);
+            }
+        }
+    }
+
     [Fact]
     public void A_missing_file_loads_nothing()
     {
@@ -81,7 +147,7 @@ public sealed class LumenConfigSourceTests
     [Fact]
     public void The_environment_secret_replaces_the_files_and_is_never_echoed()
     {
-        using var h = new SdkHarness(c => c.adjustSecretKeys = [9, 9, 9]);
+        using var h = new SdkHarness(c => c.adjustSecretKeys = [9, 9, 9, 9, 9]);
         LumenConfigSource.ReadEnvironment = name => name == LumenConfigSource.AdjustSecretVariable
             ? "7, 1001, 1002, 1003, 1004"
             : null;

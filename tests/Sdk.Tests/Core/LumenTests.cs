@@ -21,6 +21,27 @@ public sealed class LumenTests
         Assert.Equal("Can't find LumenConfig file.", error.Message);
     }
 
+    [Theory]
+    [InlineData("Game", true)]
+    [InlineData("NoSuchScene", false)]
+    [InlineData("game", false)]
+    public void Creation_refuses_a_main_scene_that_names_no_registered_scene(string mainScene, bool accepted)
+    {
+        using var h = new SdkHarness(c => c.mainSceneName = mainScene);
+        h.Runtime.Scenes.Register("Game", _ => { });
+        h.Runtime.Scenes.Register("LumenLoading", _ => { });
+
+        if (accepted)
+        {
+            Assert.Same(h.Start(), Lumen.Instance);
+            return;
+        }
+
+        var error = Assert.Throws<FatalErrorException>(() => LumenTemplates.CreateFacade());
+        Assert.Contains($"mainSceneName '{mainScene}' names no scene", error.Message, StringComparison.Ordinal);
+        Assert.Contains("Game, LumenLoading", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_facade_below_the_root_is_fatal_on_its_first_frame_before_any_service_starts()
     {

@@ -136,7 +136,10 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             using var document = JsonDocument.Parse(File.ReadAllText(serverFile));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new ServiceCallException($"The remote configuration file {serverFile} must hold one JSON object.");
+                var message = $"The remote configuration file {serverFile} must hold one JSON object, not " +
+                              $"{Article(document.RootElement.ValueKind)}.";
+                runtime.Console.Error(message + " The fetch fails and the defaults stay.");
+                throw new ServiceCallException(message);
             }
 
             foreach (var property in document.RootElement.EnumerateObject())
@@ -159,6 +162,15 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
 
         return values;
     }
+
+    private static string Article(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.Null => "null",
+        _ => "a true or false",
+    };
 
     private static List<KeyValuePair<string, object>> Pairs(Dictionary<string, string> values)
     {
