@@ -84,6 +84,9 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
             blockElements[i].SceneObject.Destroy();
         }
 
+        // A stroke cut short never sees its release, which is what would clear these; left set they
+        // would refuse the next level's first stroke.
+        ResetBoardElements();
         ResetLists();
     }
 

@@ -143,4 +143,22 @@ public sealed class SelectionManagerTests
         Assert.Single(f.Selection.blockElements);
         Assert.True(f.Board.Speed.moveObjects);
     }
+    [Fact]
+    public void A_level_that_ends_mid_stroke_leaves_no_cell_selected_for_the_next_level()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Driver.Press((2, 1));
+        f.Driver.MoveTo((3, 1));
+        Assert.Equal(2, f.Selection.blockElements.Count);
+
+        f.Selection.StopDrawing();
+        f.Driver.Release();
+        Assert.All(f.Board.Cells, c => Assert.False(c.selected));
+
+        f.Selection.StartDrawing();
+        f.Driver.Press((2, 1));
+        f.Driver.MoveTo((3, 1));
+        Assert.Equal(new[] { (2, 1), (3, 1) }, f.Selection.blockElements.ConvertAll(c => (c.columnIndex, c.rowIndex)));
+    }
 }

@@ -334,4 +334,51 @@ public sealed class SelectionManagerFeverTests
         Assert.Equal(0, f.Pulses(HapticKind.MediumImpact));
         Assert.Empty(f.Board.LevelEnds);
     }
+    [Fact]
+    public void A_level_end_during_fever_with_the_finger_held_draws_nothing_before_the_next_level()
+    {
+        var f = new FeverFixture(withFlow: true);
+        f.Board.SetWall(FortySlots);
+        f.Game!.StartLevel();
+        f.Selection.StartFever();
+        f.Board.Driver.Press((1, 1));
+        f.Runtime.Tick(30);
+        Assert.Empty(f.Selection.blockElements);
+        var pulses = f.Pulses(HapticKind.MediumImpact);
+        var blobs = f.Played("Blob0") + f.Played("Blob1");
+
+        SelectionManager.ReportLevelEnd(false);
+        f.Runtime.Tick(3);
+
+        Assert.False(f.Selection.isDrawable);
+        Assert.Empty(f.Selection.blockElements);
+        Assert.Equal(pulses, f.Pulses(HapticKind.MediumImpact));
+        Assert.Equal(blobs, f.Played("Blob0") + f.Played("Blob1"));
+    }
+
+    [Fact]
+    public void Each_fever_landing_moves_the_nearest_slot_reference_off_the_slot_it_removed()
+    {
+        var f = new FeverFixture();
+        f.Board.SetWall("######", "##....", "...#..");
+        f.Board.Wall.SetBlockClosestToBoard();
+        Assert.Same(f.Board.Wall.GetBlockElement(3, 2), f.Board.Wall.GetBlockClosestToBoard());
+
+        f.Selection.StartFever();
+        var seen = new List<(int, int)?>();
+        for (var frame = 0; f.Selection.FeverRemovedCount < 2; frame++)
+        {
+            Assert.True(frame < 600, "the second fever landing never came");
+            var removed = f.Selection.FeverRemovedCount;
+            f.Runtime.Tick();
+            if (f.Selection.FeverRemovedCount > removed)
+            {
+                var closest = f.Board.Wall.GetBlockClosestToBoard();
+                seen.Add(closest is null ? null : (closest.columnIndex, closest.rowIndex));
+                Assert.True(closest is null || closest.IsPresent, "the nearest slot is one the fever removed");
+            }
+        }
+
+        Assert.Equal(new (int, int)?[] { (1, 1), (1, 1) }, seen);
+    }
 }
