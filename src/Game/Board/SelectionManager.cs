@@ -108,7 +108,10 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         feverBlocks = new List<BlockElement>();
         StopAllRoutines();
-        isDrawable = true;
+
+        // A level that ended has switched drawing off; a fever ended with it must not switch it back
+        // on, or a held finger would draw before the next level starts.
+        isDrawable = gamePlaying;
         isInFever = false;
         IngamePanel.Instance?.ResetFeverFiller();
         BackgroundController.Instance?.DisableFeverLights();
