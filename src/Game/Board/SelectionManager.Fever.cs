@@ -144,6 +144,9 @@ public sealed partial class SelectionManager
 
         feverBlocks.Remove(cube);
         cube.SceneObject.Destroy();
+
+        // The wall's speed and the rewind offer read this; it must not be left on the slot just removed.
+        wall.SetBlockClosestToBoard();
         CheckGameEnd();
     }
 
