@@ -8,8 +8,9 @@ public sealed partial class BlockGroup
 {
     /// <summary>
     /// Failed piece choices in a row after which generation stops drawing pieces for the current
-    /// row and cuts a single cell instead. A piece set whose every shape fails the cover test over a
-    /// row would otherwise draw pieces forever.
+    /// row and tries every piece at every offset in order instead, cutting a single cell only when
+    /// none fits. A piece set whose every shape fails the cover test over a row would otherwise draw
+    /// pieces forever.
     /// </summary>
     public const int MaxPieceAttempts = 64;
 
@@ -151,64 +152,29 @@ public sealed partial class BlockGroup
 
             if (failures >= MaxPieceAttempts || tetrisBlockGroups.Count == 0)
             {
-                r = CutSingleCell(r);
                 failures = 0;
+                if (TryFirstFit(r, out var fitPiece, out var fitColumn, out var fitRow))
+                {
+                    r = CutPiece(fitPiece, fitColumn, fitRow, slidingAllowed);
+                }
+                else
+                {
+                    r = CutSingleCell(r);
+                }
+
                 continue;
             }
 
             var piece = tetrisBlockGroups[random.Next(0, tetrisBlockGroups.Count)];
             var c = random.Next(0, columnCount - piece.colCount + 1);
-            var first = piece.blockElements[0];
-            var height = piece.rowCount;
-
-            var sidePassed = SideTest(piece, c, r);
-            if (sidePassed && r < lastRow - 2)
+            if (!Fits(piece, c, r, out var row))
             {
-                r++;
-            }
-
-            if (!CoverTest(piece, c, r))
-            {
-                if (sidePassed)
-                {
-                    r--;
-                }
-
                 failures++;
                 continue;
             }
 
             failures = 0;
-            nextColumns.Clear();
-            for (var i = 0; i < piece.blockElements.Count; i++)
-            {
-                var cell = piece.blockElements[i];
-                var col = c + cell.cloumnIndex - first.cloumnIndex;
-                var row = r + 1 + cell.rowIndex - height;
-                if (row >= 1)
-                {
-                    SetPresent(col, row, false);
-                }
-
-                nextColumns.Add(col);
-            }
-
-            if (r > 2 && slidingAllowed)
-            {
-                for (var i = 0; i < piece.slidingBlockElements.Count; i++)
-                {
-                    var cell = piece.slidingBlockElements[i];
-                    var col = c + cell.cloumnIndex - first.cloumnIndex;
-                    var row = r + 1 + cell.rowIndex - height;
-                    if (!previousColumns.Contains(col) && row >= 1 && InGrid(col, row))
-                    {
-                        GetBlockElement(col, row).SetAsSlidingBlock();
-                    }
-                }
-            }
-
-            (previousColumns, nextColumns) = (nextColumns, previousColumns);
-            r -= height;
+            r = CutPiece(piece, c, row, slidingAllowed);
         }
 
         if (tutorial2WillBeShown && InGrid(Tutorial2SlidingColumn, Tutorial2SlidingRow))
@@ -217,6 +183,96 @@ public sealed partial class BlockGroup
             floating.SceneObject.SetActive(true);
             floating.SetAsSlidingBlock();
         }
+    }
+
+    /// <summary>
+    /// Whether a piece at column offset <paramref name="c"/> passes the side and cover tests at
+    /// cursor row <paramref name="r"/>; <paramref name="row"/> is the row its nearest cells are cut
+    /// at (one nearer the board when the side test lets it move up).
+    /// </summary>
+    private bool Fits(TetrisBlockGroup piece, int c, int r, out int row)
+    {
+        var sidePassed = SideTest(piece, c, r);
+        row = sidePassed && r < lastRow - 2 ? r + 1 : r;
+        return CoverTest(piece, c, row);
+    }
+
+    /// <summary>
+    /// Every piece at every offset, in list and column order: the first that fits at the cursor row
+    /// and still cuts a present slot. One that would only cut gaps again changes nothing and could
+    /// leave the cursor where it was, so the same choice would come round for ever.
+    /// </summary>
+    private bool TryFirstFit(int r, out TetrisBlockGroup piece, out int c, out int row)
+    {
+        for (var p = 0; p < tetrisBlockGroups.Count; p++)
+        {
+            piece = tetrisBlockGroups[p];
+            for (c = 0; c <= columnCount - piece.colCount; c++)
+            {
+                if (Fits(piece, c, r, out row) && CutsAPresentSlot(piece, c, row))
+                {
+                    return true;
+                }
+            }
+        }
+
+        piece = null!;
+        c = 0;
+        row = r;
+        return false;
+    }
+
+    private bool CutsAPresentSlot(TetrisBlockGroup piece, int c, int r)
+    {
+        var first = piece.blockElements[0];
+        for (var i = 0; i < piece.blockElements.Count; i++)
+        {
+            var cell = piece.blockElements[i];
+            var row = r + 1 + cell.rowIndex - piece.rowCount;
+            if (row >= 1 && IsPresentSafe(c + cell.cloumnIndex - first.cloumnIndex, row))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Cuts a piece whose nearest cells lie in row <paramref name="r"/>; the cursor row after it.</summary>
+    private int CutPiece(TetrisBlockGroup piece, int c, int r, bool slidingAllowed)
+    {
+        var first = piece.blockElements[0];
+        var height = piece.rowCount;
+        nextColumns.Clear();
+        for (var i = 0; i < piece.blockElements.Count; i++)
+        {
+            var cell = piece.blockElements[i];
+            var col = c + cell.cloumnIndex - first.cloumnIndex;
+            var row = r + 1 + cell.rowIndex - height;
+            if (row >= 1)
+            {
+                SetPresent(col, row, false);
+            }
+
+            nextColumns.Add(col);
+        }
+
+        if (r > 2 && slidingAllowed)
+        {
+            for (var i = 0; i < piece.slidingBlockElements.Count; i++)
+            {
+                var cell = piece.slidingBlockElements[i];
+                var col = c + cell.cloumnIndex - first.cloumnIndex;
+                var row = r + 1 + cell.rowIndex - height;
+                if (!previousColumns.Contains(col) && row >= 1 && InGrid(col, row))
+                {
+                    GetBlockElement(col, row).SetAsSlidingBlock();
+                }
+            }
+        }
+
+        (previousColumns, nextColumns) = (nextColumns, previousColumns);
+        return r - height;
     }
 
     public void PlaceTutorial1BlocksOnBoard(int rowIndex)

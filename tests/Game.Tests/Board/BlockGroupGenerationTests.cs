@@ -205,6 +205,31 @@ public sealed class BlockGroupGenerationTests
         }
     }
 
+    [Fact]
+    public void After_a_run_of_failed_draws_generation_cuts_the_first_piece_and_offset_that_fits_before_a_single_cell()
+    {
+        // Every draw picks the whole-row piece, which fits nowhere below the two face rows. Row 22
+        // admits nothing (every candidate is nudged onto row 23, which the cut face leaves uncovered)
+        // and gets a single cell at column 0; row 21 then admits the domino at offset 1, the first
+        // candidate in piece and offset order whose cells row 22 still covers.
+        var f = new BoardFixture(startDrawing: false);
+        var full = new TetrisBlockGroup { colCount = 6, rowCount = 1 };
+        for (var c = 0; c < 6; c++)
+        {
+            full.blockElements.Add(new TetrisBlock(c, 0));
+        }
+
+        var domino = new TetrisBlockGroup { colCount = 2, rowCount = 1, blockElements = { new TetrisBlock(0, 0), new TetrisBlock(1, 0) } };
+        f.Wall.tetrisBlockGroups = new List<TetrisBlockGroup> { full, domino };
+        f.Wall.random = new LowestRandom();
+        f.Wall.Prepare();
+
+        var rows = f.Rows();
+        Assert.Equal("######", rows[23]);
+        Assert.Equal(".#####", rows[22]);
+        Assert.Equal("#..###", rows[21]);
+    }
+
     [Theory]
     [InlineData(3, 10, "1-3,13-16,26-29,39-42")]
     [InlineData(26, 10, "1-26,36-44")]
@@ -251,6 +276,12 @@ public sealed class BlockGroupGenerationTests
         }
 
         return null;
+    }
+
+    /// <summary>Always the lowest value: the first piece, the first offset, the first column.</summary>
+    private sealed class LowestRandom() : Random(1)
+    {
+        public override int Next(int minValue, int maxValue) => minValue;
     }
 
     /// <summary>Returns the scripted values first, then seeded random ones.</summary>
