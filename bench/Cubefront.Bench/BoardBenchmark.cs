@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cubefront.Game.Board;
-using Cubefront.Game.Board.Scenario;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
+using Cubefront.Game.Composition.Scenario;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 

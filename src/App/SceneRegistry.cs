@@ -1,5 +1,5 @@
 using Cubefront.App.Showcase;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Platform;
 using LumenSdk.Internal.Controllers;
 

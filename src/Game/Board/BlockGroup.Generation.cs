@@ -1,4 +1,5 @@
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Game.Board;

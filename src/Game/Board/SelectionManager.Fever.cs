@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Tweens;

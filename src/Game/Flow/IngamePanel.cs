@@ -1,6 +1,6 @@
 using System.Collections;
 using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Platform;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;

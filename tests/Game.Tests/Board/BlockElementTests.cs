@@ -1,5 +1,4 @@
-using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Game.Tests.Board;

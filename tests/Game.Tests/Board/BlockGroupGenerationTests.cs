@@ -1,6 +1,6 @@
 using Cubefront.Game.Board;
-using Cubefront.Game.Content;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Game.Tests.Board;

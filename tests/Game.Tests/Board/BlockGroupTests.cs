@@ -1,4 +1,4 @@
-using Cubefront.Game.Content;
+using Cubefront.Game.Tunables;
 
 namespace Cubefront.Game.Tests.Board;
 

@@ -1,6 +1,6 @@
 using Cubefront.Game.Board;
-using Cubefront.Game.Board.Scenario;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
+using Cubefront.Game.Composition.Scenario;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 

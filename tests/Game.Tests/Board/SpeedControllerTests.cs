@@ -1,7 +1,7 @@
 using System.Numerics;
-using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Scenes;
 

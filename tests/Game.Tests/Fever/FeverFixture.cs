@@ -1,5 +1,5 @@
 using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tests.Board;
 using Cubefront.Game.Tests.Flow;

@@ -1,4 +1,4 @@
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
 using Cubefront.Platform.Tweens;
 

@@ -1,4 +1,4 @@
-using Cubefront.Game.Board.Scenario;
+using Cubefront.Game.Composition.Scenario;
 
 namespace Cubefront.Game.Tests.Fever;
 

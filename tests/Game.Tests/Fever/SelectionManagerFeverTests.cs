@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tests.Board;
 using Cubefront.Platform.Audio;

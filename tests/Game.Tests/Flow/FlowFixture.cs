@@ -1,5 +1,6 @@
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Scenes;

@@ -1,4 +1,4 @@
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Tests.Board;
 using Cubefront.Game.Tests.Fever;
 using Cubefront.Platform.Tweens;
