@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Cubefront.Game.Composition;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Tweens;
@@ -26,7 +26,7 @@ public sealed partial class SelectionManager
         isInFever = true;
         FeverCount++;
         FeverRemovedCount = 0;
-        var targets = GetClosestBlocks(FeverContent.MaxFeverBlocks);
+        var targets = GetClosestBlocks(FeverTunables.MaxFeverBlocks);
         if (targets.Count == 0)
         {
             // No cube would be launched, so no landing would ever end this fever and drawing would
@@ -38,7 +38,7 @@ public sealed partial class SelectionManager
         for (var i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            StartRoutine(CreateFeverBlock(target.columnIndex, target, i * FeverContent.LaunchInterval,
+            StartRoutine(CreateFeverBlock(target.columnIndex, target, i * FeverTunables.LaunchInterval,
                 i == targets.Count - 1));
         }
     }

@@ -1,4 +1,5 @@
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
@@ -16,7 +17,7 @@ namespace Cubefront.Game.Board;
 public sealed partial class SelectionManager : Singleton<SelectionManager>
 {
     /// <summary>The layer of the board cells.</summary>
-    public const int BoardLayer = 9;
+    public const int BoardLayer = BoardContent.BoardLayer;
 
     /// <summary>Layer mask of the board cells (512).</summary>
     public const int BoardLayerMask = 1 << BoardLayer;
@@ -24,7 +25,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public const string BoardTag = "Board";
 
     /// <summary>How far one row lies from the next, toward the board along world −Z.</summary>
-    public const float RowPitch = 3.9f;
+    public const float RowPitch = BoardContent.RowPitch;
 
     public Template? cubeTemplate;
     public Template? explosionCube;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cubefront.Game.Board;
 using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Game.Tunables;
@@ -18,7 +17,7 @@ public static class BoardContent
     public const int WallRowCount = 31;
 
     /// <summary>World units from one row to the next, for the wall and the board alike.</summary>
-    public const float RowPitch = SelectionManager.RowPitch;
+    public const float RowPitch = 3.9f;
 
     public const float ColumnPitch = 3.9f;
 
@@ -38,7 +37,7 @@ public static class BoardContent
     public const int BoardRowCount = 8;
 
     /// <summary>The ray-cast layer of the board cells, the one the selection manager's mask holds.</summary>
-    public const int BoardLayer = SelectionManager.BoardLayer;
+    public const int BoardLayer = 9;
 
     /// <summary>World z of the wall's base row when a level starts: the face row then lies at z = −20.</summary>
     public const float PlatformStartZ = 77.5f;

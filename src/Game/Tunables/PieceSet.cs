@@ -1,5 +1,3 @@
-using Cubefront.Game.Board;
-
 namespace Cubefront.Game.Tunables;
 
 /// <summary>

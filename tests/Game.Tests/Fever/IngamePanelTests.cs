@@ -1,5 +1,5 @@
-using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Tweens;
 
 namespace Cubefront.Game.Tests.Fever;
@@ -98,7 +98,7 @@ public sealed class IngamePanelTests
 
         // The drain: 4.36 s with the default ease-out quad, from the full bar.
         f.Runtime.Tick(105);
-        Assert.Equal(1f - Easing.Evaluate(Ease.OutQuad, 2f / FeverContent.DrainSeconds), f.Fill, 2);
+        Assert.Equal(1f - Easing.Evaluate(Ease.OutQuad, 2f / FeverTunables.DrainSeconds), f.Fill, 2);
 
         // A clear during the first fever still counts, since 35 is below the new maximum.
         f.Panel.IncreaseFillScore(1f);
@@ -169,8 +169,8 @@ public sealed class IngamePanelTests
         f.Runtime.Tick(29);
         for (var second = 0; second < 3; second++)
         {
-            Assert.Equal(FeverContent.FlashScale, button.LocalScale.X, 3);
-            Assert.Equal(FeverContent.LightningAlpha, glow.Color.A, 3);
+            Assert.Equal(FeverTunables.FlashScale, button.LocalScale.X, 3);
+            Assert.Equal(FeverTunables.LightningAlpha, glow.Color.A, 3);
             f.Runtime.Tick(30);
             Assert.Equal(1f, button.LocalScale.X, 3);
             Assert.Equal(0f, glow.Color.A, 3);

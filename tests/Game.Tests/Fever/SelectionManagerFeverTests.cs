@@ -1,8 +1,8 @@
 using System.Numerics;
 using Cubefront.Game.Board;
-using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tests.Board;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Audio;
 
 namespace Cubefront.Game.Tests.Fever;
@@ -59,7 +59,7 @@ public sealed class SelectionManagerFeverTests
     {
         var f = new FeverFixture();
         f.Board.SetWall(wall);
-        var closest = f.Selection.GetClosestBlocks(FeverContent.MaxFeverBlocks);
+        var closest = f.Selection.GetClosestBlocks(FeverTunables.MaxFeverBlocks);
         var targets = new List<(int, int)>();
         foreach (var slot in closest)
         {
@@ -118,7 +118,7 @@ public sealed class SelectionManagerFeverTests
             }
         }
 
-        Assert.Equal(FeverContent.MaxFeverBlocks, launches.Count);
+        Assert.Equal(FeverTunables.MaxFeverBlocks, launches.Count);
         for (var i = 0; i < launches.Count; i++)
         {
             // Each launch happens on the first frame at or after its time.

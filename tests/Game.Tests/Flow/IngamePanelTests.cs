@@ -1,6 +1,6 @@
-using Cubefront.Game.Composition;
 using Cubefront.Game.Tests.Board;
 using Cubefront.Game.Tests.Fever;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Tweens;
 
 namespace Cubefront.Game.Tests.Flow;
@@ -20,6 +20,6 @@ public sealed class IngamePanelTests
 
         Assert.True(f.Selection.isInFever);
         Assert.Equal(36f, f.Panel.fillScore);
-        Assert.Equal(1f - Easing.Evaluate(Ease.OutQuad, 2f / FeverContent.DrainSeconds), f.Fill, 2);
+        Assert.Equal(1f - Easing.Evaluate(Ease.OutQuad, 2f / FeverTunables.DrainSeconds), f.Fill, 2);
     }
 }
