@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubefront.Game.Board;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
+using Cubefront.Platform;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
@@ -16,8 +17,11 @@ namespace Cubefront.Game.Composition;
 /// </summary>
 public sealed class BoardScene
 {
-    private BoardScene()
+    private readonly Runtime runtime;
+
+    private BoardScene(Runtime runtime)
     {
+        this.runtime = runtime;
     }
 
     public SceneObject WallHandle { get; private set; } = null!;
@@ -45,11 +49,12 @@ public sealed class BoardScene
     /// <summary>The flow's view of this board.</summary>
     public LevelBoard Level { get; private set; } = null!;
 
+    /// <param name="runtime">The runtime every object of the board belongs to.</param>
     /// <param name="withCamera">Adds a camera over the board (headless runs, tests); the game scene brings its own.</param>
     /// <param name="random">Seeds generation when given, so a run can be repeated.</param>
-    public static BoardScene Build(bool withCamera = false, Random? random = null)
+    public static BoardScene Build(Runtime runtime, bool withCamera = false, Random? random = null)
     {
-        var scene = new BoardScene();
+        var scene = new BoardScene(runtime);
         var idle = new Material("IdleCube", BoardContent.IdleCube);
         var draw = new Material("DrawCube", BoardContent.DrawCube);
         var blast = new Material("ExplosionCube", BoardContent.ExplosionCube);
@@ -59,12 +64,12 @@ public sealed class BoardScene
         scene.BuildFinishLine();
         scene.BuildExplosion();
 
-        var manager = new SceneObject("SelectionManager");
+        var manager = new SceneObject(runtime, "SelectionManager");
         scene.Selection = manager.AddComponent(new SelectionManager
         {
             Persistent = false,
-            cubeTemplate = BoardTemplates.DrawnCube(draw),
-            explosionCube = BoardTemplates.ExplosionCube(blast),
+            cubeTemplate = BoardTemplates.DrawnCube(runtime, draw),
+            explosionCube = BoardTemplates.ExplosionCube(runtime, blast),
             boardElements = scene.Cells,
             explosion = scene.Explosion,
             blockGroup = scene.Wall,
@@ -76,7 +81,7 @@ public sealed class BoardScene
 
         scene.BuildHighlight();
 
-        var speed = new SceneObject("SpeedController");
+        var speed = new SceneObject(runtime, "SpeedController");
         scene.Speed = speed.AddComponent<SpeedController>();
         scene.Speed.blockGroupHandle = scene.WallHandle;
         scene.Speed.platformStartZPosition = BoardContent.PlatformStartZ;
@@ -87,7 +92,7 @@ public sealed class BoardScene
 
         if (withCamera)
         {
-            var eye = new SceneObject("BoardCamera") { Tag = "MainCamera" };
+            var eye = new SceneObject(runtime, "BoardCamera") { Tag = "MainCamera" };
             eye.Transform.Position = new Vector3(0f, 80f, -170f);
             eye.Transform.EulerAngles = new Vector3(36f, 0f, 0f);
             scene.Camera = eye.AddComponent<Camera>();
@@ -112,12 +117,12 @@ public sealed class BoardScene
 
     private void BuildWall(Material idle, Random? random)
     {
-        WallHandle = new SceneObject("WallHandle");
+        WallHandle = new SceneObject(runtime, "WallHandle");
         WallHandle.Transform.Position = new Vector3(0f, 0f, BoardContent.PlatformStartZ);
 
         // Turned half way round so that the layout's rows, which grow along local +z, run toward the
         // board along world −z, and its columns come out in the board's column order.
-        var wall = new SceneObject("Wall", WallHandle);
+        var wall = new SceneObject(WallHandle.Runtime, "Wall", WallHandle);
         wall.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
         var baseMaterial = new Material("BaseRow", BoardContent.BaseRow);
@@ -152,7 +157,7 @@ public sealed class BoardScene
 
     private void BuildBoard()
     {
-        var board = new SceneObject("Board");
+        var board = new SceneObject(runtime, "Board");
         Platform = board.AddComponent<PlatformColor>();
         Platform.columnLightMaterial = new Material("BoardLight", BoardContent.BoardLight);
         Platform.columnLightSelectedMaterial = new Material("BoardLightSelected", BoardContent.BoardLight * 1.4f);
@@ -163,7 +168,7 @@ public sealed class BoardScene
         var middleZ = (BoardContent.BoardRowZ(0) + BoardContent.BoardRowZ(BoardContent.BoardRowCount - 1)) / 2f;
         for (var c = 0; c < BoardContent.ColumnCount; c++)
         {
-            var strip = new SceneObject("Column " + c, board);
+            var strip = new SceneObject(board.Runtime, "Column " + c, board);
             strip.Transform.Position = new Vector3(BoardContent.ColumnX(c), -BoardContent.CubeSize / 2f - 0.1f, middleZ);
             strip.Transform.LocalScale = new Vector3(BoardContent.ColumnPitch, 0.2f, length);
             var renderer = strip.AddComponent<MeshRenderer>();
@@ -184,7 +189,7 @@ public sealed class BoardScene
         {
             for (var c = 0; c < BoardContent.ColumnCount; c++)
             {
-                var cell = new SceneObject($"Cell {c},{row}", board)
+                var cell = new SceneObject(board.Runtime, $"Cell {c},{row}", board)
                 {
                     Tag = SelectionManager.BoardTag,
                     Layer = BoardContent.BoardLayer,
@@ -203,14 +208,14 @@ public sealed class BoardScene
 
     private void BuildHighlight()
     {
-        var tile = new SceneObject("BoardHighlightTile");
+        var tile = new SceneObject(runtime, "BoardHighlightTile");
         tile.Transform.LocalScale = new Vector3(
             BoardContent.ColumnPitch * 0.96f, 0.05f, BoardContent.BoardRowCount * BoardContent.RowPitch);
         var renderer = tile.AddComponent<MeshRenderer>();
         renderer.Material = new Material("BoardHighlight", BoardContent.BoardHighlight);
         renderer.Visible = false;
 
-        Highlight = new SceneObject("BoardHighlight").AddComponent<BoardHighlight>();
+        Highlight = new SceneObject(runtime, "BoardHighlight").AddComponent<BoardHighlight>();
         Highlight.selection = Selection;
         Highlight.marker = renderer;
         Highlight.markerY = -BoardContent.CubeSize / 2f + 0.05f;
@@ -219,7 +224,7 @@ public sealed class BoardScene
 
     private void BuildFinishLine()
     {
-        var line = new SceneObject("FinishLine");
+        var line = new SceneObject(runtime, "FinishLine");
         line.Transform.Position = new Vector3(0f, 0f, BoardContent.FinishLineZ - BoardContent.FinishDepth / 2f);
         var trigger = line.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -229,7 +234,7 @@ public sealed class BoardScene
 
     private void BuildExplosion()
     {
-        var root = new SceneObject("Explosion");
+        var root = new SceneObject(runtime, "Explosion");
         Explosion = root.AddComponent<Explosion>();
         Explosion.explosionParticleX0 = Burst(root, ParticleSize.X0);
         Explosion.explosionParticleX1 = Burst(root, ParticleSize.X1);
@@ -240,7 +245,7 @@ public sealed class BoardScene
 
     private static ParticleEffect Burst(SceneObject parent, ParticleSize size)
     {
-        var obj = new SceneObject("Explosion" + size, parent);
+        var obj = new SceneObject(parent.Runtime, "Explosion" + size, parent);
         var effect = obj.AddComponent<ParticleEffect>().ApplySize(size);
         effect.StartSize *= BoardContent.ExplosionParticleScale;
         effect.Speed *= BoardContent.ExplosionParticleScale;

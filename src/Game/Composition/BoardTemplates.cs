@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefront.Game.Board;
 using Cubefront.Game.Tunables;
+using Cubefront.Platform;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
@@ -21,14 +22,14 @@ public static class BoardTemplates
     /// <summary>A wall slot: body tagged "Cube" that sweeps sliding blocks, the bubble look, the bubble effect.</summary>
     public static BlockElement CreateSlot(SceneObject wall, int index, Material idle, Material bubble)
     {
-        var root = new SceneObject("Slot " + index, wall);
+        var root = new SceneObject(wall.Runtime, "Slot " + index, wall);
         root.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
 
         var body = Body(root, WallCubeTag, idle);
         body.AddComponent<CubeCollisionDetector>();
 
-        var look = new SceneObject("SlidingBlock", root);
-        var shell = new SceneObject("Bubble", look);
+        var look = new SceneObject(root.Runtime, "SlidingBlock", root);
+        var shell = new SceneObject(look.Runtime, "Bubble", look);
         shell.Transform.LocalScale = new Vector3(0.96f);
         var arrow1 = new Material("Arrow1", BoardContent.DownArrowColorFull)
         {
@@ -40,7 +41,7 @@ public static class BoardTemplates
         shell.AddComponent<MeshRenderer>().Materials = new[] { bubble, arrow1, arrow2 };
         look.SetActive(false);
 
-        var bubbles = new SceneObject("BubbleParticle", root);
+        var bubbles = new SceneObject(root.Runtime, "BubbleParticle", root);
         var effect = bubbles.AddComponent<ParticleEffect>();
         effect.Color = BoardContent.Bubble;
         effect.EmissionRate = 3f;
@@ -61,24 +62,24 @@ public static class BoardTemplates
     }
 
     /// <summary>The drawn-cube (and fever-cube) template: body tagged "BoardCube", trails and the electric effect.</summary>
-    public static Template DrawnCube(Material draw) => new("DrawnCube", parent =>
+    public static Template DrawnCube(Runtime runtime, Material draw) => new("DrawnCube", parent =>
     {
-        var root = new SceneObject("DrawnCube", parent);
+        var root = new SceneObject(runtime, "DrawnCube", parent);
         root.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
         Body(root, BoardCubeTag, draw);
 
-        var normal = new SceneObject("NormalTrail", root);
+        var normal = new SceneObject(root.Runtime, "NormalTrail", root);
         var trail = normal.AddComponent<Trail>();
         trail.Color = Color.White.WithAlpha(0.6f);
         trail.Width = 2.4f;
 
-        var fever = new SceneObject("FeverTrail", root);
+        var fever = new SceneObject(root.Runtime, "FeverTrail", root);
         var feverTrail = fever.AddComponent<Trail>();
         feverTrail.Color = Color.FromHex(0x7FE6FF);
         feverTrail.Width = 3f;
         fever.SetActive(false);
 
-        var electric = new SceneObject("Electricity", root);
+        var electric = new SceneObject(root.Runtime, "Electricity", root);
         var sparks = electric.AddComponent<ParticleEffect>();
         sparks.Color = Color.FromHex(0xBFF4FF);
         sparks.EmissionRate = 90f;
@@ -99,15 +100,15 @@ public static class BoardTemplates
     });
 
     /// <summary>The loose cube that flies off when a slot explodes; it removes itself after four seconds.</summary>
-    public static Template ExplosionCube(Material explosion) => new("ExplosionCube", parent =>
+    public static Template ExplosionCube(Runtime runtime, Material explosion) => new("ExplosionCube", parent =>
     {
-        var root = new SceneObject("ExplosionCube", parent);
+        var root = new SceneObject(runtime, "ExplosionCube", parent);
         root.SetActive(false);
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(BoardContent.CubeSize);
         var rigidbody = root.AddComponent<Rigidbody>();
         rigidbody.UseGravity = true;
-        var look = new SceneObject("Look", root);
+        var look = new SceneObject(root.Runtime, "Look", root);
         look.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
         look.AddComponent<MeshRenderer>().Material = explosion;
         root.AddComponent<Explode>();
@@ -116,7 +117,7 @@ public static class BoardTemplates
 
     private static SceneObject Body(SceneObject root, string tag, Material material)
     {
-        var body = new SceneObject("Body", root) { Tag = tag };
+        var body = new SceneObject(root.Runtime, "Body", root) { Tag = tag };
         body.AddComponent<MeshRenderer>().Material = material;
         body.AddComponent<BoxCollider>();
         var rigidbody = body.AddComponent<Rigidbody>();

@@ -52,7 +52,7 @@ public static class Confetti
     private static ParticleEffect Cannon(SceneObject parent, string name, Vector3 position, Vector3 inward, Color start,
         Color end, int seed)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(parent.Runtime, name, parent);
         obj.Transform.Position = position;
         var effect = obj.AddComponent<ParticleEffect>();
         effect.Capacity = 400;

@@ -43,14 +43,14 @@ public static class FeverContent
         button.OnClick.AddListener(meter.StartFever);
 
         // The glow lies over the button but must not swallow its taps.
-        var glow = new SceneObject("FlashingLightning", active.SceneObject).AddComponent<RectTransform>().Stretch(-40f, -40f, -40f, -40f)
+        var glow = new SceneObject(active.SceneObject.Runtime, "FlashingLightning", active.SceneObject).AddComponent<RectTransform>().Stretch(-40f, -40f, -40f, -40f)
             .SceneObject.AddComponent<Image>();
         glow.Sprite = Bolt("LightningGlow", GlowColor, glowRing: true);
         glow.Color = Color.White.WithAlpha(0f);
         glow.RaycastTarget = false;
         meter.flasghingLightning = glow;
 
-        var text = new SceneObject("UserPowerText", panel).AddComponent<RectTransform>()
+        var text = new SceneObject(panel.Runtime, "UserPowerText", panel).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0f), new Vector2(700f, 70f), new Vector2(0f, -50f))
             .SceneObject.AddComponent<Label>();
         text.Text = UserPowerText;
@@ -66,14 +66,14 @@ public static class FeverContent
 
     private static Image ButtonImage(SceneObject panel, string name, Color color, Color bolt)
     {
-        var image = new SceneObject(name, panel).AddComponent<RectTransform>()
+        var image = new SceneObject(panel.Runtime, name, panel).AddComponent<RectTransform>()
             .Place(new Vector2(1f, 0.5f), new Vector2(150f, 150f), new Vector2(95f, 0f))
             .SceneObject.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = 75f;
         image.OutlineWidth = 5f;
         image.OutlineColor = Color.White.WithAlpha(0.85f);
-        var icon = new SceneObject("Bolt", image.SceneObject).AddComponent<RectTransform>().Stretch(25f, 25f, 25f, 25f)
+        var icon = new SceneObject(image.SceneObject.Runtime, "Bolt", image.SceneObject).AddComponent<RectTransform>().Stretch(25f, 25f, 25f, 25f)
             .SceneObject.AddComponent<Image>();
         icon.Sprite = Bolt(name + "Bolt", bolt, glowRing: false);
         icon.RaycastTarget = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
+using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 
@@ -37,18 +38,18 @@ public static class GameScene
         new(BoardContent.ColumnX(2), 0f, BoardContent.BoardRowZ(5)),
     };
 
-    public static void Build(Scene scene)
+    public static void Build(Runtime runtime, Scene scene)
     {
-        BuildCamera();
-        var (boardLight, backgroundLight) = BuildLights();
+        BuildCamera(runtime);
+        var (boardLight, backgroundLight) = BuildLights(runtime);
 
         var chapters = new List<Chapter>();
         var backgrounds = new List<SceneObject>();
         var boards = new List<SceneObject>();
         foreach (var theme in Chapters.All)
         {
-            var background = Scenery.BuildBackground(theme, new Vector3(0f, 0f, 0f));
-            var board = Scenery.BuildBoard(theme, BoardCenter, BoardSize);
+            var background = Scenery.BuildBackground(runtime, theme, new Vector3(0f, 0f, 0f));
+            var board = Scenery.BuildBoard(runtime, theme, BoardCenter, BoardSize);
             backgrounds.Add(background);
             boards.Add(board);
             chapters.Add(new Chapter
@@ -69,7 +70,7 @@ public static class GameScene
             });
         }
 
-        var managers = new SceneObject("Managers");
+        var managers = new SceneObject(runtime, "Managers");
         managers.AddComponent(new ChapterManager(chapters));
         managers.AddComponent<GraphSettings>();
         managers.AddComponent(new BackgroundController
@@ -83,8 +84,8 @@ public static class GameScene
         });
         Confetti.Build(managers.AddComponent<ConfettiManager>(), managers);
         var tutorial = managers.AddComponent<TutorialManager>();
-        tutorial.tutorialHandTemplate = HandTemplate();
-        tutorial.blockTemplate = GhostBlockTemplate();
+        tutorial.tutorialHandTemplate = HandTemplate(runtime);
+        tutorial.blockTemplate = GhostBlockTemplate(runtime);
         tutorial.firstTutorialBoardSection = TutorialSections[0];
         tutorial.secondTutorialBoardSection = TutorialSections[1];
         tutorial.thirdTutorialBoardSection = TutorialSections[2];
@@ -107,13 +108,14 @@ public static class GameScene
 
         // The wall, the board cells, the finish line and the drawing input; the flow reaches them
         // through the level board this hands to it.
-        BoardScene.Build();
+        BoardScene.Build(runtime);
         _ = GameManager.Instance;
     }
 
-    private static void BuildCamera()
+    private static void BuildCamera(Runtime runtime)
     {
-        var cameraObject = SceneObject.Create("Main Camera", CameraPosition);
+        var cameraObject = new SceneObject(runtime, "Main Camera");
+        cameraObject.Transform.Position = CameraPosition;
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 23f;
@@ -121,15 +123,15 @@ public static class GameScene
         cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
     }
 
-    private static (Light Board, Light Background) BuildLights()
+    private static (Light Board, Light Background) BuildLights(Runtime runtime)
     {
-        var sun = new SceneObject("Board Light");
+        var sun = new SceneObject(runtime, "Board Light");
         sun.Transform.Rotation = LookRotation(new Vector3(-0.4f, -1f, 0.6f));
         var board = sun.AddComponent<Light>();
         board.Color = Color.FromHex(0xFFF4E0);
         board.Intensity = 0.9f;
 
-        var ambient = new SceneObject("Background Light");
+        var ambient = new SceneObject(runtime, "Background Light");
         var background = ambient.AddComponent<Light>();
         background.Kind = LightKind.Ambient;
         background.Intensity = BackgroundController.NormalBackgroundIntensity;
@@ -151,7 +153,7 @@ public static class GameScene
     /// toward the board section below and beyond the hand; the back of the hand (local +X side) then
     /// faces the camera.
     /// </summary>
-    private static Template HandTemplate() => new("TutorialHand", parent =>
+    private static Template HandTemplate(Runtime runtime) => new("TutorialHand", parent =>
     {
         var skin = new Material("Hand", Color.FromHex(0xF0A878));
         // The second and third materials start transparent: the tutorial's loops only fade them in
@@ -163,9 +165,9 @@ public static class GameScene
         // the cuff are drawn by their own parts, so on the palm they take no area.
         nail.DecalArea = Vector4.Zero;
         cuff.DecalArea = Vector4.Zero;
-        var hand = new SceneObject("TutorialHand", parent);
+        var hand = new SceneObject(runtime, "TutorialHand", parent);
         hand.Transform.LocalScale = new Vector3(1.8f);
-        var palm = new SceneObject("Palm", hand);
+        var palm = new SceneObject(hand.Runtime, "Palm", hand);
         palm.Transform.LocalScale = new Vector3(1.3f, 2.8f, 2.6f);
         palm.AddComponent<MeshRenderer>().Materials = new[] { skin, nail, cuff };
         Part(hand, "Finger", new Vector3(0.1f, -2.9f, 0.75f), new Vector3(1f, 3.2f, 1f), skin);
@@ -178,17 +180,17 @@ public static class GameScene
 
     private static void Part(SceneObject hand, string name, Vector3 position, Vector3 size, Material material)
     {
-        var part = new SceneObject(name, hand);
+        var part = new SceneObject(hand.Runtime, name, hand);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = size;
         part.AddComponent<MeshRenderer>().Material = material;
     }
 
-    private static Template GhostBlockTemplate() => new("GhostBlock", parent =>
+    private static Template GhostBlockTemplate(Runtime runtime) => new("GhostBlock", parent =>
     {
-        var root = new SceneObject("GhostBlock", parent);
+        var root = new SceneObject(runtime, "GhostBlock", parent);
         root.Transform.LocalScale = new Vector3(3.4f, 3.4f, 3.4f);
-        var body = new SceneObject("Body", root);
+        var body = new SceneObject(root.Runtime, "Body", root);
         body.AddComponent<MeshRenderer>().Alpha = 0.6f;
         return root;
     });

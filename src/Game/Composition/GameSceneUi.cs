@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefront.Game.Flow;
+using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Ui;
@@ -21,7 +22,7 @@ public static class GameSceneUi
 
     public static void Build(UIManager ui)
     {
-        var canvasObject = new SceneObject("Canvas");
+        var canvasObject = new SceneObject(ui.Runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
 
@@ -245,5 +246,5 @@ public static class GameSceneUi
     }
 
     private static RectTransform Rect(string name, SceneObject parent) =>
-        new SceneObject(name, parent).AddComponent<RectTransform>();
+        new SceneObject(parent.Runtime, name, parent).AddComponent<RectTransform>();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
+using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 
@@ -12,9 +13,10 @@ namespace Cubefront.Game.Composition;
 /// </summary>
 public static class Scenery
 {
-    public static SceneObject BuildBackground(ChapterTheme theme, Vector3 origin)
+    public static SceneObject BuildBackground(Runtime runtime, ChapterTheme theme, Vector3 origin)
     {
-        var root = SceneObject.Create(theme.Name + " Background", origin);
+        var root = new SceneObject(runtime, theme.Name + " Background");
+        root.Transform.Position = origin;
         // The background light runs above 1 (it dims to a fraction in fever), so the lit ground is shaded
         // down to read as the chapter's colour rather than a washed-out one.
         Box(root, "Ground", new Vector3(0f, -3.5f, 0f), new Vector3(320f, 1f, 640f), Shaded(theme.Ground));
@@ -60,14 +62,15 @@ public static class Scenery
     /// The slab under the board cells (its material is the board's first, the one fever flashes) and the
     /// finish line across the board's far edge, where a wall cube ends the level.
     /// </summary>
-    public static SceneObject BuildBoard(ChapterTheme theme, Vector3 center, Vector3 size)
+    public static SceneObject BuildBoard(Runtime runtime, ChapterTheme theme, Vector3 center, Vector3 size)
     {
-        var board = SceneObject.Create(theme.Name + " Board", center);
-        var slab = new SceneObject("Slab", board);
+        var board = new SceneObject(runtime, theme.Name + " Board");
+        board.Transform.Position = center;
+        var slab = new SceneObject(board.Runtime, "Slab", board);
         slab.Transform.LocalScale = size;
         slab.AddComponent<MeshRenderer>().Material = new Material(theme.Name + " Board", theme.Board);
 
-        var line = new SceneObject("FinishLine", board);
+        var line = new SceneObject(board.Runtime, "FinishLine", board);
         line.Transform.LocalPosition = new Vector3(0f, size.Y / 2f + 0.6f, BoardContent.FinishLineZ - center.Z);
         line.Transform.LocalScale = new Vector3(size.X, 0.15f, 1.4f);
         var renderer = line.AddComponent<MeshRenderer>();
@@ -89,7 +92,7 @@ public static class Scenery
 
     private static void Shape(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, MeshKind mesh)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(parent.Runtime, name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         var renderer = obj.AddComponent<MeshRenderer>();

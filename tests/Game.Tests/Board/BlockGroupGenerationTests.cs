@@ -1,6 +1,7 @@
 using Cubefront.Game.Board;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
+using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Game.Tests.Board;
@@ -26,7 +27,7 @@ public sealed class BlockGroupGenerationTests
     public void APreparedWallKeepsItsInvariants(int seed, int level)
     {
         var f = new BoardFixture(seed, startDrawing: false);
-        Chapters(level);
+        Chapters(f.Runtime, level);
         f.Wall.Prepare();
 
         for (var col = 0; col < 6; col++)
@@ -57,7 +58,7 @@ public sealed class BlockGroupGenerationTests
     public void SlidingBlocksAppearFromTheSlidingLevelOnAcrossPreparations()
     {
         var f = new BoardFixture(3, startDrawing: false);
-        Chapters(6);
+        Chapters(f.Runtime, 6);
         var sliding = 0;
         for (var i = 0; i < 10; i++)
         {
@@ -82,8 +83,8 @@ public sealed class BlockGroupGenerationTests
     public void TheFirstWallOfChapterOneCutsTheTutorialL()
     {
         var f = new BoardFixture(2, startDrawing: false);
-        Chapters(1);
-        new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        Chapters(f.Runtime, 1);
+        new SceneObject(f.Runtime, "Tutorial").AddComponent<TutorialManager>();
         f.Wall.Prepare();
 
         Assert.True(f.Wall.tutorial1WillBeShown);
@@ -98,8 +99,8 @@ public sealed class BlockGroupGenerationTests
     {
         var f = new BoardFixture(4, startDrawing: false);
         f.Runtime.Store.SetString(PersistedKeys.Tutorial1Shown, "");
-        Chapters(6);
-        new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        Chapters(f.Runtime, 6);
+        new SceneObject(f.Runtime, "Tutorial").AddComponent<TutorialManager>();
         f.Wall.Prepare();
 
         Assert.True(f.Wall.tutorial2WillBeShown);
@@ -127,7 +128,7 @@ public sealed class BlockGroupGenerationTests
         // Two pieces, a cell and a sliding cell beside it: at the face row in columns 3 (slides 4),
         // then one row nearer the base in columns 2 (its sliding cell, column 3, was cut just before).
         var f = new BoardFixture(startDrawing: false);
-        Chapters(level);
+        Chapters(f.Runtime, level);
         var piece = new TetrisBlockGroup
         {
             colCount = 2,
@@ -161,7 +162,7 @@ public sealed class BlockGroupGenerationTests
         for (var seed = 1; seed <= 12; seed++)
         {
             var f = new BoardFixture(seed, startDrawing: false);
-            Chapters(BoardContent.LevelToStartSlidingBlocks);
+            Chapters(f.Runtime, BoardContent.LevelToStartSlidingBlocks);
             f.Wall.tetrisBlockGroups = new List<TetrisBlockGroup> { piece };
             f.Wall.Prepare();
 
@@ -255,9 +256,9 @@ public sealed class BlockGroupGenerationTests
         Assert.Equal(expected, string.Join(",", on));
     }
 
-    private static void Chapters(int level)
+    private static void Chapters(Runtime runtime, int level)
     {
-        var chapters = new SceneObject("Chapters").AddComponent<ChapterManager>();
+        var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = level;
         chapters.currentChapterId = 1;
     }

@@ -12,7 +12,7 @@ public sealed class BoardFixture
     public BoardFixture(int seed = 1, bool startDrawing = true)
     {
         Runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
-        Board = BoardScene.Build(withCamera: true, random: new Random(seed));
+        Board = BoardScene.Build(Runtime, withCamera: true, random: new Random(seed));
         Board.Selection.explosionRandom = new Random(seed);
         Board.Explosion.random = new Random(seed);
         SelectionManager.LevelEnded += completed => LevelEnds.Add(completed);

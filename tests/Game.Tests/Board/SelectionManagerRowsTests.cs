@@ -33,7 +33,7 @@ public sealed class SelectionManagerRowsTests
         (int, int)[] stroke, int[] deleted, int counted, float shakeLow, float shakeHigh, bool completes)
     {
         var f = new BoardFixture();
-        var panel = new SceneObject("Ingame").AddComponent<IngamePanel>();
+        var panel = new SceneObject(f.Runtime, "Ingame").AddComponent<IngamePanel>();
         var boom = new AudioClip("Boom3", new short[16]);
         AudioManager.Instance!.boomX3 = boom;
         f.SetWall(BoardFixture.Columns(tops));

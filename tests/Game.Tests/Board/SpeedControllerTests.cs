@@ -67,7 +67,7 @@ public sealed class SpeedControllerTests
     public void AfterARewindTheWallIsSixteenUnitsFartherBackAndMovesAgain()
     {
         var (f, background) = WithBackground();
-        new SceneObject("Game").AddComponent<GameManager>().gamestate = GameState.Finish;
+        new SceneObject(f.Runtime, "Game").AddComponent<GameManager>().gamestate = GameState.Finish;
         var speed = f.Board.Speed;
         var wall = f.Board.WallHandle.Transform;
         var zw = wall.Position.Z;
@@ -95,7 +95,7 @@ public sealed class SpeedControllerTests
     public void OnlyAWallSlotsBodyCrossingTheFinishLineFailsTheLevel(string tag, bool fails)
     {
         var f = new BoardFixture();
-        var mover = new SceneObject("Mover") { Tag = tag };
+        var mover = new SceneObject(f.Runtime, "Mover") { Tag = tag };
         mover.Transform.Position = new Vector3(0f, 0f, BoardContent.FinishLineZ + 10f);
         mover.AddComponent<BoxCollider>().Size = new Vector3(3.6f);
         mover.AddComponent<Rigidbody>().IsKinematic = true;
@@ -129,13 +129,13 @@ public sealed class SpeedControllerTests
     private static (BoardFixture, SceneObject) WithBackground()
     {
         var f = new BoardFixture();
-        var background = new SceneObject("Background");
-        var chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(new[]
+        var background = new SceneObject(f.Runtime, "Background");
+        var chapters = new SceneObject(f.Runtime, "Chapters").AddComponent(new ChapterManager(new[]
         {
             new Chapter { startLevelId = 1, backgroundObject = background },
         }));
         Assert.Same(chapters, ChapterManager.Instance);
-        new SceneObject("Scenery").AddComponent<BackgroundController>();
+        new SceneObject(f.Runtime, "Scenery").AddComponent<BackgroundController>();
         f.SetWall(BoardFixture.Columns(new[] { 0, 25, 25, 25, 25, 25 }));
         f.Board.Speed.Reset();
         return (f, background);

@@ -23,7 +23,7 @@ public class GameSceneTests
             Runtime = new Runtime(new RuntimeOptions { Store = Store });
             Runtime.Device.Screen.Width = 1280;
             Runtime.Device.Screen.Height = 720;
-            Runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+            Runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(Runtime, scene));
             Runtime.Scenes.LoadScene(GameScene.Name);
             Runtime.Tick(2);
         }

@@ -20,7 +20,7 @@ public class PanelAnimationsTests
     private static Panel Create(bool pop)
     {
         var runtime = new Runtime(new RuntimeOptions());
-        var obj = new SceneObject("Panel", new SceneObject("Canvas"));
+        var obj = new SceneObject(runtime, "Panel", new SceneObject(runtime, "Canvas"));
         var rect = obj.AddComponent<RectTransform>();
         rect.AnchoredPosition = Rest;
         var player = pop ? PanelAnimations.Pop(obj, "Open", "Close") : PanelAnimations.Slide(obj, "Open", "Close", Hidden);

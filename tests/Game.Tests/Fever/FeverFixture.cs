@@ -34,11 +34,11 @@ public sealed class FeverFixture
         audio.drag = new AudioClip("Drag", new short[] { 1 });
         audio.explosion = new AudioClip("Explosion", new short[] { 1 });
 
-        BoardLight = new SceneObject("BoardLight").AddComponent<Light>();
+        BoardLight = new SceneObject(Runtime, "BoardLight").AddComponent<Light>();
         BoardLight.Color = NormalLight;
-        BackgroundLight = new SceneObject("BackgroundLight").AddComponent<Light>();
+        BackgroundLight = new SceneObject(Runtime, "BackgroundLight").AddComponent<Light>();
         BackgroundLight.Intensity = BackgroundController.NormalBackgroundIntensity;
-        new SceneObject("Background").AddComponent(new BackgroundController
+        new SceneObject(Runtime, "Background").AddComponent(new BackgroundController
         {
             boardLighter = BoardLight,
             backgroundLighter = BackgroundLight,
@@ -46,15 +46,15 @@ public sealed class FeverFixture
             boardLighterFeverColor = FeverLight,
         });
 
-        var panel = new SceneObject("Ingame");
-        var filler = new SceneObject("FeverFiller", panel).AddComponent<Image>();
+        var panel = new SceneObject(Runtime, "Ingame");
+        var filler = new SceneObject(panel.Runtime, "FeverFiller", panel).AddComponent<Image>();
         filler.Type = ImageType.Filled;
         Panel = panel.AddComponent(FeverContent.BuildMeter(panel, filler));
 
         if (withFlow)
         {
             FlowServices.Current = new ScriptedServices();
-            Game = new SceneObject("GameManager").AddComponent(new GameManager { Persistent = false });
+            Game = new SceneObject(Runtime, "GameManager").AddComponent(new GameManager { Persistent = false });
         }
 
         Runtime.Tick();

@@ -9,10 +9,10 @@ namespace Cubefront.Game.Tests.Fever;
 
 public sealed class SelectionManagerFeverTests
 {
-    private static int ExplosionCubes()
+    private static int ExplosionCubes(Cubefront.Platform.Runtime runtime)
     {
         var found = new List<Explode>();
-        Cubefront.Platform.Runtime.Current.FindComponents(found, includeInactive: true);
+        runtime.FindComponents(found, includeInactive: true);
         return found.Count;
     }
 
@@ -222,7 +222,7 @@ public sealed class SelectionManagerFeverTests
         Assert.Equal(1, f.Selection.FeverRemovedCount);
         Assert.Equal(new[] { "######", "......", "......", ".....#" }, f.Board.Rows());
         // Only the column 0 cube made a loose cube and shook the camera.
-        Assert.Equal(1, ExplosionCubes());
+        Assert.Equal(1, ExplosionCubes(f.Runtime));
         Assert.Equal(new[] { new CameraShakeRequest(1.5f, 4f, 0.1f, 1f) }, f.Board.Shakes.Shakes);
         Assert.True(f.Board.Board.Explosion.explosionParticleX0!.IsPlaying);
         Assert.Equal(1, f.Pulses(HapticKind.LightImpact));

@@ -24,8 +24,8 @@ public class BackgroundControllerTests
             var chapters = new List<Chapter>();
             for (var i = 0; i < 2; i++)
             {
-                var background = new SceneObject("Background" + i);
-                var board = new SceneObject("Board" + i);
+                var background = new SceneObject(Runtime, "Background" + i);
+                var board = new SceneObject(Runtime, "Board" + i);
                 board.AddComponent<MeshRenderer>().Material = new Material("Board" + i, BoardColor);
                 Backgrounds.Add(background);
                 Boards.Add(board);
@@ -38,12 +38,12 @@ public class BackgroundControllerTests
                 });
             }
 
-            Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-            BoardLight = new SceneObject("BoardLight").AddComponent<Light>();
+            Chapters = new SceneObject(Runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+            BoardLight = new SceneObject(Runtime, "BoardLight").AddComponent<Light>();
             BoardLight.Color = NormalLight;
-            BackgroundLight = new SceneObject("BackgroundLight").AddComponent<Light>();
+            BackgroundLight = new SceneObject(Runtime, "BackgroundLight").AddComponent<Light>();
             BackgroundLight.Intensity = BackgroundController.NormalBackgroundIntensity;
-            Controller = new SceneObject("Background").AddComponent(new BackgroundController
+            Controller = new SceneObject(Runtime, "Background").AddComponent(new BackgroundController
             {
                 backgroundList = Backgrounds,
                 boardList = Boards,

@@ -19,7 +19,7 @@ public class ChapterManagerTests
             chapters.Add(new Chapter { startLevelId = start, name = "Chapter " + start });
         }
 
-        var manager = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
+        var manager = new SceneObject(runtime, "Chapters").AddComponent(new ChapterManager(chapters));
         return (runtime, manager);
     }
 

@@ -12,7 +12,7 @@ public class GraphSettingsTests
     {
         var screen = new ScreenInfo { TargetFrameRate = 30 };
         var runtime = new Runtime(new RuntimeOptions { Device = new DeviceServices { Screen = screen } });
-        new SceneObject("Settings").AddComponent<GraphSettings>();
+        new SceneObject(runtime, "Settings").AddComponent<GraphSettings>();
         Assert.Equal(30, screen.TargetFrameRate);
 
         runtime.Tick();

@@ -25,19 +25,19 @@ public class MainMenuPanelTests
             chapters.Add(new Chapter { startLevelId = start, mainMenuIndicatorSprite = new Sprite("Badge" + start) });
         }
 
-        var manager = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-        var root = new SceneObject("Menu");
+        var manager = new SceneObject(runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+        var root = new SceneObject(runtime, "Menu");
         var menu = root.AddComponent(new MainMenuPanel
         {
             completedLevelColor = Completed,
             currentLevelColor = Current,
             uncompletedLevelColor = Uncompleted,
-            currentChapterImage = new SceneObject("Current", root).AddComponent<Image>(),
-            nextChapterImage = new SceneObject("Next", root).AddComponent<Image>(),
+            currentChapterImage = new SceneObject(root.Runtime, "Current", root).AddComponent<Image>(),
+            nextChapterImage = new SceneObject(root.Runtime, "Next", root).AddComponent<Image>(),
         });
         for (var i = 0; i < marks; i++)
         {
-            menu.chapterProgressIndicators.Add(new SceneObject("Mark" + i, root).AddComponent<Image>());
+            menu.chapterProgressIndicators.Add(new SceneObject(root.Runtime, "Mark" + i, root).AddComponent<Image>());
         }
 
         return (runtime, menu, manager);

@@ -17,7 +17,7 @@ public class OpenURLTests
     {
         var opener = new RecordingUrlOpener();
         var runtime = new Runtime(new RuntimeOptions { Device = new DeviceServices { UrlOpener = opener } });
-        var link = new SceneObject("Link").AddComponent(new OpenURL { URL = url });
+        var link = new SceneObject(runtime, "Link").AddComponent(new OpenURL { URL = url });
 
         link.Open();
 

@@ -14,17 +14,17 @@ public class SettingsPanelTests
     {
         var haptics = new RecordingHaptics();
         var output = new RecordingAudioOutput();
-        _ = new Runtime(new RuntimeOptions { Store = store, Haptics = haptics, Audio = output });
+        var runtime = new Runtime(new RuntimeOptions { Store = store, Haptics = haptics, Audio = output });
         var audio = AudioManager.Instance!;
         audio.levelCompleted = new AudioClip("Completed", new short[] { 1 });
         audio.explosion = new AudioClip("Explosion", new short[] { 1 });
-        var root = new SceneObject("Settings");
+        var root = new SceneObject(runtime, "Settings");
         var panel = root.AddComponent(new SettingsPanel
         {
-            soundsOffImage = new SceneObject("SoundsOff", root),
-            vibrationsOffImage = new SceneObject("VibrationsOff", root),
-            soundsStatusText = new SceneObject("SoundsText", root).AddComponent<Label>(),
-            vibrationsStatusText = new SceneObject("VibrationsText", root).AddComponent<Label>(),
+            soundsOffImage = new SceneObject(root.Runtime, "SoundsOff", root),
+            vibrationsOffImage = new SceneObject(root.Runtime, "VibrationsOff", root),
+            soundsStatusText = new SceneObject(root.Runtime, "SoundsText", root).AddComponent<Label>(),
+            vibrationsStatusText = new SceneObject(root.Runtime, "VibrationsText", root).AddComponent<Label>(),
         });
         root.SetActive(false);
         return (panel, audio, haptics, output);

@@ -27,11 +27,11 @@ public class TutorialManagerTests
                 chapters.Add(new Chapter { startLevelId = start, drawCubeMaterial = new Material("Draw" + start, Color.Blue) });
             }
 
-            Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-            Tutorial = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+            Chapters = new SceneObject(Runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+            Tutorial = new SceneObject(Runtime, "Tutorial").AddComponent<TutorialManager>();
             Tutorial.tutorialHandTemplate = new Template("Hand", parent =>
             {
-                var hand = new SceneObject("Hand", parent);
+                var hand = new SceneObject(Runtime, "Hand", parent);
                 hand.AddComponent<MeshRenderer>().Materials = new[]
                 {
                     // As in the game's hand, the second and third materials start transparent: their loops
@@ -43,9 +43,9 @@ public class TutorialManagerTests
             });
             Tutorial.blockTemplate = new Template("Ghost", parent =>
             {
-                var root = new SceneObject("Ghost", parent);
+                var root = new SceneObject(Runtime, "Ghost", parent);
                 root.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-                new SceneObject("Body", root).AddComponent<MeshRenderer>();
+                new SceneObject(root.Runtime, "Body", root).AddComponent<MeshRenderer>();
                 return root;
             });
             Tutorial.firstTutorialBoardSection = Section1;

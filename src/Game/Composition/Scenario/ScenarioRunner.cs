@@ -42,12 +42,12 @@ public sealed class ScenarioRunner
     public void Run()
     {
         var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
-        var chapters = new SceneObject("ChapterManager").AddComponent<ChapterManager>();
+        var chapters = new SceneObject(runtime, "ChapterManager").AddComponent<ChapterManager>();
         chapters.currentLevelId = file.Level;
-        var board = BoardScene.Build(withCamera: true, random: new Random(file.Level));
+        var board = BoardScene.Build(runtime, withCamera: true, random: new Random(file.Level));
         SelectionManager.LevelEnded += completed => levelEnd ??= completed ? "completed" : "failed";
         runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, file.FeverScore);
-        var meter = BuildFeverMeter();
+        var meter = BuildFeverMeter(runtime);
         runtime.Tick();
 
         var driver = new BoardDriver(runtime, board);
@@ -86,10 +86,10 @@ public sealed class ScenarioRunner
     }
 
     /// <summary>The in-game panel's meter, headless: the bar and the button exist so a tap goes through the button.</summary>
-    private static IngamePanel BuildFeverMeter()
+    private static IngamePanel BuildFeverMeter(Runtime runtime)
     {
-        var panel = new SceneObject("Ingame");
-        var filler = new SceneObject("FeverFiller", panel).AddComponent<Image>();
+        var panel = new SceneObject(runtime, "Ingame");
+        var filler = new SceneObject(panel.Runtime, "FeverFiller", panel).AddComponent<Image>();
         filler.Type = ImageType.Filled;
         return panel.AddComponent(FeverContent.BuildMeter(panel, filler));
     }
