@@ -1,5 +1,4 @@
 using System.Collections;
-using Cubefront.Game.Board;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Routines;
@@ -87,12 +86,9 @@ public sealed class IngamePanel : Component
         }
 
         Runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, 0f);
-        var selection = SelectionManager.Instance;
-        selection?.StartFever();
-
         // A wall with nothing in reach ends its fever at once (meter reset, drawing on); the lights and
         // the drain would then be left running with no fever end to undo them.
-        var running = selection?.isInFever ?? false;
+        var running = LevelBoards.Current.StartFever();
         ShowFilling();
         if (running)
         {

@@ -47,6 +47,15 @@ public sealed class RecordingBoard : ILevelBoard
         IsDrawable = false;
     }
 
+    /// <summary>Whether a fever the flow starts runs (false: the wall had nothing in reach).</summary>
+    public bool FeverRuns { get; set; } = true;
+
+    public bool StartFever()
+    {
+        Calls.Add("StartFever");
+        return FeverRuns;
+    }
+
     public void EndFever() => Calls.Add("EndFever");
 
     public void ClearRewardedAdShown() => Calls.Add("ClearRewardedAdShown");
