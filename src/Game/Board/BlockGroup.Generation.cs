@@ -1,4 +1,3 @@
-using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform.Rendering;
 
@@ -23,6 +22,9 @@ public sealed partial class BlockGroup
     /// <summary>The uniform generator of piece choices and offsets; tests seed it.</summary>
     public Random random = new();
 
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
+
     /// <summary>The material every slot above the base row gets when no chapter is loaded.</summary>
     public Material? fallbackIdleMaterial;
 
@@ -32,9 +34,8 @@ public sealed partial class BlockGroup
     /// <summary>Builds the wall for the level that is about to be played.</summary>
     public void Prepare()
     {
-        var tutorials = TutorialManager.Instance;
-        tutorial1WillBeShown = tutorials is not null && tutorials.StartTutorial1IfNecessary();
-        tutorial2WillBeShown = tutorials is not null && tutorials.StartTutorial2IfNecessary();
+        tutorial1WillBeShown = flow.StartTutorial1IfNecessary();
+        tutorial2WillBeShown = flow.StartTutorial2IfNecessary();
 
         for (var i = 0; i < boardElements.Count; i++)
         {
@@ -111,7 +112,7 @@ public sealed partial class BlockGroup
     public void SetTetrisBlock()
     {
         previousColumns.Clear();
-        var levelId = ChapterManager.Instance?.currentLevelId ?? 1;
+        var levelId = flow.CurrentLevelId;
         var slidingAllowed = levelId >= levelToStartSlidingBlocks;
         var failures = 0;
         var r = rowCount - 1;
@@ -319,13 +320,7 @@ public sealed partial class BlockGroup
         }
     }
 
-    private Material? CurrentIdleMaterial()
-    {
-        var chapters = ChapterManager.Instance;
-        return chapters is not null && chapters.chapters.Count > 0
-            ? chapters.GetCurrentChapter().idleCubeMaterial
-            : fallbackIdleMaterial;
-    }
+    private Material? CurrentIdleMaterial() => flow.IdleCubeMaterial ?? fallbackIdleMaterial;
 
     private bool SideTest(TetrisBlockGroup piece, int c, int r)
     {

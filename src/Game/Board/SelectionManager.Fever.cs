@@ -74,8 +74,8 @@ public sealed partial class SelectionManager
         var cell = boardElements[boardElementIndex];
         lastSelectedBoardElement = cell;
         var cube = MakeCube(cell);
-        audioManager?.PlayBlob(0);
-        audioManager?.Vibrate(HapticKind.MediumImpact);
+        flow.PlayBlob(0);
+        flow.Vibrate(HapticKind.MediumImpact);
         cube.ActivateElectricity();
         cube.ChangeToFeverTrail();
         feverBlocks.Add(cube);
@@ -93,7 +93,7 @@ public sealed partial class SelectionManager
     private IEnumerator FeverFlight(BlockElement cube, Vector3 start, Vector3 end, float t0, float t1,
         bool isLastFeverBlock)
     {
-        audioManager?.PlayDrag();
+        flow.PlayDrag();
         if (cube.bc is { } collider)
         {
             collider.Enabled = true;

@@ -119,7 +119,7 @@ public sealed partial class SelectionManager
         }
 
         var diff = b.Transform.Position;
-        audioManager?.PlayDrag();
+        flow.PlayDrag();
         var length = animationEndTime - animationStartTime;
         while (animationEndTime >= Runtime.SceneTime && gamePlaying)
         {

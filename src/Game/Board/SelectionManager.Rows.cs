@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Cubefront.Game.Flow;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
@@ -18,9 +17,6 @@ public sealed partial class SelectionManager
 
     /// <summary>The generator of the explosion's x position; tests seed it.</summary>
     public Random explosionRandom = new();
-
-    /// <summary>Raised when the board ends the level: true when the wall was cleared, false at the finish line.</summary>
-    public static event Action<bool>? LevelEnded;
 
     /// <summary>Searches the wall for full rows after a landing, deletes them and sets off their explosion.</summary>
     public void CheckRows()
@@ -61,7 +57,7 @@ public sealed partial class SelectionManager
             }
 
             StartRoutine(Explosion(counted));
-            IngamePanel.Instance?.IncreaseFillScore(counted);
+            flow.IncreaseFillScore(counted);
         }
 
         if (lastRowDeleted)
@@ -95,7 +91,7 @@ public sealed partial class SelectionManager
     {
         var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
         var copy = template.Instantiate();
-        var material = CurrentChapter()?.explosionCubeMaterial ?? fallbackExplosionMaterial;
+        var material = flow.ExplosionCubeMaterial ?? fallbackExplosionMaterial;
         if (material is not null && copy.Transform.ChildCount > 0 &&
             copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
         {
@@ -162,12 +158,8 @@ public sealed partial class SelectionManager
         StopDrawing();
     }
 
-    /// <summary>Tells the level flow (and anyone watching the board) that the level has ended.</summary>
-    public static void ReportLevelEnd(bool isCompleted)
-    {
-        LevelEnded?.Invoke(isCompleted);
-        GameManager.Instance?.LevelEnd(isCompleted);
-    }
+    /// <summary>Tells the level flow that the level has ended.</summary>
+    public void ReportLevelEnd(bool isCompleted) => flow.LevelEnd(isCompleted);
 
     /// <summary>The row explosion, a moment after the landing so that a quick next stroke can cancel it.</summary>
     public IEnumerator Explosion(int deletedRowCount)

@@ -1,4 +1,3 @@
-using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
@@ -41,7 +40,6 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public bool isInFever;
     public bool gamePlaying;
     public int blobCount;
-    public AudioManager? audioManager;
     public AnimationCurve animationCurve = new();
     public float animDuration = 0.4f;
     public List<BlockElement> feverBlocks = new();
@@ -49,13 +47,14 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public SceneObject? currentRewardedAdButton;
     public bool rewardedAdShown;
 
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
+
     /// <summary>The material drawn cubes get when no chapter is loaded.</summary>
     public Material? fallbackDrawMaterial;
 
     /// <summary>The material explosion cubes get when no chapter is loaded.</summary>
     public Material? fallbackExplosionMaterial;
-
-    static SelectionManager() => StaticState.Register(static () => LevelEnded = null);
 
     /// <summary>Landings of drawn shapes so far (each followed by its row check).</summary>
     public int LandingCount { get; private set; }
@@ -114,8 +113,8 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         // on, or a held finger would draw before the next level starts.
         isDrawable = gamePlaying;
         isInFever = false;
-        IngamePanel.Instance?.ResetFeverFiller();
-        BackgroundController.Instance?.DisableFeverLights();
+        flow.ResetFeverFiller();
+        flow.DisableFeverLights();
     }
 
     public void ResetBoardElements()
@@ -165,7 +164,6 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
     protected override void OnStart()
     {
-        audioManager = AudioManager.Instance;
         isDrawable = false;
     }
 
@@ -182,7 +180,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
                     return;
                 }
 
-                TutorialManager.Instance?.FinishTutorialIfNecessary();
+                flow.FinishTutorialIfNecessary();
                 if (isDrawable && !cell.selected)
                 {
                     DrawOn(cell);
@@ -229,9 +227,9 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         var cube = MakeCube(cell);
         blockElements.Add(cube);
 
-        audioManager?.PlayBlob(blobCount);
+        flow.PlayBlob(blobCount);
         blobCount++;
-        audioManager?.Vibrate(HapticKind.MediumImpact);
+        flow.Vibrate(HapticKind.MediumImpact);
     }
 
     /// <summary>A drawn (or fever) cube on a board cell: the cell's column and row, collider off, the draw colour.</summary>
@@ -248,18 +246,12 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
             cube.bc.Enabled = false;
         }
 
-        var material = CurrentChapter()?.drawCubeMaterial ?? fallbackDrawMaterial;
+        var material = flow.DrawCubeMaterial ?? fallbackDrawMaterial;
         if (cube.mr is not null && material is not null)
         {
             cube.mr.Material = material;
         }
 
         return cube;
-    }
-
-    private static Chapter? CurrentChapter()
-    {
-        var chapters = ChapterManager.Instance;
-        return chapters is not null && chapters.chapters.Count > 0 ? chapters.GetCurrentChapter() : null;
     }
 }

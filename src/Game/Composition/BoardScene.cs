@@ -52,7 +52,9 @@ public sealed class BoardScene
     /// <param name="runtime">The runtime every object of the board belongs to.</param>
     /// <param name="withCamera">Adds a camera over the board (headless runs, tests); the game scene brings its own.</param>
     /// <param name="random">Seeds generation when given, so a run can be repeated.</param>
-    public static BoardScene Build(Runtime runtime, bool withCamera = false, Random? random = null)
+    /// <param name="flow">The level flow the board reports to; the scene's own managers when not given.</param>
+    public static BoardScene Build(Runtime runtime, bool withCamera = false, Random? random = null,
+        IBoardFlow? flow = null)
     {
         var scene = new BoardScene(runtime);
         var idle = new Material("IdleCube", BoardContent.IdleCube);
@@ -97,6 +99,13 @@ public sealed class BoardScene
             eye.Transform.EulerAngles = new Vector3(36f, 0f, 0f);
             scene.Camera = eye.AddComponent<Camera>();
         }
+
+        flow ??= new BoardFlow();
+        scene.Wall.flow = flow;
+        scene.Selection.flow = flow;
+        scene.Speed.flow = flow;
+        scene.Explosion.flow = flow;
+        scene.Finish.flow = flow;
 
         scene.Level = new LevelBoard(scene.Wall, scene.Selection, scene.Speed);
         LevelBoards.Current = scene.Level;

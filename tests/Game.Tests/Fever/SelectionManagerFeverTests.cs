@@ -262,7 +262,7 @@ public sealed class SelectionManagerFeverTests
         var inFlight = new List<BlockElement>(f.Selection.feverBlocks);
         Assert.NotEmpty(inFlight);
 
-        SelectionManager.ReportLevelEnd(false);
+        f.Selection.ReportLevelEnd(false);
 
         Assert.False(f.Selection.isInFever);
         Assert.Empty(f.Selection.feverBlocks);
@@ -347,7 +347,7 @@ public sealed class SelectionManagerFeverTests
         var pulses = f.Pulses(HapticKind.MediumImpact);
         var blobs = f.Played("Blob0") + f.Played("Blob1");
 
-        SelectionManager.ReportLevelEnd(false);
+        f.Selection.ReportLevelEnd(false);
         f.Runtime.Tick(3);
 
         Assert.False(f.Selection.isDrawable);

@@ -44,8 +44,8 @@ public sealed class ScenarioRunner
         var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
         var chapters = new SceneObject(runtime, "ChapterManager").AddComponent<ChapterManager>();
         chapters.currentLevelId = file.Level;
-        var board = BoardScene.Build(runtime, withCamera: true, random: new Random(file.Level));
-        SelectionManager.LevelEnded += completed => levelEnd ??= completed ? "completed" : "failed";
+        var flow = new LevelEndListener(new BoardFlow(), completed => levelEnd ??= completed ? "completed" : "failed");
+        var board = BoardScene.Build(runtime, withCamera: true, random: new Random(file.Level), flow: flow);
         runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, file.FeverScore);
         var meter = BuildFeverMeter(runtime);
         runtime.Tick();
