@@ -11,8 +11,7 @@ namespace Cubefront.Game.Board;
 /// <summary>Row clearing: full rows deleted and blown away, the effect sized by the rows the player earned.</summary>
 public sealed partial class SelectionManager
 {
-    private readonly List<int> landedRows = new();
-    private readonly List<int> landedRowCounts = new();
+    private readonly List<int> landingRows = new();
     private readonly List<int> lastDeletedRows = new();
 
     /// <summary>The generator of the explosion's x position; tests seed it.</summary>
@@ -104,41 +103,18 @@ public sealed partial class SelectionManager
     }
 
     /// <summary>
-    /// The deleted rows less those among the stroke's first three landing rows that the stroke filled
-    /// all by itself (six drawn cubes, none from the wall).
+    /// The deleted rows less those among the stroke's first landing rows that the stroke filled all
+    /// by itself (a drawn cube in every column, none from the wall).
     /// </summary>
     public int RecalculateDeletedRowCountForFullyDrawnRows(int deletedRowCount)
     {
-        landedRows.Clear();
-        landedRowCounts.Clear();
+        landingRows.Clear();
         for (var i = 0; i < blockElements.Count; i++)
         {
-            var row = blockElements[i].rowIndex;
-            if (!landedRows.Contains(row))
-            {
-                landedRows.Add(row);
-            }
+            landingRows.Add(blockElements[i].rowIndex);
         }
 
-        var fullyDrawn = 0;
-        for (var k = 0; k < landedRows.Count && k < 3; k++)
-        {
-            var cubes = 0;
-            for (var i = 0; i < blockElements.Count; i++)
-            {
-                if (blockElements[i].rowIndex == landedRows[k])
-                {
-                    cubes++;
-                }
-            }
-
-            if (cubes == 6)
-            {
-                fullyDrawn++;
-            }
-        }
-
-        return deletedRowCount - fullyDrawn;
+        return planner.RecountFullyDrawnRows(deletedRowCount, landingRows, blockGroup!.columnCount);
     }
 
     /// <summary>Completes the level when no slot above the base row is left.</summary>
