@@ -90,7 +90,7 @@ public sealed partial class SelectionManager
     {
         var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
         var copy = template.Instantiate();
-        var material = flow.ExplosionCubeMaterial ?? fallbackExplosionMaterial;
+        var material = flow.ExplosionCubeMaterial ?? Settings.FallbackExplosionMaterial;
         if (material is not null && copy.Transform.ChildCount > 0 &&
             copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
         {

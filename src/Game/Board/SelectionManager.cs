@@ -26,8 +26,9 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     /// <summary>How far one row lies from the next, toward the board along world −Z.</summary>
     public const float RowPitch = BoardContent.RowPitch;
 
-    public Template? cubeTemplate;
-    public Template? explosionCube;
+    /// <summary>Templates, the flight and the fallback colours, as the scene set them up.</summary>
+    public SelectionSettings Settings { get; init; } = new();
+
     public BoardElement? lastSelectedBoardElement;
     public List<BoardElement> boardElements = new();
     public Explosion? explosion;
@@ -40,8 +41,6 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public bool isInFever;
     public bool gamePlaying;
     public int blobCount;
-    public AnimationCurve animationCurve = new();
-    public float animDuration = 0.4f;
     public List<BlockElement> feverBlocks = new();
     public List<Collider> newExplodingBlocks = new();
     public SceneObject? currentRewardedAdButton;
@@ -50,11 +49,13 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     /// <summary>The level flow as the board sees it.</summary>
     public IBoardFlow flow = NoBoardFlow.Instance;
 
-    /// <summary>The material drawn cubes get when no chapter is loaded.</summary>
-    public Material? fallbackDrawMaterial;
+    public Template? cubeTemplate => Settings.CubeTemplate;
 
-    /// <summary>The material explosion cubes get when no chapter is loaded.</summary>
-    public Material? fallbackExplosionMaterial;
+    public Template? explosionCube => Settings.ExplosionCube;
+
+    public AnimationCurve animationCurve => Settings.AnimationCurve;
+
+    public float animDuration => Settings.AnimDuration;
 
     /// <summary>Landings of drawn shapes so far (each followed by its row check).</summary>
     public int LandingCount { get; private set; }
@@ -246,7 +247,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
             cube.bc.Enabled = false;
         }
 
-        var material = flow.DrawCubeMaterial ?? fallbackDrawMaterial;
+        var material = flow.DrawCubeMaterial ?? Settings.FallbackDrawMaterial;
         if (cube.mr is not null && material is not null)
         {
             cube.mr.Material = material;

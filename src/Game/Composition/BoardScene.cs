@@ -70,15 +70,18 @@ public sealed class BoardScene
         scene.Selection = manager.AddComponent(new SelectionManager
         {
             Persistent = false,
-            cubeTemplate = BoardTemplates.DrawnCube(runtime, draw),
-            explosionCube = BoardTemplates.ExplosionCube(runtime, blast),
             boardElements = scene.Cells,
             explosion = scene.Explosion,
             blockGroup = scene.Wall,
-            animationCurve = Curve(BoardContent.FlightCurve),
-            animDuration = BoardContent.AnimDuration,
-            fallbackDrawMaterial = draw,
-            fallbackExplosionMaterial = blast,
+            Settings = new SelectionSettings
+            {
+                CubeTemplate = BoardTemplates.DrawnCube(runtime, draw),
+                ExplosionCube = BoardTemplates.ExplosionCube(runtime, blast),
+                AnimationCurve = Curve(BoardContent.FlightCurve),
+                AnimDuration = BoardContent.AnimDuration,
+                FallbackDrawMaterial = draw,
+                FallbackExplosionMaterial = blast,
+            },
         });
 
         scene.BuildHighlight();
