@@ -16,6 +16,11 @@ public sealed class SelectionManagerRowsTests
             new[] { 1 }, 0, 0f, 0f, true
         },
         {
+            "five drawn cubes and the wall's one slot complete a row that earns one",
+            new[] { 0, 0, 0, 0, 0, 1 }, new[] { (0, 3), (1, 3), (2, 3), (3, 3), (4, 3) },
+            new[] { 1 }, 1, 0.9f, 1.2f, true
+        },
+        {
             "two rows, one of them drawn entirely by the stroke, earn one",
             new[] { 0, 1, 1, 1, 1, 1 }, new[] { (0, 5), (0, 4), (1, 4), (2, 4), (3, 4), (4, 4), (5, 4) },
             new[] { 1, 2 }, 1, 0.9f, 1.2f, true
@@ -136,10 +141,8 @@ public sealed class SelectionManagerRowsTests
         driver.Press((0, 0));
         driver.Release();
         var landings = f.Selection.LandingCount;
-        while (f.Selection.LandingCount == landings)
-        {
-            f.Runtime.Tick(1f / 120f);
-        }
+        TickUntil.Holds(f.Runtime, () => f.Selection.LandingCount != landings, 120, "the shape never landed",
+            frameSeconds: 1f / 120f);
 
         Assert.Equal(new[] { 1 }, f.Selection.LastDeletedRows);
         var cubes = new List<Collider>(f.Selection.newExplodingBlocks);

@@ -113,12 +113,7 @@ public sealed class SpeedControllerTests
         var f = new BoardFixture(seed: 7);
         f.Wall.Prepare();
         f.Board.Speed.StartMoving();
-        var frames = 0;
-        while (f.LevelEnds.Count == 0 && frames < 60 * 200)
-        {
-            f.Runtime.Tick();
-            frames++;
-        }
+        var frames = TickUntil.Holds(f.Runtime, () => f.LevelEnds.Count > 0, 60 * 200, "the wall never reached the finish line");
 
         // Every slot of the face row that enters the line reports; the level flow takes the first.
         Assert.NotEmpty(f.LevelEnds);

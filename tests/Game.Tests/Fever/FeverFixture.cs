@@ -103,18 +103,9 @@ public sealed class FeverFixture
 
     public int Pulses(HapticKind kind) => Haptics.Played.FindAll(k => k == kind).Count;
 
-    /// <summary>Ticks until fever has ended (or the frame limit); the frames it took.</summary>
-    public int TickUntilFeverEnds(int maxFrames = 600)
-    {
-        var frames = 0;
-        while (Selection.isInFever && frames < maxFrames)
-        {
-            Runtime.Tick();
-            frames++;
-        }
-
-        return frames;
-    }
+    /// <summary>Ticks until fever has ended; the frames it took.</summary>
+    public int TickUntilFeverEnds(int maxFrames = 600) =>
+        TickUntil.Holds(Runtime, () => !Selection.isInFever, maxFrames, "the fever never ended");
 
     /// <summary>
     /// Ticks until fever ends and returns the slots in the order they disappeared, one list entry per
@@ -124,9 +115,8 @@ public sealed class FeverFixture
     {
         var order = new List<(int, int)>();
         var before = Board.Slots();
-        for (var frame = 0; Selection.isInFever && frame < maxFrames; frame++)
+        TickUntil.Holds(Runtime, () => !Selection.isInFever, maxFrames, "the fever never ended", () =>
         {
-            Runtime.Tick();
             var now = Board.Slots();
             foreach (var slot in before)
             {
@@ -137,7 +127,7 @@ public sealed class FeverFixture
             }
 
             before = now;
-        }
+        });
 
         return order;
     }

@@ -102,21 +102,16 @@ public sealed class SelectionManagerFeverTests
         f.Selection.StartFever();
         var start = f.Runtime.SceneTime;
         var launches = new List<float>();
-        var ended = -1f;
-        for (var frame = 0; frame < 600 && ended < 0f; frame++)
+        var pulses = 0;
+        TickUntil.Holds(f.Runtime, () => !f.Selection.isInFever, 600, "the fever never ended", () =>
         {
-            var before = f.Pulses(HapticKind.MediumImpact);
-            f.Runtime.Tick();
-            if (f.Pulses(HapticKind.MediumImpact) > before)
+            if (f.Pulses(HapticKind.MediumImpact) > pulses)
             {
+                pulses = f.Pulses(HapticKind.MediumImpact);
                 launches.Add(f.Runtime.SceneTime - start);
             }
-
-            if (!f.Selection.isInFever)
-            {
-                ended = f.Runtime.SceneTime - start;
-            }
-        }
+        });
+        var ended = f.Runtime.SceneTime - start;
 
         Assert.Equal(FeverTunables.MaxFeverBlocks, launches.Count);
         for (var i = 0; i < launches.Count; i++)
@@ -136,13 +131,7 @@ public sealed class SelectionManagerFeverTests
         f.Board.SetWall("######", "#.#...", "......", "...#..", "......", "#....#");
         f.Selection.StartFever();
 
-        var frames = 0;
-        while (f.Selection.FeverRemovedCount < 4)
-        {
-            f.Runtime.Tick();
-            frames++;
-            Assert.True(frames < 600);
-        }
+        TickUntil.Holds(f.Runtime, () => f.Selection.FeverRemovedCount >= 4, 600, "the fourth slot was never removed");
 
         Assert.True(f.Selection.isInFever);
         Assert.False(f.Selection.isDrawable);
@@ -206,10 +195,7 @@ public sealed class SelectionManagerFeverTests
         f.Selection.StartFever();
 
         // The column 2 cube is launched second; its slot goes before it arrives, as a row clear could do it.
-        while (f.Selection.feverBlocks.Count < 2)
-        {
-            f.Runtime.Tick();
-        }
+        TickUntil.Holds(f.Runtime, () => f.Selection.feverBlocks.Count >= 2, 60, "the second fever cube was never launched");
 
         var second = f.Selection.feverBlocks[1];
         Assert.Equal(2, second.columnIndex);
@@ -237,10 +223,8 @@ public sealed class SelectionManagerFeverTests
         f.Selection.StartDrawing();
         f.Selection.StartFever();
 
-        while (f.Selection.FeverRemovedCount < 2 && f.Board.LevelEnds.Count == 0)
-        {
-            f.Runtime.Tick();
-        }
+        TickUntil.Holds(f.Runtime, () => f.Selection.FeverRemovedCount >= 2 || f.Board.LevelEnds.Count > 0, 600,
+            "the fever neither removed two slots nor ended the level");
 
         Assert.Equal(new[] { true }, f.Board.LevelEnds);
         Assert.Equal(GameState.Finish, f.Game!.gamestate);
@@ -366,18 +350,15 @@ public sealed class SelectionManagerFeverTests
 
         f.Selection.StartFever();
         var seen = new List<(int, int)?>();
-        for (var frame = 0; f.Selection.FeverRemovedCount < 2; frame++)
+        TickUntil.Holds(f.Runtime, () => f.Selection.FeverRemovedCount >= 2, 600, "the second fever landing never came", () =>
         {
-            Assert.True(frame < 600, "the second fever landing never came");
-            var removed = f.Selection.FeverRemovedCount;
-            f.Runtime.Tick();
-            if (f.Selection.FeverRemovedCount > removed)
+            if (f.Selection.FeverRemovedCount > seen.Count)
             {
                 var closest = f.Board.Wall.GetBlockClosestToBoard();
                 seen.Add(closest is null ? null : (closest.columnIndex, closest.rowIndex));
                 Assert.True(closest is null || closest.IsPresent, "the nearest slot is one the fever removed");
             }
-        }
+        });
 
         Assert.Equal(new (int, int)?[] { (1, 1), (1, 1) }, seen);
     }
