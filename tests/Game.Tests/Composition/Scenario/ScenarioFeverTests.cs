@@ -1,6 +1,6 @@
 using Cubefront.Game.Composition.Scenario;
 
-namespace Cubefront.Game.Tests.Fever;
+namespace Cubefront.Game.Tests.Composition.Scenario;
 
 public sealed class ScenarioFeverTests
 {

@@ -1,7 +1,6 @@
 using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
-using Cubefront.Game.Tests.Board;
 using Cubefront.Game.Tests.Flow;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
@@ -9,7 +8,7 @@ using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Ui;
 
-namespace Cubefront.Game.Tests.Fever;
+namespace Cubefront.Game.Tests.Board;
 
 /// <summary>
 /// The real board with the fever meter's panel, the two scene lights and sounds that can be told

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Cubefront.Game.Board;
 using Cubefront.Game.Flow;
-using Cubefront.Game.Tests.Board;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform.Audio;
 
-namespace Cubefront.Game.Tests.Fever;
+namespace Cubefront.Game.Tests.Board;
 
 public sealed class SelectionManagerFeverTests
 {

@@ -3,7 +3,7 @@ using Cubefront.Game.Tests.Board;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform.Tweens;
 
-namespace Cubefront.Game.Tests.Fever;
+namespace Cubefront.Game.Tests.Flow;
 
 public sealed class IngamePanelTests
 {
