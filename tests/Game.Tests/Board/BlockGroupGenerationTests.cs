@@ -24,7 +24,7 @@ public sealed class BlockGroupGenerationTests
 
     [Theory]
     [MemberData(nameof(SeedsAndLevels))]
-    public void APreparedWallKeepsItsInvariants(int seed, int level)
+    public void A_prepared_wall_keeps_its_invariants(int seed, int level)
     {
         var f = new BoardFixture(seed, startDrawing: false);
         Chapters(f.Runtime, level);
@@ -55,7 +55,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void SlidingBlocksAppearFromTheSlidingLevelOnAcrossPreparations()
+    public void Sliding_blocks_appear_from_the_sliding_level_on_across_preparations()
     {
         var f = new BoardFixture(3, startDrawing: false);
         Chapters(f.Runtime, 6);
@@ -70,7 +70,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void PreparingTheSameLevelTwiceDrawsNewPieces()
+    public void Preparing_the_same_level_twice_draws_new_pieces()
     {
         var f = new BoardFixture(5, startDrawing: false);
         f.Wall.Prepare();
@@ -80,7 +80,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void TheFirstWallOfChapterOneCutsTheTutorialL()
+    public void The_first_wall_of_chapter_one_cuts_the_tutorial_L()
     {
         var f = new BoardFixture(2, startDrawing: false);
         Chapters(f.Runtime, 1);
@@ -95,7 +95,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void TheFirstPreparationOfLevelSixCutsTheSecondTutorialAndFloatsASlidingBlock()
+    public void The_first_preparation_of_level_six_cuts_the_second_tutorial_and_floats_a_sliding_block()
     {
         var f = new BoardFixture(4, startDrawing: false);
         f.Runtime.Store.SetString(PersistedKeys.Tutorial1Shown, "");
@@ -123,7 +123,7 @@ public sealed class BlockGroupGenerationTests
     [Theory]
     [InlineData(6)]
     [InlineData(5)]
-    public void ASlidingCellIsNotSetInAColumnThePieceBeforeCut(int level)
+    public void A_sliding_cell_is_not_set_in_a_column_the_piece_before_cut(int level)
     {
         // Two pieces, a cell and a sliding cell beside it: at the face row in columns 3 (slides 4),
         // then one row nearer the base in columns 2 (its sliding cell, column 3, was cut just before).
@@ -147,7 +147,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void PiecesCutAtRowTwoOrBelowGetNoSlidingCells()
+    public void Pieces_cut_at_row_two_or_below_get_no_sliding_cells()
     {
         // One-row pieces put their sliding cell on the cursor's row, so rows 1 and 2 show whether the
         // pieces cut there were allowed any.
@@ -178,7 +178,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public async Task APieceSetThatCoversWholeRowsStillEnds()
+    public async Task A_piece_set_that_covers_whole_rows_still_ends()
     {
         var f = new BoardFixture(startDrawing: false);
         var full = new TetrisBlockGroup { colCount = 6, rowCount = 1 };
@@ -234,7 +234,7 @@ public sealed class BlockGroupGenerationTests
     [Theory]
     [InlineData(3, 10, "1-3,13-16,26-29,39-42")]
     [InlineData(26, 10, "1-26,36-44")]
-    public void BandsKeepTheirRowsOn(int g, int s, string expected)
+    public void Bands_keep_their_rows_on(int g, int s, string expected)
     {
         var on = new List<string>();
         var start = -1;

@@ -12,7 +12,7 @@ public sealed class LayoutGroupTests
     [InlineData(186, 6, 31)]
     [InlineData(6, 6, 1)]
     [InlineData(0, 6, 0)]
-    public void RowsAreTheElementsOverTheConstraintRoundedUp(int elements, int perLine, int rows)
+    public void Rows_are_the_elements_over_the_constraint_rounded_up(int elements, int perLine, int rows)
     {
         var layout = Layout(new Runtime(), elements, perLine, LayoutAxis.X);
         Assert.Equal(rows, layout.GetRowCount());
@@ -24,7 +24,7 @@ public sealed class LayoutGroupTests
     [InlineData(LayoutAxis.X, 7, 2f, 3f)]
     [InlineData(LayoutAxis.X, 180, 0f, 90f)]
     [InlineData(LayoutAxis.Y, 7, 3f, 2f)]
-    public void EachElementGoesToItsPlaceOnTheGrid(LayoutAxis axis, int index, float x, float z)
+    public void Each_element_goes_to_its_place_on_the_grid(LayoutAxis axis, int index, float x, float z)
     {
         // Place step 2 (+ spacing 0) across, line step 3 along; offset (10, 0, −5).
         var layout = Layout(new Runtime(), 181, 6, axis);
@@ -36,7 +36,7 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
-    public void GetAllObjectsKeepsAnEmptyPlaceForAChildWithoutTheComponent()
+    public void Get_all_objects_keeps_an_empty_place_for_a_child_without_the_component()
     {
         var layout = Layout(new Runtime(), 3, 6, LayoutAxis.X);
         layout.LayoutElements![1].SceneObject.AddComponent<BoardElement>();

@@ -53,7 +53,7 @@ public sealed class SelectionManagerFeverTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void FeverBlowsAwayTheNearestSlotsInLaunchOrder(string name, string[] wall, (int, int)[] expected,
+    public void Fever_blows_away_the_nearest_slots_in_launch_order(string name, string[] wall, (int, int)[] expected,
         bool clearsTheWall)
     {
         var f = new FeverFixture();
@@ -82,7 +82,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void FortySlotsLeaveTheThreeRowsBehindTheBlownAwayOnes()
+    public void Forty_slots_leave_the_three_rows_behind_the_blown_away_ones()
     {
         var f = new FeverFixture();
         f.Board.SetWall(FortySlots);
@@ -94,7 +94,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void CubesLeaveEvery018SecondsAndTheLastLandingEndsTheFever()
+    public void Cubes_leave_every_0_18_seconds_and_the_last_landing_ends_the_fever()
     {
         var f = new FeverFixture();
         f.Board.SetWall(FortySlots);
@@ -124,7 +124,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void FiveSlotsMakeFiveCubesAndOnlyTheFifthLandingEndsTheFever()
+    public void Five_slots_make_five_cubes_and_only_the_fifth_landing_ends_the_fever()
     {
         var f = new FeverFixture();
         f.Board.SetWall("######", "#.#...", "......", "...#..", "......", "#....#");
@@ -144,7 +144,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void AFeverCubeGlowsTrailsFeverFliesStraightToItsTargetFixedAtLaunchAndSounds()
+    public void A_fever_cube_glows_trails_fever_flies_straight_to_its_target_fixed_at_launch_and_sounds()
     {
         var f = new FeverFixture();
         f.Board.SetWall("######", "......", "...#..");
@@ -187,7 +187,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void ACubeWhoseColumnIsDownToTheBaseRowOnArrivalRemovesNothingAndGetsTheSmallExplosion()
+    public void A_cube_whose_column_is_down_to_the_base_row_on_arrival_removes_nothing_and_gets_the_small_explosion()
     {
         var f = new FeverFixture();
         f.Board.SetWall("######", "..#...", "#.....");
@@ -215,7 +215,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void AFeverThatRemovesTheLastSlotCompletesTheLevelAtThatLanding()
+    public void A_fever_that_removes_the_last_slot_completes_the_level_at_that_landing()
     {
         var f = new FeverFixture(withFlow: true);
         f.Board.SetWall("######", ".#....", "....#.");
@@ -235,7 +235,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void ALevelEndDuringFeverEndsItAtOnceDestroysItsCubesCancelsItsLaunchesAndDrawingStaysOff()
+    public void A_level_end_during_fever_ends_it_at_once_destroys_its_cubes_cancels_its_launches_and_drawing_stays_off()
     {
         var f = new FeverFixture(storedScore: 35f, withFlow: true);
         f.Board.SetWall(FortySlots);
@@ -266,7 +266,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void AShapeInFlightWhenFeverStartsStillFillsItsSlotsAndDrawingStaysOffUntilFeverEnds()
+    public void A_shape_in_flight_when_fever_starts_still_fills_its_slots_and_drawing_stays_off_until_fever_ends()
     {
         var f = new FeverFixture();
         f.Board.SetWall(BoardFixture.Columns(new[] { 10, 0, 0, 0, 0, 0 }));
@@ -293,7 +293,7 @@ public sealed class SelectionManagerFeverTests
     }
 
     [Fact]
-    public void AFeverOnAWallWithNothingAboveTheBaseRowEndsAtOnce()
+    public void A_fever_on_a_wall_with_nothing_above_the_base_row_ends_at_once()
     {
         var f = new FeverFixture(storedScore: 35f);
         f.Board.SetWall("######");

@@ -35,7 +35,7 @@ public sealed class SelectionManagerPlacementTests
 
     [Theory]
     [MemberData(nameof(Landings))]
-    public void TheShapeLandsWhereTheColumnsPutIt(string name, int[] tops, (int, int)[] stroke, (int, int)[] added)
+    public void The_shape_lands_where_the_columns_put_it(string name, int[] tops, (int, int)[] stroke, (int, int)[] added)
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(tops));
@@ -57,7 +57,7 @@ public sealed class SelectionManagerPlacementTests
     }
 
     [Fact]
-    public void TheCubeNearestTheWallLandsLowestAndTheLeadIsTheWinningColumnsTop()
+    public void The_cube_nearest_the_wall_lands_lowest_and_the_lead_is_the_winning_columns_top()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 0, 20, 22, 0, 0 }));
@@ -71,7 +71,7 @@ public sealed class SelectionManagerPlacementTests
     }
 
     [Fact]
-    public void TheFlightFollowsTheAdvancingWallAndLandsOnTheFrameAfterItsEnd()
+    public void The_flight_follows_the_advancing_wall_and_lands_on_the_frame_after_its_end()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 12, 0, 0, 0, 0 }));

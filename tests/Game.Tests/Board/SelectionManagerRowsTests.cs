@@ -34,7 +34,7 @@ public sealed class SelectionManagerRowsTests
 
     [Theory]
     [MemberData(nameof(Clears))]
-    public void FullRowsAreDeletedAndTheRowsThePlayerEarnedSizeTheExplosion(string name, int[] tops,
+    public void Full_rows_are_deleted_and_the_rows_the_player_earned_size_the_explosion(string name, int[] tops,
         (int, int)[] stroke, int[] deleted, int counted, float shakeLow, float shakeHigh, bool completes)
     {
         var f = new BoardFixture();
@@ -91,7 +91,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void TheExplosionSitsOneUnitBeyondTheHighestDeletedRowAtHeightMinusOne()
+    public void The_explosion_sits_one_unit_beyond_the_highest_deleted_row_at_height_minus_one()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 6, 5, 5, 5, 5 }));
@@ -104,7 +104,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void AFullRowWithASlidingBlockGoesLikeAnyOtherAndItsSlotLosesTheLook()
+    public void A_full_row_with_a_sliding_block_goes_like_any_other_and_its_slot_loses_the_look()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 2, 2, 2, 2, 2 }, (3, 1, 'S')));
@@ -119,7 +119,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void ClearingTheLastRowCompletesTheLevelAndStopsDrawing()
+    public void Clearing_the_last_row_completes_the_level_and_stops_drawing()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 1, 1, 1, 1, 1 }));
@@ -133,7 +133,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void AStrokeReleasedWithinTwoHundredthsOfASecondOfALandingCancelsItsExplosion()
+    public void A_stroke_released_within_two_hundredths_of_a_second_of_a_landing_cancels_its_explosion()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 6, 5, 5, 5, 5 }));
@@ -161,7 +161,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void ExplosionCubesRemoveThemselvesFourSecondsAfterTheyAppear()
+    public void Explosion_cubes_remove_themselves_four_seconds_after_they_appear()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 2, 2, 2, 2, 2 }));

@@ -14,7 +14,7 @@ public sealed class SpeedControllerTests
     [InlineData(-50f, 40f)]
     [InlineData(-90f, float.NaN)]
     [InlineData(-95f, float.NaN)]
-    public void SpeedFollowsTheCurveOfTheNearestSlotsDistanceBeyondTheMinusNinetyPlane(float nearestZ, float distance)
+    public void Speed_follows_the_curve_of_the_nearest_slots_distance_beyond_the_minus_ninety_plane(float nearestZ, float distance)
     {
         var f = new BoardFixture();
         var speed = f.Board.Speed;
@@ -31,7 +31,7 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void AWallWithNothingAboveTheBaseRowMovesAtSpeedOne()
+    public void A_wall_with_nothing_above_the_base_row_moves_at_speed_one()
     {
         var f = new BoardFixture();
         f.SetWall(new[] { "######" });
@@ -40,7 +40,7 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void WallAndBackgroundSlideTowardThePlayerAndStopTogetherAtTheBackgroundsEnd()
+    public void Wall_and_background_slide_toward_the_player_and_stop_together_at_the_backgrounds_end()
     {
         var (f, background) = WithBackground();
         var speed = f.Board.Speed;
@@ -64,7 +64,7 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void AfterARewindTheWallIsSixteenUnitsFartherBackAndMovesAgain()
+    public void After_a_rewind_the_wall_is_sixteen_units_farther_back_and_moves_again()
     {
         var (f, background) = WithBackground();
         new SceneObject(f.Runtime, "Game").AddComponent<GameManager>().gamestate = GameState.Finish;
@@ -92,7 +92,7 @@ public sealed class SpeedControllerTests
     [InlineData("Cube", true)]
     [InlineData("BoardCube", false)]
     [InlineData("Untagged", false)]
-    public void OnlyAWallSlotsBodyCrossingTheFinishLineFailsTheLevel(string tag, bool fails)
+    public void Only_a_wall_slots_body_crossing_the_finish_line_fails_the_level(string tag, bool fails)
     {
         var f = new BoardFixture();
         var mover = new SceneObject(f.Runtime, "Mover") { Tag = tag };
@@ -108,7 +108,7 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void AnIdleLevelFailsAtTheFinishLineAfterAboutAMinuteAndAHalf()
+    public void An_idle_level_fails_at_the_finish_line_after_about_a_minute_and_a_half()
     {
         var f = new BoardFixture(seed: 7);
         f.Wall.Prepare();

@@ -58,7 +58,7 @@ public class GameSceneTests
     private static bool Inside(Vector3 screen) => screen.Z > 0f && screen.X is >= 0f and <= 1280f && screen.Y is >= 0f and <= 720f;
 
     [Fact]
-    public void TheCameraShowsEveryBoardCellTheFinishLineAndTheWallsCubes()
+    public void The_camera_shows_every_board_cell_the_finish_line_and_the_walls_cubes()
     {
         var game = new Game();
 
@@ -97,7 +97,7 @@ public class GameSceneTests
     [InlineData(2, 3, true)]
     [InlineData(-1, 3, false)]
     [InlineData(2, -3, false)]
-    public void APressOnABoardCellStartsTheFirstLevelAndAPressBesideTheBoardDoesNot(int column, int row, bool starts)
+    public void A_press_on_a_board_cell_starts_the_first_level_and_a_press_beside_the_board_does_not(int column, int row, bool starts)
     {
         var game = new Game();
         var tutorial = TutorialManager.Instance!;
@@ -115,7 +115,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void ACompletedLevelGoesThroughItsPanelAndTheDarkenerToTheNextLevelsMenu()
+    public void A_completed_level_goes_through_its_panel_and_the_darkener_to_the_next_levels_menu()
     {
         var game = new Game();
         game.Tap(Cell(2, 3));
@@ -144,7 +144,7 @@ public class GameSceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheFailedPanelShowsNoEmptyGapWhereNoRewindIsOffered(bool offered)
+    public void The_failed_panel_shows_no_empty_gap_where_no_rewind_is_offered(bool offered)
     {
         var game = new Game();
         game.Tap(Cell(2, 3));
@@ -174,7 +174,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void ReachingTheSecondChapterAnnouncesItAndPressesWaitUntilItIsClosed()
+    public void Reaching_the_second_chapter_announces_it_and_presses_wait_until_it_is_closed()
     {
         var game = new Game(level: 5);
         game.Tap(Cell(2, 3));

@@ -31,7 +31,7 @@ public class PanelAnimationsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OpeningStartsHiddenAndTakesInputOnlyOnceOpen(bool pop)
+    public void Opening_starts_hidden_and_takes_input_only_once_open(bool pop)
     {
         var p = Create(pop);
 
@@ -55,7 +55,7 @@ public class PanelAnimationsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ClosingTakesNoInputFromItsFirstFrameAndEndsInvisible(bool pop)
+    public void Closing_takes_no_input_from_its_first_frame_and_ends_invisible(bool pop)
     {
         var p = Create(pop);
         p.Player.PlayAnimation("Open");
@@ -72,7 +72,7 @@ public class PanelAnimationsTests
     }
 
     [Fact]
-    public void ReopeningMidCloseStartsTheOpeningFromItsBeginning()
+    public void Reopening_mid_close_starts_the_opening_from_its_beginning()
     {
         var p = Create(pop: false);
         p.Player.PlayAnimation("Open");
@@ -90,7 +90,7 @@ public class PanelAnimationsTests
     }
 
     [Fact]
-    public void PanelsMoveWhileTheGameClockIsStopped()
+    public void Panels_move_while_the_game_clock_is_stopped()
     {
         var p = Create(pop: true);
         p.Runtime.TimeScale = 0f;

@@ -35,7 +35,7 @@ public class ConfettiManagerTests
     }
 
     [Fact]
-    public void PlayActivatesBothEffectsAndThrowsPiecesUntilStopped()
+    public void Play_activates_both_effects_and_throws_pieces_until_stopped()
     {
         var (runtime, manager) = Create();
 

@@ -19,7 +19,7 @@ public sealed class IngamePanelTests
 
     [Theory]
     [MemberData(nameof(Clears))]
-    public void ARowClearFillsTheMeterUpToItsMaximum(string name, int used, float stored, float rows,
+    public void A_row_clear_fills_the_meter_up_to_its_maximum(string name, int used, float stored, float rows,
         float storedAfter, float liveAfter, bool full)
     {
         var f = new FeverFixture(storedScore: stored, useCount: used);
@@ -41,7 +41,7 @@ public sealed class IngamePanelTests
     }
 
     [Fact]
-    public void TheBarFollowsAClearInAFifthOfASecondWithEaseOutQuart()
+    public void The_bar_follows_a_clear_in_a_fifth_of_a_second_with_ease_out_quart()
     {
         var f = new FeverFixture(storedScore: 7f);
         Assert.Equal(0.2f, f.Fill, 3);
@@ -55,7 +55,7 @@ public sealed class IngamePanelTests
     }
 
     [Fact]
-    public void ATapWhileTheMeterIsNotFullDoesNothing()
+    public void A_tap_while_the_meter_is_not_full_does_nothing()
     {
         var f = new FeverFixture(storedScore: 34f);
         f.Board.SetWall(BoardFixture40());
@@ -74,7 +74,7 @@ public sealed class IngamePanelTests
     }
 
     [Fact]
-    public void TheFirstFeverSpendsTheMeterRaisesTheMaximumToSixtyAndDrainsTheBar()
+    public void The_first_fever_spends_the_meter_raises_the_maximum_to_sixty_and_drains_the_bar()
     {
         var f = new FeverFixture(storedScore: 35f);
         f.Board.SetWall(BoardFixture40());
@@ -108,7 +108,7 @@ public sealed class IngamePanelTests
     }
 
     [Fact]
-    public void WhenFeverEndsTheBarIsEmptyAtOnceAndStaysEmpty()
+    public void When_fever_ends_the_bar_is_empty_at_once_and_stays_empty()
     {
         var f = new FeverFixture(storedScore: 35f);
         f.Board.SetWall("######", "#.....", "#.....");
@@ -130,7 +130,7 @@ public sealed class IngamePanelTests
     }
 
     [Fact]
-    public void LaterFeversStartFullAndClearsDuringThemAddNothing()
+    public void Later_fevers_start_full_and_clears_during_them_add_nothing()
     {
         var f = new FeverFixture(storedScore: 60f, useCount: 1);
         f.Board.SetWall(BoardFixture40());
@@ -149,7 +149,7 @@ public sealed class IngamePanelTests
     [InlineData(0, 50f, true)]
     [InlineData(1, 59f, false)]
     [InlineData(1, 60f, true)]
-    public void AGameRestartedWithAFullMeterShowsItFullAndFlashing(int used, float stored, bool full)
+    public void A_game_restarted_with_a_full_meter_shows_it_full_and_flashing(int used, float stored, bool full)
     {
         var f = new FeverFixture(storedScore: stored, useCount: used);
 
@@ -180,7 +180,7 @@ public sealed class IngamePanelTests
     }
 
     [Fact]
-    public void AFullMeterFlashesAgainWhenItsPanelIsSwitchedOffAndBackOn()
+    public void A_full_meter_flashes_again_when_its_panel_is_switched_off_and_back_on()
     {
         // The game switches its panels off in its first frame and opens the in-game one at the level start.
         var f = new FeverFixture(storedScore: 35f);
@@ -205,7 +205,7 @@ public sealed class IngamePanelTests
     private static string[] BoardFixture40() => Cubefront.Game.Tests.Board.BoardFixture.FullRows(8, (7, "####.."));
 
     [Fact]
-    public void ARowClearedDuringTheFirstFeverAddsItsPointButTheBarKeepsDraining()
+    public void A_row_cleared_during_the_first_fever_adds_its_point_but_the_bar_keeps_draining()
     {
         var f = new FeverFixture(storedScore: 35f);
         f.Board.SetWall(BoardFixture.FullRows(8, (7, "####..")));

@@ -13,7 +13,7 @@ public class OpenURLTests
     [InlineData("file:///etc/passwd", null)]
     [InlineData("/usr/bin/xterm", null)]
     [InlineData("", null)]
-    public void OnlyWebLinksReachTheSystem(string url, string? opened)
+    public void Only_web_links_reach_the_system(string url, string? opened)
     {
         var opener = new RecordingUrlOpener();
         var runtime = new Runtime(new RuntimeOptions { Device = new DeviceServices { UrlOpener = opener } });

@@ -35,7 +35,7 @@ public class SettingsPanelTests
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(7, true)]
-    public void StoredSwitchesAreRestoredAtSceneLoad(int stored, bool on)
+    public void Stored_switches_are_restored_at_scene_load(int stored, bool on)
     {
         var store = new MemoryKeyValueStore();
         if (stored >= 0)
@@ -57,7 +57,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void SoundOffSurvivesARestartOfTheGameAndOnAgainToo()
+    public void Sound_off_survives_a_restart_of_the_game_and_on_again_too()
     {
         var store = new MemoryKeyValueStore();
         var (panel, _, _, _) = Launch(store);
@@ -79,7 +79,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void VibrationsOffFiresNoPulseAnywhere()
+    public void Vibrations_off_fires_no_pulse_anywhere()
     {
         var store = new MemoryKeyValueStore();
         var (panel, audio, haptics, _) = Launch(store);

@@ -23,7 +23,7 @@ public sealed class PieceSetTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Pieces))]
-    public void APieceFitsWhatGenerationExpects(string name)
+    public void A_piece_fits_what_generation_expects(string name)
     {
         var piece = PieceSet.Create().Find(p => p.name == name)!;
 
@@ -49,7 +49,7 @@ public sealed class PieceSetTests
     }
 
     [Fact]
-    public void TheSetHoldsAFewSlidingShapesAmongItsPlainOnes()
+    public void The_set_holds_a_few_sliding_shapes_among_its_plain_ones()
     {
         var pieces = PieceSet.Create();
         var sliding = pieces.FindAll(p => p.slidingBlockElements.Count > 0).Count;

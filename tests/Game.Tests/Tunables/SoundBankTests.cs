@@ -6,7 +6,7 @@ namespace Cubefront.Game.Tests.Tunables;
 public class SoundBankTests
 {
     [Fact]
-    public void BlobTonesRiseStepByStep()
+    public void Blob_tones_rise_step_by_step()
     {
         var blobs = SoundBank.Shared.Blobs;
         Assert.True(blobs.Count >= 8);
@@ -27,7 +27,7 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryClipIsAudibleAndDoesNotClip(string name)
+    public void Every_clip_is_audible_and_does_not_clip(string name)
     {
         var clip = Find(name);
 
@@ -44,7 +44,7 @@ public class SoundBankTests
     [Theory]
     [InlineData("BoomX2", 2)]
     [InlineData("BoomX3", 3)]
-    public void BoomsHaveOneHitPerRow(string name, int hits)
+    public void Booms_have_one_hit_per_row(string name, int hits)
     {
         // Count loud onsets: windows of 20 ms whose energy jumps well above the previous window's.
         var clip = Find(name);

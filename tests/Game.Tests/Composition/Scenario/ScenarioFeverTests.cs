@@ -38,7 +38,7 @@ public sealed class ScenarioFeverTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void AFeverTapPrintsWhatTheFeverDid(string json, string[] expected)
+    public void A_fever_tap_prints_what_the_fever_did(string json, string[] expected)
     {
         var output = new StringWriter();
 

@@ -28,7 +28,7 @@ public sealed class ScenarioFileTests
     }
 
     [Fact]
-    public void AWellFormedFileIsReadWithItsDefaults()
+    public void A_well_formed_file_is_read_with_its_defaults()
     {
         var file = ScenarioRunner.Parse(
             "{ \"level\": 7, \"wall\": [\"######\", \"##S.#.\"], \"strokes\": [[[2, 3], [2, 4]], [[0, 0]]] }");

@@ -26,7 +26,7 @@ public sealed class ScenarioRunnerTests
     }
 
     [Fact]
-    public void AnAdvancingWallThatIsLeftAloneFailsTheLevel()
+    public void An_advancing_wall_that_is_left_alone_fails_the_level()
     {
         var output = new StringWriter { NewLine = "\n" };
         new ScenarioRunner(ScenarioRunner.Parse("{ \"level\": 2, \"wall\": [\"######\", \"#.....\"], \"strokes\": [], \"advance\": true }"), output).Run();
