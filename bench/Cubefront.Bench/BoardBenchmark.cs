@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cubefront.Game.Board;
-using Cubefront.Game.Board.Scenario;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
+using Cubefront.Game.Composition.Scenario;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 
@@ -102,9 +103,9 @@ public static class BoardBenchmark
     private static (Runtime, BoardScene) Build(int level)
     {
         var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
-        var chapters = new SceneObject("Chapters").AddComponent<ChapterManager>();
+        var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = level;
-        var board = BoardScene.Build(withCamera: true, random: new Random(42));
+        var board = BoardScene.Build(runtime, withCamera: true, random: new Random(42));
         runtime.Tick();
         return (runtime, board);
     }

@@ -1,5 +1,5 @@
 using Cubefront.App.Showcase;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Platform;
 using LumenSdk.Internal.Controllers;
 
@@ -18,7 +18,7 @@ public static class SceneRegistry
 
         // Every drawing feature of the window in one scene, loadable by name for checking the renderer.
         ShowcaseScene.Register(runtime);
-        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+        runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(runtime, scene));
 
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Cubefront.Game.Board.Scenario;
+using Cubefront.Game.Composition.Scenario;
 
 namespace Cubefront.App.Commands;
 

@@ -1,4 +1,4 @@
-using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Game.Board;
@@ -8,8 +8,9 @@ public sealed partial class BlockGroup
 {
     /// <summary>
     /// Failed piece choices in a row after which generation stops drawing pieces for the current
-    /// row and cuts a single cell instead. A piece set whose every shape fails the cover test over a
-    /// row would otherwise draw pieces forever.
+    /// row and tries every piece at every offset in order instead, cutting a single cell only when
+    /// none fits. A piece set whose every shape fails the cover test over a row would otherwise draw
+    /// pieces forever.
     /// </summary>
     public const int MaxPieceAttempts = 64;
 
@@ -21,6 +22,9 @@ public sealed partial class BlockGroup
     /// <summary>The uniform generator of piece choices and offsets; tests seed it.</summary>
     public Random random = new();
 
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
+
     /// <summary>The material every slot above the base row gets when no chapter is loaded.</summary>
     public Material? fallbackIdleMaterial;
 
@@ -30,9 +34,8 @@ public sealed partial class BlockGroup
     /// <summary>Builds the wall for the level that is about to be played.</summary>
     public void Prepare()
     {
-        var tutorials = TutorialManager.Instance;
-        tutorial1WillBeShown = tutorials is not null && tutorials.StartTutorial1IfNecessary();
-        tutorial2WillBeShown = tutorials is not null && tutorials.StartTutorial2IfNecessary();
+        tutorial1WillBeShown = flow.StartTutorial1IfNecessary();
+        tutorial2WillBeShown = flow.StartTutorial2IfNecessary();
 
         for (var i = 0; i < boardElements.Count; i++)
         {
@@ -109,7 +112,7 @@ public sealed partial class BlockGroup
     public void SetTetrisBlock()
     {
         previousColumns.Clear();
-        var levelId = ChapterManager.Instance?.currentLevelId ?? 1;
+        var levelId = flow.CurrentLevelId;
         var slidingAllowed = levelId >= levelToStartSlidingBlocks;
         var failures = 0;
         var r = rowCount - 1;
@@ -151,64 +154,29 @@ public sealed partial class BlockGroup
 
             if (failures >= MaxPieceAttempts || tetrisBlockGroups.Count == 0)
             {
-                r = CutSingleCell(r);
                 failures = 0;
+                if (TryFirstFit(r, out var fitPiece, out var fitColumn, out var fitRow))
+                {
+                    r = CutPiece(fitPiece, fitColumn, fitRow, slidingAllowed);
+                }
+                else
+                {
+                    r = CutSingleCell(r);
+                }
+
                 continue;
             }
 
             var piece = tetrisBlockGroups[random.Next(0, tetrisBlockGroups.Count)];
             var c = random.Next(0, columnCount - piece.colCount + 1);
-            var first = piece.blockElements[0];
-            var height = piece.rowCount;
-
-            var sidePassed = SideTest(piece, c, r);
-            if (sidePassed && r < lastRow - 2)
+            if (!Fits(piece, c, r, out var row))
             {
-                r++;
-            }
-
-            if (!CoverTest(piece, c, r))
-            {
-                if (sidePassed)
-                {
-                    r--;
-                }
-
                 failures++;
                 continue;
             }
 
             failures = 0;
-            nextColumns.Clear();
-            for (var i = 0; i < piece.blockElements.Count; i++)
-            {
-                var cell = piece.blockElements[i];
-                var col = c + cell.cloumnIndex - first.cloumnIndex;
-                var row = r + 1 + cell.rowIndex - height;
-                if (row >= 1)
-                {
-                    SetPresent(col, row, false);
-                }
-
-                nextColumns.Add(col);
-            }
-
-            if (r > 2 && slidingAllowed)
-            {
-                for (var i = 0; i < piece.slidingBlockElements.Count; i++)
-                {
-                    var cell = piece.slidingBlockElements[i];
-                    var col = c + cell.cloumnIndex - first.cloumnIndex;
-                    var row = r + 1 + cell.rowIndex - height;
-                    if (!previousColumns.Contains(col) && row >= 1 && InGrid(col, row))
-                    {
-                        GetBlockElement(col, row).SetAsSlidingBlock();
-                    }
-                }
-            }
-
-            (previousColumns, nextColumns) = (nextColumns, previousColumns);
-            r -= height;
+            r = CutPiece(piece, c, row, slidingAllowed);
         }
 
         if (tutorial2WillBeShown && InGrid(Tutorial2SlidingColumn, Tutorial2SlidingRow))
@@ -217,6 +185,96 @@ public sealed partial class BlockGroup
             floating.SceneObject.SetActive(true);
             floating.SetAsSlidingBlock();
         }
+    }
+
+    /// <summary>
+    /// Whether a piece at column offset <paramref name="c"/> passes the side and cover tests at
+    /// cursor row <paramref name="r"/>; <paramref name="row"/> is the row its nearest cells are cut
+    /// at (one nearer the board when the side test lets it move up).
+    /// </summary>
+    private bool Fits(TetrisBlockGroup piece, int c, int r, out int row)
+    {
+        var sidePassed = SideTest(piece, c, r);
+        row = sidePassed && r < lastRow - 2 ? r + 1 : r;
+        return CoverTest(piece, c, row);
+    }
+
+    /// <summary>
+    /// Every piece at every offset, in list and column order: the first that fits at the cursor row
+    /// and still cuts a present slot. One that would only cut gaps again changes nothing and could
+    /// leave the cursor where it was, so the same choice would come round for ever.
+    /// </summary>
+    private bool TryFirstFit(int r, out TetrisBlockGroup piece, out int c, out int row)
+    {
+        for (var p = 0; p < tetrisBlockGroups.Count; p++)
+        {
+            piece = tetrisBlockGroups[p];
+            for (c = 0; c <= columnCount - piece.colCount; c++)
+            {
+                if (Fits(piece, c, r, out row) && CutsAPresentSlot(piece, c, row))
+                {
+                    return true;
+                }
+            }
+        }
+
+        piece = null!;
+        c = 0;
+        row = r;
+        return false;
+    }
+
+    private bool CutsAPresentSlot(TetrisBlockGroup piece, int c, int r)
+    {
+        var first = piece.blockElements[0];
+        for (var i = 0; i < piece.blockElements.Count; i++)
+        {
+            var cell = piece.blockElements[i];
+            var row = r + 1 + cell.rowIndex - piece.rowCount;
+            if (row >= 1 && IsPresentSafe(c + cell.cloumnIndex - first.cloumnIndex, row))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Cuts a piece whose nearest cells lie in row <paramref name="r"/>; the cursor row after it.</summary>
+    private int CutPiece(TetrisBlockGroup piece, int c, int r, bool slidingAllowed)
+    {
+        var first = piece.blockElements[0];
+        var height = piece.rowCount;
+        nextColumns.Clear();
+        for (var i = 0; i < piece.blockElements.Count; i++)
+        {
+            var cell = piece.blockElements[i];
+            var col = c + cell.cloumnIndex - first.cloumnIndex;
+            var row = r + 1 + cell.rowIndex - height;
+            if (row >= 1)
+            {
+                SetPresent(col, row, false);
+            }
+
+            nextColumns.Add(col);
+        }
+
+        if (r > 2 && slidingAllowed)
+        {
+            for (var i = 0; i < piece.slidingBlockElements.Count; i++)
+            {
+                var cell = piece.slidingBlockElements[i];
+                var col = c + cell.cloumnIndex - first.cloumnIndex;
+                var row = r + 1 + cell.rowIndex - height;
+                if (!previousColumns.Contains(col) && row >= 1 && InGrid(col, row))
+                {
+                    GetBlockElement(col, row).SetAsSlidingBlock();
+                }
+            }
+        }
+
+        (previousColumns, nextColumns) = (nextColumns, previousColumns);
+        return r - height;
     }
 
     public void PlaceTutorial1BlocksOnBoard(int rowIndex)
@@ -262,13 +320,7 @@ public sealed partial class BlockGroup
         }
     }
 
-    private Material? CurrentIdleMaterial()
-    {
-        var chapters = ChapterManager.Instance;
-        return chapters is not null && chapters.chapters.Count > 0
-            ? chapters.GetCurrentChapter().idleCubeMaterial
-            : fallbackIdleMaterial;
-    }
+    private Material? CurrentIdleMaterial() => flow.IdleCubeMaterial ?? fallbackIdleMaterial;
 
     private bool SideTest(TetrisBlockGroup piece, int c, int r)
     {

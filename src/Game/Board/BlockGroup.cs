@@ -1,3 +1,4 @@
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Cubefront.Game.Flow;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
@@ -27,6 +26,9 @@ public sealed class Explosion : Component
     public ParticleEffect? explosionParticleX3;
     public ParticleEffect? explosionParticleX4;
 
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
+
     /// <summary>The generator of the shake roughness and magnitude; tests seed it.</summary>
     public Random random = new();
 
@@ -37,8 +39,7 @@ public sealed class Explosion : Component
     /// <summary>The row explosion for a landing that earned <paramref name="deletedRowCount"/> rows.</summary>
     public void Explode(int deletedRowCount)
     {
-        var audio = AudioManager.Instance;
-        audio?.Vibrate(HapticKind.LightImpact);
+        flow.Vibrate(HapticKind.LightImpact);
         var roughness = Between(3.8f, 4.2f);
         var effect = ParticleFor(deletedRowCount);
         if (useParticle)
@@ -53,7 +54,7 @@ public sealed class Explosion : Component
             };
             if (boom > 0)
             {
-                audio?.PlayBoom(boom);
+                flow.PlayBoom(boom);
                 Runtime.CameraShake.Shake(new CameraShakeRequest(Between(low, high), roughness, 0.1f, 1f));
             }
         }
@@ -84,13 +85,13 @@ public sealed class Explosion : Component
             }
         }
 
-        audio?.PlayExplosion(false);
+        flow.PlayExplosion(false);
     }
 
     /// <summary>The single-slot explosion of a fever cube: <paramref name="blockToExplode"/> is the loose copy.</summary>
     public void Explode(SceneObject blockToExplode)
     {
-        AudioManager.Instance?.PlayExplosion(true);
+        flow.PlayExplosion(true);
         Runtime.CameraShake.Shake(new CameraShakeRequest(1.5f, 4f, 0.1f, 1f));
         if (useParticle)
         {

@@ -8,11 +8,14 @@ public sealed class Finishdetection : Component
 {
     public const string WallCubeTag = "Cube";
 
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.CompareTag(WallCubeTag))
         {
-            SelectionManager.ReportLevelEnd(false);
+            flow.LevelEnd(false);
         }
     }
 }

@@ -32,6 +32,12 @@ public sealed class LevelBoard : ILevelBoard
 
     public void StopDrawing() => selection.StopDrawing();
 
+    public bool StartFever()
+    {
+        selection.StartFever();
+        return selection.isInFever;
+    }
+
     public void EndFever() => selection.EndFever();
 
     public void ClearRewardedAdShown() => selection.rewardedAdShown = false;

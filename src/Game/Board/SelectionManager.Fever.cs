@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Cubefront.Game.Content;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Tweens;
@@ -26,7 +26,7 @@ public sealed partial class SelectionManager
         isInFever = true;
         FeverCount++;
         FeverRemovedCount = 0;
-        var targets = GetClosestBlocks(FeverContent.MaxFeverBlocks);
+        var targets = GetClosestBlocks(FeverTunables.MaxFeverBlocks);
         if (targets.Count == 0)
         {
             // No cube would be launched, so no landing would ever end this fever and drawing would
@@ -38,7 +38,7 @@ public sealed partial class SelectionManager
         for (var i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            StartRoutine(CreateFeverBlock(target.columnIndex, target, i * FeverContent.LaunchInterval,
+            StartRoutine(CreateFeverBlock(target.columnIndex, target, i * FeverTunables.LaunchInterval,
                 i == targets.Count - 1));
         }
     }
@@ -74,8 +74,8 @@ public sealed partial class SelectionManager
         var cell = boardElements[boardElementIndex];
         lastSelectedBoardElement = cell;
         var cube = MakeCube(cell);
-        audioManager?.PlayBlob(0);
-        audioManager?.Vibrate(HapticKind.MediumImpact);
+        flow.PlayBlob(0);
+        flow.Vibrate(HapticKind.MediumImpact);
         cube.ActivateElectricity();
         cube.ChangeToFeverTrail();
         feverBlocks.Add(cube);
@@ -93,7 +93,7 @@ public sealed partial class SelectionManager
     private IEnumerator FeverFlight(BlockElement cube, Vector3 start, Vector3 end, float t0, float t1,
         bool isLastFeverBlock)
     {
-        audioManager?.PlayDrag();
+        flow.PlayDrag();
         if (cube.bc is { } collider)
         {
             collider.Enabled = true;
@@ -144,6 +144,9 @@ public sealed partial class SelectionManager
 
         feverBlocks.Remove(cube);
         cube.SceneObject.Destroy();
+
+        // The wall's speed and the rewind offer read this; it must not be left on the slot just removed.
+        wall.SetBlockClosestToBoard();
         CheckGameEnd();
     }
 

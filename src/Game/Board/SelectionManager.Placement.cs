@@ -1,95 +1,46 @@
 using System.Collections;
 using System.Numerics;
+using Cubefront.Game.Board.Landing;
 
 namespace Cubefront.Game.Board;
 
 /// <summary>Placement: one landing for the whole drawn shape, the flight there, and the landing itself.</summary>
 public sealed partial class SelectionManager
 {
-    /// <summary>Placement's lowest-target table holds one entry per wall column.</summary>
-    private const int NoTarget = 99;
-
-    private readonly int[] lowestTargets = new int[6];
+    private readonly LandingPlanner planner = new();
+    private readonly WallSnapshot wallSnapshot = new(0, 0);
+    private readonly StrokeSnapshot strokeSnapshot = new();
+    private readonly LandingPlan plan = new();
 
     /// <summary>
-    /// Chooses where the drawn shape lands: each column's cubes pushed against the last solid slot
-    /// of their wall column, sliding blocks in front of it counted in, the column reaching farthest
-    /// toward the board deciding; then starts the flight.
+    /// Chooses where the drawn shape lands (see <see cref="LandingPlanner"/>): each column's cubes
+    /// pushed against the last solid slot of their wall column, sliding blocks in front of it counted
+    /// in, the column reaching farthest toward the board deciding; then starts the flight.
     /// </summary>
     public void FindNearestBlock()
     {
         var wall = blockGroup ?? throw new InvalidOperationException("The selection manager has no wall.");
-        BlockElement? lead = null;
-        var anchorRow = -1;
-
-        var best = 0;
-        for (var i = 0; i < columns.Count; i++)
-        {
-            var drawn = columns[i];
-            var solid = SolidRow(wall, drawn.columnIndex);
-            if (solid < 0)
-            {
-                continue;
-            }
-
-            var top = drawn.columnElements[0];
-            var span = top.rowIndex - drawn.columnElements[^1].rowIndex;
-            var v = solid + span;
-            if (v >= best)
-            {
-                anchorRow = solid;
-                lead = top;
-                AlignOn(top, v + 1 - span);
-                best = v;
-            }
-        }
-
-        for (var c = 0; c < lowestTargets.Length; c++)
-        {
-            lowestTargets[c] = NoTarget;
-        }
-
+        wallSnapshot.Capture(wall);
+        strokeSnapshot.Clear();
         for (var i = 0; i < blockElements.Count; i++)
         {
-            var e = blockElements[i];
-            if (e.columnIndex >= 0 && e.columnIndex < lowestTargets.Length)
-            {
-                lowestTargets[e.columnIndex] = Math.Min(lowestTargets[e.columnIndex], e.targetRowIndex);
-            }
+            strokeSnapshot.Add(blockElements[i].columnIndex, blockElements[i].rowIndex);
         }
 
-        best = 0;
-        for (var i = 0; i < columns.Count; i++)
-        {
-            var drawn = columns[i];
-            var solid = SolidRow(wall, drawn.columnIndex);
-            if (solid < 0)
-            {
-                continue;
-            }
-
-            var sliding = SlidingCount(wall, drawn.columnIndex, lowestTargets[drawn.columnIndex]);
-            var top = drawn.columnElements[0];
-            var span = top.rowIndex - drawn.columnElements[^1].rowIndex;
-            var v = solid + span + sliding;
-            if (v >= best)
-            {
-                anchorRow = solid + sliding;
-                lead = top;
-                AlignOn(top, v + 1 - span);
-                best = v;
-            }
-        }
-
-        if (lead is null)
+        if (!planner.Plan(wallSnapshot, strokeSnapshot, plan))
         {
             // Only a wall without any slot in the drawn columns gets here; nothing can land.
             StopFlightlessStroke();
             return;
         }
 
-        anchorRow = KeepShapeInsideGrid(wall, lead, anchorRow);
-        var anchor = wall.GetBlockElement(lead.columnIndex, anchorRow);
+        for (var i = 0; i < blockElements.Count; i++)
+        {
+            blockElements[i].targetRowIndex = plan.Targets[i];
+        }
+
+        var lead = blockElements[plan.LeadIndex];
+        var anchor = wall.GetBlockElement(lead.columnIndex, plan.AnchorRow);
 
         var t0 = Runtime.SceneTime;
         var t1 = t0 + animDuration;
@@ -119,7 +70,7 @@ public sealed partial class SelectionManager
         }
 
         var diff = b.Transform.Position;
-        audioManager?.PlayDrag();
+        flow.PlayDrag();
         var length = animationEndTime - animationStartTime;
         while (animationEndTime >= Runtime.SceneTime && gamePlaying)
         {
@@ -196,73 +147,6 @@ public sealed partial class SelectionManager
 
     /// <summary>The island offer after a landing; the island reward supplies it.</summary>
     partial void ShowRewardedAdButtonIfNecessary();
-
-    /// <summary>Row of the highest present slot of a wall column that is not a sliding block; −1 for none.</summary>
-    private static int SolidRow(BlockGroup wall, int col)
-    {
-        var slots = wall.columns[col].columnElements;
-        for (var row = slots.Count - 1; row >= 0; row--)
-        {
-            if (slots[row].IsPresent && !slots[row].isSlidingBlock)
-            {
-                return row;
-            }
-        }
-
-        return -1;
-    }
-
-    /// <summary>Slots of a wall column from a row to the last that are marked sliding, present or not.</summary>
-    private static int SlidingCount(BlockGroup wall, int col, int fromRow)
-    {
-        var slots = wall.columns[col].columnElements;
-        var count = 0;
-        for (var row = Math.Max(0, fromRow); row < slots.Count; row++)
-        {
-            if (slots[row].isSlidingBlock)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    private void AlignOn(BlockElement lead, int leadTarget)
-    {
-        lead.targetRowIndex = leadTarget;
-        for (var i = 0; i < blockElements.Count; i++)
-        {
-            var e = blockElements[i];
-            e.targetRowIndex = lead.targetRowIndex + lead.rowIndex - e.rowIndex;
-        }
-    }
-
-    /// <summary>
-    /// A shape built out to the end of the grid would aim cubes at rows that have no slot: the whole
-    /// shape moves back until its farthest cube targets the last row, and the anchor moves with it.
-    /// </summary>
-    private int KeepShapeInsideGrid(BlockGroup wall, BlockElement lead, int anchorRow)
-    {
-        var highest = int.MinValue;
-        for (var i = 0; i < blockElements.Count; i++)
-        {
-            highest = Math.Max(highest, blockElements[i].targetRowIndex);
-        }
-
-        var excess = highest - (wall.rowCount - 1);
-        if (excess > 0)
-        {
-            for (var i = 0; i < blockElements.Count; i++)
-            {
-                blockElements[i].targetRowIndex -= excess;
-            }
-
-            anchorRow = lead.targetRowIndex - 1;
-        }
-
-        return Math.Clamp(anchorRow, 0, wall.rowCount - 1);
-    }
 
     /// <summary>
     /// Switches a landing slot on. Rows outside the grid hold no slot: a cube aligned on a column far

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Cubefront.Game.Flow;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
@@ -12,15 +11,11 @@ namespace Cubefront.Game.Board;
 /// <summary>Row clearing: full rows deleted and blown away, the effect sized by the rows the player earned.</summary>
 public sealed partial class SelectionManager
 {
-    private readonly List<int> landedRows = new();
-    private readonly List<int> landedRowCounts = new();
+    private readonly List<int> landingRows = new();
     private readonly List<int> lastDeletedRows = new();
 
     /// <summary>The generator of the explosion's x position; tests seed it.</summary>
     public Random explosionRandom = new();
-
-    /// <summary>Raised when the board ends the level: true when the wall was cleared, false at the finish line.</summary>
-    public static event Action<bool>? LevelEnded;
 
     /// <summary>Searches the wall for full rows after a landing, deletes them and sets off their explosion.</summary>
     public void CheckRows()
@@ -61,7 +56,7 @@ public sealed partial class SelectionManager
             }
 
             StartRoutine(Explosion(counted));
-            IngamePanel.Instance?.IncreaseFillScore(counted);
+            flow.IncreaseFillScore(counted);
         }
 
         if (lastRowDeleted)
@@ -95,7 +90,7 @@ public sealed partial class SelectionManager
     {
         var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
         var copy = template.Instantiate();
-        var material = CurrentChapter()?.explosionCubeMaterial ?? fallbackExplosionMaterial;
+        var material = flow.ExplosionCubeMaterial ?? Settings.FallbackExplosionMaterial;
         if (material is not null && copy.Transform.ChildCount > 0 &&
             copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
         {
@@ -108,41 +103,18 @@ public sealed partial class SelectionManager
     }
 
     /// <summary>
-    /// The deleted rows less those among the stroke's first three landing rows that the stroke filled
-    /// all by itself (six drawn cubes, none from the wall).
+    /// The deleted rows less those among the stroke's first landing rows that the stroke filled all
+    /// by itself (a drawn cube in every column, none from the wall).
     /// </summary>
     public int RecalculateDeletedRowCountForFullyDrawnRows(int deletedRowCount)
     {
-        landedRows.Clear();
-        landedRowCounts.Clear();
+        landingRows.Clear();
         for (var i = 0; i < blockElements.Count; i++)
         {
-            var row = blockElements[i].rowIndex;
-            if (!landedRows.Contains(row))
-            {
-                landedRows.Add(row);
-            }
+            landingRows.Add(blockElements[i].rowIndex);
         }
 
-        var fullyDrawn = 0;
-        for (var k = 0; k < landedRows.Count && k < 3; k++)
-        {
-            var cubes = 0;
-            for (var i = 0; i < blockElements.Count; i++)
-            {
-                if (blockElements[i].rowIndex == landedRows[k])
-                {
-                    cubes++;
-                }
-            }
-
-            if (cubes == 6)
-            {
-                fullyDrawn++;
-            }
-        }
-
-        return deletedRowCount - fullyDrawn;
+        return planner.RecountFullyDrawnRows(deletedRowCount, landingRows, blockGroup!.columnCount);
     }
 
     /// <summary>Completes the level when no slot above the base row is left.</summary>
@@ -162,12 +134,8 @@ public sealed partial class SelectionManager
         StopDrawing();
     }
 
-    /// <summary>Tells the level flow (and anyone watching the board) that the level has ended.</summary>
-    public static void ReportLevelEnd(bool isCompleted)
-    {
-        LevelEnded?.Invoke(isCompleted);
-        GameManager.Instance?.LevelEnd(isCompleted);
-    }
+    /// <summary>Tells the level flow that the level has ended.</summary>
+    public void ReportLevelEnd(bool isCompleted) => flow.LevelEnd(isCompleted);
 
     /// <summary>The row explosion, a moment after the landing so that a quick next stroke can cancel it.</summary>
     public IEnumerator Explosion(int deletedRowCount)

@@ -1,4 +1,4 @@
-using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
@@ -16,7 +16,7 @@ namespace Cubefront.Game.Board;
 public sealed partial class SelectionManager : Singleton<SelectionManager>
 {
     /// <summary>The layer of the board cells.</summary>
-    public const int BoardLayer = 9;
+    public const int BoardLayer = BoardContent.BoardLayer;
 
     /// <summary>Layer mask of the board cells (512).</summary>
     public const int BoardLayerMask = 1 << BoardLayer;
@@ -24,10 +24,11 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public const string BoardTag = "Board";
 
     /// <summary>How far one row lies from the next, toward the board along world −Z.</summary>
-    public const float RowPitch = 3.9f;
+    public const float RowPitch = BoardContent.RowPitch;
 
-    public Template? cubeTemplate;
-    public Template? explosionCube;
+    /// <summary>Templates, the flight and the fallback colours, as the scene set them up.</summary>
+    public SelectionSettings Settings { get; init; } = new();
+
     public BoardElement? lastSelectedBoardElement;
     public List<BoardElement> boardElements = new();
     public Explosion? explosion;
@@ -40,21 +41,21 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public bool isInFever;
     public bool gamePlaying;
     public int blobCount;
-    public AudioManager? audioManager;
-    public AnimationCurve animationCurve = new();
-    public float animDuration = 0.4f;
     public List<BlockElement> feverBlocks = new();
     public List<Collider> newExplodingBlocks = new();
     public SceneObject? currentRewardedAdButton;
     public bool rewardedAdShown;
 
-    /// <summary>The material drawn cubes get when no chapter is loaded.</summary>
-    public Material? fallbackDrawMaterial;
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
 
-    /// <summary>The material explosion cubes get when no chapter is loaded.</summary>
-    public Material? fallbackExplosionMaterial;
+    public Template? cubeTemplate => Settings.CubeTemplate;
 
-    static SelectionManager() => StaticState.Register(static () => LevelEnded = null);
+    public Template? explosionCube => Settings.ExplosionCube;
+
+    public AnimationCurve animationCurve => Settings.AnimationCurve;
+
+    public float animDuration => Settings.AnimDuration;
 
     /// <summary>Landings of drawn shapes so far (each followed by its row check).</summary>
     public int LandingCount { get; private set; }
@@ -84,6 +85,9 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
             blockElements[i].SceneObject.Destroy();
         }
 
+        // A stroke cut short never sees its release, which is what would clear these; left set they
+        // would refuse the next level's first stroke.
+        ResetBoardElements();
         ResetLists();
     }
 
@@ -105,10 +109,13 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         feverBlocks = new List<BlockElement>();
         StopAllRoutines();
-        isDrawable = true;
+
+        // A level that ended has switched drawing off; a fever ended with it must not switch it back
+        // on, or a held finger would draw before the next level starts.
+        isDrawable = gamePlaying;
         isInFever = false;
-        IngamePanel.Instance?.ResetFeverFiller();
-        BackgroundController.Instance?.DisableFeverLights();
+        flow.ResetFeverFiller();
+        flow.DisableFeverLights();
     }
 
     public void ResetBoardElements()
@@ -158,7 +165,6 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
     protected override void OnStart()
     {
-        audioManager = AudioManager.Instance;
         isDrawable = false;
     }
 
@@ -175,7 +181,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
                     return;
                 }
 
-                TutorialManager.Instance?.FinishTutorialIfNecessary();
+                flow.FinishTutorialIfNecessary();
                 if (isDrawable && !cell.selected)
                 {
                     DrawOn(cell);
@@ -222,9 +228,9 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         var cube = MakeCube(cell);
         blockElements.Add(cube);
 
-        audioManager?.PlayBlob(blobCount);
+        flow.PlayBlob(blobCount);
         blobCount++;
-        audioManager?.Vibrate(HapticKind.MediumImpact);
+        flow.Vibrate(HapticKind.MediumImpact);
     }
 
     /// <summary>A drawn (or fever) cube on a board cell: the cell's column and row, collider off, the draw colour.</summary>
@@ -241,18 +247,12 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
             cube.bc.Enabled = false;
         }
 
-        var material = CurrentChapter()?.drawCubeMaterial ?? fallbackDrawMaterial;
+        var material = flow.DrawCubeMaterial ?? Settings.FallbackDrawMaterial;
         if (cube.mr is not null && material is not null)
         {
             cube.mr.Material = material;
         }
 
         return cube;
-    }
-
-    private static Chapter? CurrentChapter()
-    {
-        var chapters = ChapterManager.Instance;
-        return chapters is not null && chapters.chapters.Count > 0 ? chapters.GetCurrentChapter() : null;
     }
 }

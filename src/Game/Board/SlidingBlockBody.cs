@@ -16,7 +16,7 @@ public static class SlidingBlockBody
     /// <summary>Builds the riding copy of <paramref name="body"/> as a child of <paramref name="owner"/>.</summary>
     public static SceneObject CopyOf(SceneObject body, SceneObject owner)
     {
-        var copy = new SceneObject(body.Name + " (swept)", owner)
+        var copy = new SceneObject(owner.Runtime, body.Name + " (swept)", owner)
         {
             Tag = CubeCollisionDetector.BoardCubeTag,
             Layer = body.Layer,

@@ -1,4 +1,3 @@
-using Cubefront.Game.Flow;
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Tweens;
@@ -15,6 +14,9 @@ public sealed class SpeedController : Component
     public const float RewindDistance = 16f;
 
     public const float RewindSeconds = 2f;
+
+    /// <summary>The level flow as the board sees it.</summary>
+    public IBoardFlow flow = NoBoardFlow.Instance;
 
     public SceneObject? blockGroupHandle;
     public float platformStartZPosition;
@@ -68,7 +70,7 @@ public sealed class SpeedController : Component
         {
             var zw = blockGroupHandle.Transform.Position.Z;
             blockGroupHandle.Transform.LocalMoveAxisTo(Axis.Z, zw + RewindDistance, RewindSeconds)
-                .OnComplete(static () => GameManager.Instance?.RevertLevel());
+                .OnComplete(() => flow.RevertLevel());
         }
     }
 
@@ -129,5 +131,5 @@ public sealed class SpeedController : Component
         handle.Transform.Position = p with { Z = z };
     }
 
-    private static SceneObject? CurrentBackground() => BackgroundController.Instance?.GetCurrentBackground();
+    private SceneObject? CurrentBackground() => flow.CurrentBackground;
 }

@@ -140,5 +140,5 @@ public sealed class AudioManager : Singleton<AudioManager>
     }
 
     private AudioSource CreateSource(string name) =>
-        new SceneObject(name, SceneObject).AddComponent<AudioSource>();
+        new SceneObject(SceneObject.Runtime, name, SceneObject).AddComponent<AudioSource>();
 }

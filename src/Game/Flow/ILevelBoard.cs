@@ -1,8 +1,8 @@
 namespace Cubefront.Game.Flow;
 
 /// <summary>
-/// What the level flow asks of the puzzle board: build the wall, move it, switch drawing, end a
-/// fever, and say where the wall's nearest cube stands. The flow is driven through this so it can
+/// What the level flow asks of the puzzle board: build the wall, move it, switch drawing, start and
+/// end a fever, and say where the wall's nearest cube stands. The flow is driven through this so it can
 /// run with a recording board as well as the real one.
 /// </summary>
 public interface ILevelBoard
@@ -23,6 +23,12 @@ public interface ILevelBoard
     void StartDrawing();
 
     void StopDrawing();
+
+    /// <summary>
+    /// Starts a fever on a full meter; true when one runs (a wall with nothing in reach ends it at
+    /// once).
+    /// </summary>
+    bool StartFever();
 
     /// <summary>Ends a running fever (nothing when none runs); ending one switches drawing back on.</summary>
     void EndFever();

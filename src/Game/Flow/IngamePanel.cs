@@ -1,6 +1,5 @@
 using System.Collections;
-using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
@@ -16,8 +15,8 @@ namespace Cubefront.Game.Flow;
 /// </summary>
 public sealed class IngamePanel : Component
 {
-    public const float FirstFeverScore = FeverContent.FirstFeverScore;
-    public const float LaterFeverScore = FeverContent.LaterFeverScore;
+    public const float FirstFeverScore = FeverTunables.FirstFeverScore;
+    public const float LaterFeverScore = FeverTunables.LaterFeverScore;
 
     public float fillScore;
     public float maxScore = FirstFeverScore;
@@ -39,7 +38,7 @@ public sealed class IngamePanel : Component
 
     public RoutineHandle? flashRoutine;
 
-    private static readonly WaitSeconds FlashWait = new(FeverContent.FlashPeriod);
+    private static readonly WaitSeconds FlashWait = new(FeverTunables.FlashPeriod);
 
     // The latest fill replaces the one before it; the drain of a fever runs on beside a fill, as a row
     // cleared during the first fever adds to the meter while the bar keeps draining.
@@ -87,12 +86,9 @@ public sealed class IngamePanel : Component
         }
 
         Runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, 0f);
-        var selection = SelectionManager.Instance;
-        selection?.StartFever();
-
         // A wall with nothing in reach ends its fever at once (meter reset, drawing on); the lights and
         // the drain would then be left running with no fever end to undo them.
-        var running = selection?.isInFever ?? false;
+        var running = LevelBoards.Current.StartFever();
         ShowFilling();
         if (running)
         {
@@ -108,7 +104,7 @@ public sealed class IngamePanel : Component
             fillTween?.Kill();
             fillTween = null;
             drainTween?.Kill();
-            drainTween = feverFiller.FillTo(0f, FeverContent.DrainSeconds);
+            drainTween = feverFiller.FillTo(0f, FeverTunables.DrainSeconds);
         }
     }
 
@@ -137,7 +133,7 @@ public sealed class IngamePanel : Component
         }
 
         fillTween?.Kill();
-        fillTween = feverFiller.FillTo(Fraction(), FeverContent.FillSeconds).SetEase(Ease.OutQuart);
+        fillTween = feverFiller.FillTo(Fraction(), FeverTunables.FillSeconds).SetEase(Ease.OutQuart);
     }
 
     /// <summary>Pulses the button and its lightning glow once a second while the usable button shows.</summary>
@@ -148,15 +144,15 @@ public sealed class IngamePanel : Component
             var button = activeFeverButton.Transform;
             button.LocalScale = System.Numerics.Vector3.One;
             Tween.Sequence()
-                .Append(button.ScaleTo(FeverContent.FlashScale, FeverContent.FlashHalfSeconds))
-                .Append(button.ScaleTo(1f, FeverContent.FlashHalfSeconds))
+                .Append(button.ScaleTo(FeverTunables.FlashScale, FeverTunables.FlashHalfSeconds))
+                .Append(button.ScaleTo(1f, FeverTunables.FlashHalfSeconds))
                 .SetTarget(button);
             if (flasghingLightning is { } glow)
             {
                 glow.Color = glow.Color.WithAlpha(0f);
                 Tween.Sequence()
-                    .Append(glow.FadeTo(FeverContent.LightningAlpha, FeverContent.FlashHalfSeconds))
-                    .Append(glow.FadeTo(0f, FeverContent.FlashHalfSeconds))
+                    .Append(glow.FadeTo(FeverTunables.LightningAlpha, FeverTunables.FlashHalfSeconds))
+                    .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
                     .SetTarget(glow);
             }
 

@@ -35,6 +35,8 @@ public sealed class NoLevelBoard : ILevelBoard
     {
     }
 
+    public bool StartFever() => false;
+
     public void EndFever()
     {
     }

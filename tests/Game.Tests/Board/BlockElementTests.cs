@@ -1,5 +1,4 @@
-using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Game.Tests.Board;
@@ -7,7 +6,7 @@ namespace Cubefront.Game.Tests.Board;
 public sealed class BlockElementTests
 {
     [Fact]
-    public void TheSlidingLookReplacesTheCubeAndGoesAgain()
+    public void The_sliding_look_replaces_the_cube_and_goes_again()
     {
         var f = new BoardFixture();
         var slot = f.Wall.boardElements[2 + 5 * 6]!;
@@ -28,7 +27,7 @@ public sealed class BlockElementTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheArrowsFlashToWhiteAndBackEveryTwoSecondsTheSecondAQuarterBehind(bool switchedOffAtOnce)
+    public void The_arrows_flash_to_white_and_back_every_two_seconds_the_second_a_quarter_behind(bool switchedOffAtOnce)
     {
         var f = new BoardFixture();
         var slot = f.Wall.boardElements[2 + 5 * 6]!;

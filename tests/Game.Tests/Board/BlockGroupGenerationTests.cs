@@ -1,6 +1,7 @@
 using Cubefront.Game.Board;
-using Cubefront.Game.Content;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
+using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Game.Tests.Board;
@@ -23,10 +24,10 @@ public sealed class BlockGroupGenerationTests
 
     [Theory]
     [MemberData(nameof(SeedsAndLevels))]
-    public void APreparedWallKeepsItsInvariants(int seed, int level)
+    public void A_prepared_wall_keeps_its_invariants(int seed, int level)
     {
         var f = new BoardFixture(seed, startDrawing: false);
-        Chapters(level);
+        Chapters(f.Runtime, level);
         f.Wall.Prepare();
 
         for (var col = 0; col < 6; col++)
@@ -54,10 +55,10 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void SlidingBlocksAppearFromTheSlidingLevelOnAcrossPreparations()
+    public void Sliding_blocks_appear_from_the_sliding_level_on_across_preparations()
     {
         var f = new BoardFixture(3, startDrawing: false);
-        Chapters(6);
+        Chapters(f.Runtime, 6);
         var sliding = 0;
         for (var i = 0; i < 10; i++)
         {
@@ -69,7 +70,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void PreparingTheSameLevelTwiceDrawsNewPieces()
+    public void Preparing_the_same_level_twice_draws_new_pieces()
     {
         var f = new BoardFixture(5, startDrawing: false);
         f.Wall.Prepare();
@@ -79,11 +80,11 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void TheFirstWallOfChapterOneCutsTheTutorialL()
+    public void The_first_wall_of_chapter_one_cuts_the_tutorial_L()
     {
         var f = new BoardFixture(2, startDrawing: false);
-        Chapters(1);
-        new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        Chapters(f.Runtime, 1);
+        new SceneObject(f.Runtime, "Tutorial").AddComponent<TutorialManager>();
         f.Wall.Prepare();
 
         Assert.True(f.Wall.tutorial1WillBeShown);
@@ -94,12 +95,12 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void TheFirstPreparationOfLevelSixCutsTheSecondTutorialAndFloatsASlidingBlock()
+    public void The_first_preparation_of_level_six_cuts_the_second_tutorial_and_floats_a_sliding_block()
     {
         var f = new BoardFixture(4, startDrawing: false);
         f.Runtime.Store.SetString(PersistedKeys.Tutorial1Shown, "");
-        Chapters(6);
-        new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        Chapters(f.Runtime, 6);
+        new SceneObject(f.Runtime, "Tutorial").AddComponent<TutorialManager>();
         f.Wall.Prepare();
 
         Assert.True(f.Wall.tutorial2WillBeShown);
@@ -122,12 +123,12 @@ public sealed class BlockGroupGenerationTests
     [Theory]
     [InlineData(6)]
     [InlineData(5)]
-    public void ASlidingCellIsNotSetInAColumnThePieceBeforeCut(int level)
+    public void A_sliding_cell_is_not_set_in_a_column_the_piece_before_cut(int level)
     {
         // Two pieces, a cell and a sliding cell beside it: at the face row in columns 3 (slides 4),
         // then one row nearer the base in columns 2 (its sliding cell, column 3, was cut just before).
         var f = new BoardFixture(startDrawing: false);
-        Chapters(level);
+        Chapters(f.Runtime, level);
         var piece = new TetrisBlockGroup
         {
             colCount = 2,
@@ -146,7 +147,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public void PiecesCutAtRowTwoOrBelowGetNoSlidingCells()
+    public void Pieces_cut_at_row_two_or_below_get_no_sliding_cells()
     {
         // One-row pieces put their sliding cell on the cursor's row, so rows 1 and 2 show whether the
         // pieces cut there were allowed any.
@@ -161,7 +162,7 @@ public sealed class BlockGroupGenerationTests
         for (var seed = 1; seed <= 12; seed++)
         {
             var f = new BoardFixture(seed, startDrawing: false);
-            Chapters(BoardContent.LevelToStartSlidingBlocks);
+            Chapters(f.Runtime, BoardContent.LevelToStartSlidingBlocks);
             f.Wall.tetrisBlockGroups = new List<TetrisBlockGroup> { piece };
             f.Wall.Prepare();
 
@@ -177,7 +178,7 @@ public sealed class BlockGroupGenerationTests
     }
 
     [Fact]
-    public async Task APieceSetThatCoversWholeRowsStillEnds()
+    public async Task A_piece_set_that_covers_whole_rows_still_ends()
     {
         var f = new BoardFixture(startDrawing: false);
         var full = new TetrisBlockGroup { colCount = 6, rowCount = 1 };
@@ -205,10 +206,35 @@ public sealed class BlockGroupGenerationTests
         }
     }
 
+    [Fact]
+    public void After_a_run_of_failed_draws_generation_cuts_the_first_piece_and_offset_that_fits_before_a_single_cell()
+    {
+        // Every draw picks the whole-row piece, which fits nowhere below the two face rows. Row 22
+        // admits nothing (every candidate is nudged onto row 23, which the cut face leaves uncovered)
+        // and gets a single cell at column 0; row 21 then admits the domino at offset 1, the first
+        // candidate in piece and offset order whose cells row 22 still covers.
+        var f = new BoardFixture(startDrawing: false);
+        var full = new TetrisBlockGroup { colCount = 6, rowCount = 1 };
+        for (var c = 0; c < 6; c++)
+        {
+            full.blockElements.Add(new TetrisBlock(c, 0));
+        }
+
+        var domino = new TetrisBlockGroup { colCount = 2, rowCount = 1, blockElements = { new TetrisBlock(0, 0), new TetrisBlock(1, 0) } };
+        f.Wall.tetrisBlockGroups = new List<TetrisBlockGroup> { full, domino };
+        f.Wall.random = new LowestRandom();
+        f.Wall.Prepare();
+
+        var rows = f.Rows();
+        Assert.Equal("######", rows[23]);
+        Assert.Equal(".#####", rows[22]);
+        Assert.Equal("#..###", rows[21]);
+    }
+
     [Theory]
     [InlineData(3, 10, "1-3,13-16,26-29,39-42")]
     [InlineData(26, 10, "1-26,36-44")]
-    public void BandsKeepTheirRowsOn(int g, int s, string expected)
+    public void Bands_keep_their_rows_on(int g, int s, string expected)
     {
         var on = new List<string>();
         var start = -1;
@@ -230,9 +256,9 @@ public sealed class BlockGroupGenerationTests
         Assert.Equal(expected, string.Join(",", on));
     }
 
-    private static void Chapters(int level)
+    private static void Chapters(Runtime runtime, int level)
     {
-        var chapters = new SceneObject("Chapters").AddComponent<ChapterManager>();
+        var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = level;
         chapters.currentChapterId = 1;
     }
@@ -251,6 +277,12 @@ public sealed class BlockGroupGenerationTests
         }
 
         return null;
+    }
+
+    /// <summary>Always the lowest value: the first piece, the first offset, the first column.</summary>
+    private sealed class LowestRandom() : Random(1)
+    {
+        public override int Next(int minValue, int maxValue) => minValue;
     }
 
     /// <summary>Returns the scripted values first, then seeded random ones.</summary>

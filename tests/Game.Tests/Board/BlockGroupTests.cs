@@ -1,11 +1,11 @@
-using Cubefront.Game.Content;
+using Cubefront.Game.Tunables;
 
 namespace Cubefront.Game.Tests.Board;
 
 public sealed class BlockGroupTests
 {
     [Fact]
-    public void TheWallIsSixColumnsOfThirtyOneRowsNumberedRowMajor()
+    public void The_wall_is_six_columns_of_thirty_one_rows_numbered_row_major()
     {
         var f = new BoardFixture();
         Assert.Equal(6, f.Wall.columnCount);
@@ -20,7 +20,7 @@ public sealed class BlockGroupTests
     [InlineData(5, 0)]
     [InlineData(2, 25)]
     [InlineData(3, 30)]
-    public void SlotsLineUpWithTheBoardColumnsAndStepTowardTheBoardRowByRow(int col, int row)
+    public void Slots_line_up_with_the_board_columns_and_step_toward_the_board_row_by_row(int col, int row)
     {
         var f = new BoardFixture();
         var position = f.Wall.boardElements[col + row * 6]!.Transform.Position;
@@ -49,7 +49,7 @@ public sealed class BlockGroupTests
     }
 
     [Fact]
-    public void SlidingAnswersForAbsentSlotsButPresentAndSlidingDoesNot()
+    public void Sliding_answers_for_absent_slots_but_present_and_sliding_does_not()
     {
         var f = new BoardFixture();
         f.SetWall(new[] { "######", "..S..." });

@@ -1,6 +1,7 @@
 using Cubefront.Game.Board;
-using Cubefront.Game.Board.Scenario;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
+using Cubefront.Game.Composition.Scenario;
+using Cubefront.Game.Flow;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 
@@ -12,10 +13,10 @@ public sealed class BoardFixture
     public BoardFixture(int seed = 1, bool startDrawing = true)
     {
         Runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
-        Board = BoardScene.Build(withCamera: true, random: new Random(seed));
+        Board = BoardScene.Build(Runtime, withCamera: true, random: new Random(seed),
+            flow: new LevelEndListener(new BoardFlow(), LevelEnds.Add));
         Board.Selection.explosionRandom = new Random(seed);
         Board.Explosion.random = new Random(seed);
-        SelectionManager.LevelEnded += completed => LevelEnds.Add(completed);
         Runtime.Tick();
         Driver = new BoardDriver(Runtime, Board);
         if (startDrawing)

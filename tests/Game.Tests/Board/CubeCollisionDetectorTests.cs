@@ -31,7 +31,7 @@ public sealed class CubeCollisionDetectorTests
     /// <summary>Column 2 is solid up to row 10, column 3 up to row 5; the pattern reads column 2 from row 0 up: 1 solid, S sliding, . gap.</summary>
     [Theory]
     [MemberData(nameof(Sweeps))]
-    public void ADrawnCubeSweepsTheSlidingBlocksInItsPathAndStacksThem(
+    public void A_drawn_cube_sweeps_the_sliding_blocks_in_its_path_and_stacks_them(
         string name, (int, int, char)[] sliding, (int, int)[] stroke, string columnTwo)
     {
         var f = new BoardFixture(startDrawing: true);
@@ -43,7 +43,7 @@ public sealed class CubeCollisionDetectorTests
     }
 
     [Fact]
-    public void DuringFeverNoBlockIsSwept()
+    public void During_fever_no_block_is_swept()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 0, 10, 0, 0, 0 }, (2, 12, 'S')));

@@ -35,7 +35,7 @@ public sealed class SelectionManagerPlacementTests
 
     [Theory]
     [MemberData(nameof(Landings))]
-    public void TheShapeLandsWhereTheColumnsPutIt(string name, int[] tops, (int, int)[] stroke, (int, int)[] added)
+    public void The_shape_lands_where_the_columns_put_it(string name, int[] tops, (int, int)[] stroke, (int, int)[] added)
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(tops));
@@ -57,7 +57,7 @@ public sealed class SelectionManagerPlacementTests
     }
 
     [Fact]
-    public void TheCubeNearestTheWallLandsLowestAndTheLeadIsTheWinningColumnsTop()
+    public void The_cube_nearest_the_wall_lands_lowest_and_the_lead_is_the_winning_columns_top()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 0, 20, 22, 0, 0 }));
@@ -71,7 +71,7 @@ public sealed class SelectionManagerPlacementTests
     }
 
     [Fact]
-    public void TheFlightFollowsTheAdvancingWallAndLandsOnTheFrameAfterItsEnd()
+    public void The_flight_follows_the_advancing_wall_and_lands_on_the_frame_after_its_end()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 12, 0, 0, 0, 0 }));
@@ -80,22 +80,20 @@ public sealed class SelectionManagerPlacementTests
         var cube = f.Selection.blockElements[0];
         var distance = f.Wall.GetBlockElement(1, 13).Transform.Position.Z - cube.Transform.Position.Z;
         f.Driver.Release();
-        var frames = 0;
         var landings = f.Selection.LandingCount;
-        while (f.Selection.LandingCount == landings)
+        var target = f.Wall.GetBlockElement(1, 13).Transform.Position;
+        var frames = TickUntil.Holds(f.Runtime, () => f.Selection.LandingCount != landings, 60, "the shape never landed", () =>
         {
-            var target = f.Wall.GetBlockElement(1, 13).Transform.Position;
-            f.Runtime.Tick();
-            frames++;
-            Assert.True(frames < 60);
             if (f.Selection.LandingCount == landings)
             {
                 Assert.True(cube.Transform.Position.Z <= target.Z + 0.011f * distance, "the bump into the wall stays small");
             }
-        }
 
-        // 0.4 s at 60 frames per second: the cubes move for about 24 frames, the landing comes next.
-        Assert.InRange(frames, 24, 26);
+            target = f.Wall.GetBlockElement(1, 13).Transform.Position;
+        });
+
+        // 0.4 s at 60 frames per second: the cubes move on 24 frames, the landing comes on the next.
+        Assert.Equal(25, frames);
         Assert.True(f.Wall.IsBlockActive(1, 13));
     }
 }

@@ -16,6 +16,11 @@ public sealed class SelectionManagerRowsTests
             new[] { 1 }, 0, 0f, 0f, true
         },
         {
+            "five drawn cubes and the wall's one slot complete a row that earns one",
+            new[] { 0, 0, 0, 0, 0, 1 }, new[] { (0, 3), (1, 3), (2, 3), (3, 3), (4, 3) },
+            new[] { 1 }, 1, 0.9f, 1.2f, true
+        },
+        {
             "two rows, one of them drawn entirely by the stroke, earn one",
             new[] { 0, 1, 1, 1, 1, 1 }, new[] { (0, 5), (0, 4), (1, 4), (2, 4), (3, 4), (4, 4), (5, 4) },
             new[] { 1, 2 }, 1, 0.9f, 1.2f, true
@@ -29,11 +34,11 @@ public sealed class SelectionManagerRowsTests
 
     [Theory]
     [MemberData(nameof(Clears))]
-    public void FullRowsAreDeletedAndTheRowsThePlayerEarnedSizeTheExplosion(string name, int[] tops,
+    public void Full_rows_are_deleted_and_the_rows_the_player_earned_size_the_explosion(string name, int[] tops,
         (int, int)[] stroke, int[] deleted, int counted, float shakeLow, float shakeHigh, bool completes)
     {
         var f = new BoardFixture();
-        var panel = new SceneObject("Ingame").AddComponent<IngamePanel>();
+        var panel = new SceneObject(f.Runtime, "Ingame").AddComponent<IngamePanel>();
         var boom = new AudioClip("Boom3", new short[16]);
         AudioManager.Instance!.boomX3 = boom;
         f.SetWall(BoardFixture.Columns(tops));
@@ -86,7 +91,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void TheExplosionSitsOneUnitBeyondTheHighestDeletedRowAtHeightMinusOne()
+    public void The_explosion_sits_one_unit_beyond_the_highest_deleted_row_at_height_minus_one()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 6, 5, 5, 5, 5 }));
@@ -99,7 +104,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void AFullRowWithASlidingBlockGoesLikeAnyOtherAndItsSlotLosesTheLook()
+    public void A_full_row_with_a_sliding_block_goes_like_any_other_and_its_slot_loses_the_look()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 2, 2, 2, 2, 2 }, (3, 1, 'S')));
@@ -114,7 +119,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void ClearingTheLastRowCompletesTheLevelAndStopsDrawing()
+    public void Clearing_the_last_row_completes_the_level_and_stops_drawing()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 1, 1, 1, 1, 1 }));
@@ -128,7 +133,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void AStrokeReleasedWithinTwoHundredthsOfASecondOfALandingCancelsItsExplosion()
+    public void A_stroke_released_within_two_hundredths_of_a_second_of_a_landing_cancels_its_explosion()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 6, 5, 5, 5, 5 }));
@@ -136,10 +141,8 @@ public sealed class SelectionManagerRowsTests
         driver.Press((0, 0));
         driver.Release();
         var landings = f.Selection.LandingCount;
-        while (f.Selection.LandingCount == landings)
-        {
-            f.Runtime.Tick(1f / 120f);
-        }
+        TickUntil.Holds(f.Runtime, () => f.Selection.LandingCount != landings, 120, "the shape never landed",
+            frameSeconds: 1f / 120f);
 
         Assert.Equal(new[] { 1 }, f.Selection.LastDeletedRows);
         var cubes = new List<Collider>(f.Selection.newExplodingBlocks);
@@ -158,7 +161,7 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
-    public void ExplosionCubesRemoveThemselvesFourSecondsAfterTheyAppear()
+    public void Explosion_cubes_remove_themselves_four_seconds_after_they_appear()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 2, 2, 2, 2, 2 }));

@@ -7,7 +7,7 @@ namespace Cubefront.Game.Tests.Board;
 public sealed class SelectionManagerTests
 {
     [Fact]
-    public void APressAndReleaseOffTheBoardDoesNothingAndLeavesDrawingOn()
+    public void A_press_and_release_off_the_board_does_nothing_and_leaves_drawing_on()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -22,7 +22,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void EveryNewCellOfAStrokeDrawsOneCubeWithARisingBlobAndAMediumPulse()
+    public void Every_new_cell_of_a_stroke_draws_one_cube_with_a_rising_blob_and_a_medium_pulse()
     {
         var f = new BoardFixture();
         var audio = AudioManager.Instance!;
@@ -53,7 +53,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void ColumnsAreListedInFirstTouchOrderAndSentOffInColumnOrder()
+    public void Columns_are_listed_in_first_touch_order_and_sent_off_in_column_order()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -72,7 +72,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void WhileAShapeFliesTouchesAndReleasesDoNothing()
+    public void While_a_shape_flies_touches_and_releases_do_nothing()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -87,7 +87,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void DuringFeverBoardTouchesDoNothingAndAReleaseLaunchesNothing()
+    public void During_fever_board_touches_do_nothing_and_a_release_launches_nothing()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -101,7 +101,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void APressOverTheUiIsNotTheBoards()
+    public void A_press_over_the_ui_is_not_the_boards()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -112,7 +112,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void StoppingDrawingMidFlightLandsNothing()
+    public void Stopping_drawing_mid_flight_lands_nothing()
     {
         var f = new BoardFixture();
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -131,7 +131,7 @@ public sealed class SelectionManagerTests
     }
 
     [Fact]
-    public void TheFirstPressOfALevelStartsItAndAlreadyDraws()
+    public void The_first_press_of_a_level_starts_it_and_already_draws()
     {
         var f = new BoardFixture(startDrawing: false);
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
@@ -142,5 +142,23 @@ public sealed class SelectionManagerTests
         Assert.True(f.Selection.gamePlaying);
         Assert.Single(f.Selection.blockElements);
         Assert.True(f.Board.Speed.moveObjects);
+    }
+    [Fact]
+    public void A_level_that_ends_mid_stroke_leaves_no_cell_selected_for_the_next_level()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
+        f.Driver.Press((2, 1));
+        f.Driver.MoveTo((3, 1));
+        Assert.Equal(2, f.Selection.blockElements.Count);
+
+        f.Selection.StopDrawing();
+        f.Driver.Release();
+        Assert.All(f.Board.Cells, c => Assert.False(c.selected));
+
+        f.Selection.StartDrawing();
+        f.Driver.Press((2, 1));
+        f.Driver.MoveTo((3, 1));
+        Assert.Equal(new[] { (2, 1), (3, 1) }, f.Selection.blockElements.ConvertAll(c => (c.columnIndex, c.rowIndex)));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Cubefront.Game.Board;
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Scenes;
 
@@ -14,7 +14,7 @@ public sealed class SpeedControllerTests
     [InlineData(-50f, 40f)]
     [InlineData(-90f, float.NaN)]
     [InlineData(-95f, float.NaN)]
-    public void SpeedFollowsTheCurveOfTheNearestSlotsDistanceBeyondTheMinusNinetyPlane(float nearestZ, float distance)
+    public void Speed_follows_the_curve_of_the_nearest_slots_distance_beyond_the_minus_ninety_plane(float nearestZ, float distance)
     {
         var f = new BoardFixture();
         var speed = f.Board.Speed;
@@ -31,7 +31,7 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void AWallWithNothingAboveTheBaseRowMovesAtSpeedOne()
+    public void A_wall_with_nothing_above_the_base_row_moves_at_speed_one()
     {
         var f = new BoardFixture();
         f.SetWall(new[] { "######" });
@@ -40,7 +40,7 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void WallAndBackgroundSlideTowardThePlayerAndStopTogetherAtTheBackgroundsEnd()
+    public void Wall_and_background_slide_toward_the_player_and_stop_together_at_the_backgrounds_end()
     {
         var (f, background) = WithBackground();
         var speed = f.Board.Speed;
@@ -64,10 +64,10 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void AfterARewindTheWallIsSixteenUnitsFartherBackAndMovesAgain()
+    public void After_a_rewind_the_wall_is_sixteen_units_farther_back_and_moves_again()
     {
         var (f, background) = WithBackground();
-        new SceneObject("Game").AddComponent<GameManager>().gamestate = GameState.Finish;
+        new SceneObject(f.Runtime, "Game").AddComponent<GameManager>().gamestate = GameState.Finish;
         var speed = f.Board.Speed;
         var wall = f.Board.WallHandle.Transform;
         var zw = wall.Position.Z;
@@ -92,10 +92,10 @@ public sealed class SpeedControllerTests
     [InlineData("Cube", true)]
     [InlineData("BoardCube", false)]
     [InlineData("Untagged", false)]
-    public void OnlyAWallSlotsBodyCrossingTheFinishLineFailsTheLevel(string tag, bool fails)
+    public void Only_a_wall_slots_body_crossing_the_finish_line_fails_the_level(string tag, bool fails)
     {
         var f = new BoardFixture();
-        var mover = new SceneObject("Mover") { Tag = tag };
+        var mover = new SceneObject(f.Runtime, "Mover") { Tag = tag };
         mover.Transform.Position = new Vector3(0f, 0f, BoardContent.FinishLineZ + 10f);
         mover.AddComponent<BoxCollider>().Size = new Vector3(3.6f);
         mover.AddComponent<Rigidbody>().IsKinematic = true;
@@ -108,17 +108,12 @@ public sealed class SpeedControllerTests
     }
 
     [Fact]
-    public void AnIdleLevelFailsAtTheFinishLineAfterAboutAMinuteAndAHalf()
+    public void An_idle_level_fails_at_the_finish_line_after_about_a_minute_and_a_half()
     {
         var f = new BoardFixture(seed: 7);
         f.Wall.Prepare();
         f.Board.Speed.StartMoving();
-        var frames = 0;
-        while (f.LevelEnds.Count == 0 && frames < 60 * 200)
-        {
-            f.Runtime.Tick();
-            frames++;
-        }
+        var frames = TickUntil.Holds(f.Runtime, () => f.LevelEnds.Count > 0, 60 * 200, "the wall never reached the finish line");
 
         // Every slot of the face row that enters the line reports; the level flow takes the first.
         Assert.NotEmpty(f.LevelEnds);
@@ -129,13 +124,13 @@ public sealed class SpeedControllerTests
     private static (BoardFixture, SceneObject) WithBackground()
     {
         var f = new BoardFixture();
-        var background = new SceneObject("Background");
-        var chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(new[]
+        var background = new SceneObject(f.Runtime, "Background");
+        var chapters = new SceneObject(f.Runtime, "Chapters").AddComponent(new ChapterManager(new[]
         {
             new Chapter { startLevelId = 1, backgroundObject = background },
         }));
         Assert.Same(chapters, ChapterManager.Instance);
-        new SceneObject("Scenery").AddComponent<BackgroundController>();
+        new SceneObject(f.Runtime, "Scenery").AddComponent<BackgroundController>();
         f.SetWall(BoardFixture.Columns(new[] { 0, 25, 25, 25, 25, 25 }));
         f.Board.Speed.Reset();
         return (f, background);

@@ -34,7 +34,7 @@ public class AudioManagerTests
     [InlineData(2, "Blob2")]
     [InlineData(7, "Blob2")]
     [InlineData(-1, "Blob0")]
-    public void BlobIndexIsClampedToTheList(int index, string expected)
+    public void Blob_index_is_clamped_to_the_list(int index, string expected)
     {
         var (audio, output, _) = Create();
 
@@ -50,7 +50,7 @@ public class AudioManagerTests
     [InlineData(2, "BoomX2")]
     [InlineData(3, "BoomX3")]
     [InlineData(4, null)]
-    public void BoomPlaysOnlyForTwoOrThreeRows(int rows, string? expected)
+    public void Boom_plays_only_for_two_or_three_rows(int rows, string? expected)
     {
         var (audio, output, _) = Create();
 
@@ -66,7 +66,7 @@ public class AudioManagerTests
     [Theory]
     [InlineData(true, 0.5f)]
     [InlineData(false, 0.75f)]
-    public void ExplosionHasItsOwnVolumeAndTheNextOneAVariedPitch(bool fever, float volume)
+    public void Explosion_has_its_own_volume_and_the_next_one_a_varied_pitch(bool fever, float volume)
     {
         var (audio, output, _) = Create();
 
@@ -80,7 +80,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void MutedSkipsExplosionsAndBoomsAndPlaysTheRestSilently()
+    public void Muted_skips_explosions_and_booms_and_plays_the_rest_silently()
     {
         var (audio, output, _) = Create();
         audio.Mute();
@@ -102,7 +102,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void HapticsFireOnlyWhileEnabled()
+    public void Haptics_fire_only_while_enabled()
     {
         var (audio, _, haptics) = Create();
 
@@ -116,7 +116,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ManagerCreatedOnFirstUseHasItsSixPlayers()
+    public void Manager_created_on_first_use_has_its_six_players()
     {
         var (audio, _, _) = Create();
 

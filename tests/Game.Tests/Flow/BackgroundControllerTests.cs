@@ -24,8 +24,8 @@ public class BackgroundControllerTests
             var chapters = new List<Chapter>();
             for (var i = 0; i < 2; i++)
             {
-                var background = new SceneObject("Background" + i);
-                var board = new SceneObject("Board" + i);
+                var background = new SceneObject(Runtime, "Background" + i);
+                var board = new SceneObject(Runtime, "Board" + i);
                 board.AddComponent<MeshRenderer>().Material = new Material("Board" + i, BoardColor);
                 Backgrounds.Add(background);
                 Boards.Add(board);
@@ -38,12 +38,12 @@ public class BackgroundControllerTests
                 });
             }
 
-            Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-            BoardLight = new SceneObject("BoardLight").AddComponent<Light>();
+            Chapters = new SceneObject(Runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+            BoardLight = new SceneObject(Runtime, "BoardLight").AddComponent<Light>();
             BoardLight.Color = NormalLight;
-            BackgroundLight = new SceneObject("BackgroundLight").AddComponent<Light>();
+            BackgroundLight = new SceneObject(Runtime, "BackgroundLight").AddComponent<Light>();
             BackgroundLight.Intensity = BackgroundController.NormalBackgroundIntensity;
-            Controller = new SceneObject("Background").AddComponent(new BackgroundController
+            Controller = new SceneObject(Runtime, "Background").AddComponent(new BackgroundController
             {
                 backgroundList = Backgrounds,
                 boardList = Boards,
@@ -81,7 +81,7 @@ public class BackgroundControllerTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void OnlyTheCurrentChaptersSceneryShows(int chapter)
+    public void Only_the_current_chapters_scenery_shows(int chapter)
     {
         var scene = new Scene(chapter);
 
@@ -95,7 +95,7 @@ public class BackgroundControllerTests
     }
 
     [Fact]
-    public void AChapterChangeShowsTheNewSceneryAtTheNextChange()
+    public void A_chapter_change_shows_the_new_scenery_at_the_next_change()
     {
         var scene = new Scene();
         scene.Chapters.SetCurrentChapterId(2);
@@ -108,7 +108,7 @@ public class BackgroundControllerTests
     }
 
     [Fact]
-    public void FeverLightsTweenInAQuarterSecondAndBack()
+    public void Fever_lights_tween_in_a_quarter_second_and_back()
     {
         var scene = new Scene();
 
@@ -126,7 +126,7 @@ public class BackgroundControllerTests
     }
 
     [Fact]
-    public void FeverEndingMidwayTurnsTheLightsBackFromWhereTheyStand()
+    public void Fever_ending_midway_turns_the_lights_back_from_where_they_stand()
     {
         var scene = new Scene();
         scene.Controller.EnableFeverLights();
@@ -141,7 +141,7 @@ public class BackgroundControllerTests
     }
 
     [Fact]
-    public void TheBoardFlashesSixTimesInThreeSecondsAndEndsOnItsOwnColour()
+    public void The_board_flashes_six_times_in_three_seconds_and_ends_on_its_own_colour()
     {
         var scene = new Scene();
         scene.Controller.EnableFeverLights();
@@ -158,7 +158,7 @@ public class BackgroundControllerTests
     }
 
     [Fact]
-    public void ASecondFeverDuringAFlashStillEndsOnTheBoardsOwnColour()
+    public void A_second_fever_during_a_flash_still_ends_on_the_boards_own_colour()
     {
         var scene = new Scene();
         scene.Controller.EnableFeverLights();

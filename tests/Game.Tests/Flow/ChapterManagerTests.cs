@@ -19,12 +19,12 @@ public class ChapterManagerTests
             chapters.Add(new Chapter { startLevelId = start, name = "Chapter " + start });
         }
 
-        var manager = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
+        var manager = new SceneObject(runtime, "Chapters").AddComponent(new ChapterManager(chapters));
         return (runtime, manager);
     }
 
     [Fact]
-    public void FirstLaunchStartsAtLevelOneChapterOneAndWritesBothKeys()
+    public void First_launch_starts_at_level_one_chapter_one_and_writes_both_keys()
     {
         var store = new MemoryKeyValueStore();
         var (_, manager) = Create(store);
@@ -36,7 +36,7 @@ public class ChapterManagerTests
     }
 
     [Fact]
-    public void StoredIdsAreRestored()
+    public void Stored_ids_are_restored()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PersistedKeys.CurrentLevelId, 13);
@@ -62,7 +62,7 @@ public class ChapterManagerTests
     [InlineData(25, 1, 26, 2, true)]
     [InlineData(40, 4, 41, 1, true)]
     [InlineData(41, 1, 42, 1, false)]
-    public void CompletionAdvancesLevelAndChapter(int from, int chapter, int level, int nextChapter, bool advanced)
+    public void Completion_advances_level_and_chapter(int from, int chapter, int level, int nextChapter, bool advanced)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PersistedKeys.CurrentLevelId, from);
@@ -77,7 +77,7 @@ public class ChapterManagerTests
     }
 
     [Fact]
-    public void LastChapterWrapsToTheFirstForNextIdAndNextChapter()
+    public void Last_chapter_wraps_to_the_first_for_next_id_and_next_chapter()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PersistedKeys.CurrentLevelId, 18);
@@ -97,7 +97,7 @@ public class ChapterManagerTests
     [InlineData(9, 12, 3)]
     [InlineData(-2, 17, 4)]
     [InlineData(5, 23, 1)]
-    public void OutOfRangeStoredChapterIsBroughtBackIntoRange(int storedChapter, int level, int expected)
+    public void Out_of_range_stored_chapter_is_brought_back_into_range(int storedChapter, int level, int expected)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PersistedKeys.CurrentLevelId, level);
@@ -112,7 +112,7 @@ public class ChapterManagerTests
     }
 
     [Fact]
-    public void InRangeStoredChapterIsKeptWithoutWarning()
+    public void In_range_stored_chapter_is_kept_without_warning()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PersistedKeys.CurrentChapterId, 2);

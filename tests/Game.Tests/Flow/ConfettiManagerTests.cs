@@ -10,10 +10,10 @@ public class ConfettiManagerTests
     private static (Runtime Runtime, ConfettiManager Manager) Create()
     {
         var runtime = new Runtime(new RuntimeOptions());
-        var manager = new SceneObject("Confetti").AddComponent<ConfettiManager>();
+        var manager = new SceneObject(runtime, "Confetti").AddComponent<ConfettiManager>();
         for (var i = 0; i < 2; i++)
         {
-            var obj = new SceneObject("Confetti" + i, manager.SceneObject);
+            var obj = new SceneObject(manager.SceneObject.Runtime, "Confetti" + i, manager.SceneObject);
             obj.SetActive(false);
             var effect = obj.AddComponent<ParticleEffect>();
             effect.BurstCount = 10;
@@ -35,7 +35,7 @@ public class ConfettiManagerTests
     }
 
     [Fact]
-    public void PlayActivatesBothEffectsAndThrowsPiecesUntilStopped()
+    public void Play_activates_both_effects_and_throws_pieces_until_stopped()
     {
         var (runtime, manager) = Create();
 

@@ -1,5 +1,6 @@
-using Cubefront.Game.Content;
+using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Scenes;
@@ -44,6 +45,15 @@ public sealed class RecordingBoard : ILevelBoard
     {
         Calls.Add("StopDrawing");
         IsDrawable = false;
+    }
+
+    /// <summary>Whether a fever the flow starts runs (false: the wall had nothing in reach).</summary>
+    public bool FeverRuns { get; set; } = true;
+
+    public bool StartFever()
+    {
+        Calls.Add("StartFever");
+        return FeverRuns;
     }
 
     public void EndFever() => Calls.Add("EndFever");
@@ -145,14 +155,14 @@ public sealed class FlowFixture
             chapters.Add(new Chapter { startLevelId = start, name = "Chapter " + start });
         }
 
-        Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-        Tutorial = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+        Chapters = new SceneObject(Runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+        Tutorial = new SceneObject(Runtime, "Tutorial").AddComponent<TutorialManager>();
         AudioManager = AudioManager.Instance!;
         AudioManager.levelCompleted = new AudioClip("Completed", new short[] { 1 });
         AudioManager.levelFailed = new AudioClip("Failed", new short[] { 1 });
         AudioManager.chapterUnlocked = new AudioClip("Unlocked", new short[] { 1 });
 
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject(Runtime, "Canvas");
         Ui = UIManager.Instance!;
         Ui.mainMenuPanel = Panel(canvas, "MainMenu", "OpenMainMenuPanel", "CloseMainMenuPanel");
         Ui.headerPanel = Panel(canvas, "Header", "OpenHeaderPanel", "CloseHeaderPanel");
@@ -161,19 +171,19 @@ public sealed class FlowFixture
         Ui.chapterUnlockPanel = Panel(canvas, "ChapterUnlock", "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
         Ui.levelCompletedPanel = Panel(canvas, "LevelCompleted", "OpenLevelCompletePanel", "CloseLevelCompletePanel");
         Ui.levelFailedPanel = Panel(canvas, "LevelFailed", "OpenLevelFailedPanel", "CloseLevelFailedPanel");
-        var darkener = new SceneObject("Darkener", canvas);
+        var darkener = new SceneObject(canvas.Runtime, "Darkener", canvas);
         Ui.screenDarkener = PanelAnimations.Darkener(darkener, darkener.AddComponent<ScreenDarkener>());
 
         var failed = Ui.levelFailedPanel.SceneObject;
-        Ui.rewardedAdButton = new SceneObject("RewindButton", failed);
-        Ui.restartButton = new SceneObject("RestartButton", failed);
+        Ui.rewardedAdButton = new SceneObject(failed.Runtime, "RewindButton", failed);
+        Ui.restartButton = new SceneObject(failed.Runtime, "RestartButton", failed);
         Ui.restartButtonBackground = Ui.restartButton.AddComponent<Image>();
-        Ui.loadingText = new SceneObject("Loading", Ui.rewardedAdButton);
-        Ui.rewardedAdText = new SceneObject("Watch", Ui.rewardedAdButton);
+        Ui.loadingText = new SceneObject(Ui.rewardedAdButton.Runtime, "Loading", Ui.rewardedAdButton);
+        Ui.rewardedAdText = new SceneObject(Ui.rewardedAdButton.Runtime, "Watch", Ui.rewardedAdButton);
 
-        CompletedText = new SceneObject("LevelText", Ui.levelCompletedPanel.SceneObject).AddComponent<Label>();
+        CompletedText = new SceneObject(Ui.levelCompletedPanel.SceneObject.Runtime, "LevelText", Ui.levelCompletedPanel.SceneObject).AddComponent<Label>();
         Ui.levelCompletedPanel.SceneObject.AddComponent(new LevelCompletedPanel { levelText = CompletedText });
-        UnlockTitle = new SceneObject("Title", Ui.chapterUnlockPanel.SceneObject).AddComponent<Label>();
+        UnlockTitle = new SceneObject(Ui.chapterUnlockPanel.SceneObject.Runtime, "Title", Ui.chapterUnlockPanel.SceneObject).AddComponent<Label>();
         Ui.chapterUnlockPanel.SceneObject.AddComponent(new ChapterUnlockPanel { chapterTitleText = UnlockTitle });
         Game = GameManager.Instance!;
     }
@@ -226,6 +236,6 @@ public sealed class FlowFixture
 
     private static PlayAnimator Panel(SceneObject canvas, string name, string open, string close)
     {
-        return PanelAnimations.Slide(new SceneObject(name, canvas), open, close, new System.Numerics.Vector2(0f, 100f));
+        return PanelAnimations.Slide(new SceneObject(canvas.Runtime, name, canvas), open, close, new System.Numerics.Vector2(0f, 100f));
     }
 }

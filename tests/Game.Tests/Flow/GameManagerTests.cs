@@ -6,7 +6,7 @@ namespace Cubefront.Game.Tests.Flow;
 public class GameManagerTests
 {
     [Fact]
-    public void SceneStartHandsTheGameToTheServicesHidesPanelsAndPreparesTheWall()
+    public void Scene_start_hands_the_game_to_the_services_hides_panels_and_prepares_the_wall()
     {
         var f = new FlowFixture();
         f.Ui.levelFailedPanel!.SceneObject.SetActive(true);
@@ -23,7 +23,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void FirstPressStartsLevelOne()
+    public void First_press_starts_level_one()
     {
         var f = new FlowFixture().Start();
         f.Board.Calls.Clear();
@@ -41,7 +41,7 @@ public class GameManagerTests
     [Theory]
     [InlineData(true, "LevelCompleted 3 1 0", 4, "Completed", "OpenLevelCompletePanel")]
     [InlineData(false, "LevelCompleted 3 0 0", 3, "Failed", "OpenLevelFailedPanel")]
-    public void LevelEndLogsTheLevelPlayedAndOpensItsPanel(bool completed, string logged, int nextId, string clip, string panel)
+    public void Level_end_logs_the_level_played_and_opens_its_panel(bool completed, string logged, int nextId, string clip, string panel)
     {
         var f = new FlowFixture(level: 3).Start();
         f.PressBoard();
@@ -62,7 +62,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void CompletionStoresTheNextIdBeforeThePanelNamesTheLevelJustPlayed()
+    public void Completion_stores_the_next_id_before_the_panel_names_the_level_just_played()
     {
         var f = new FlowFixture(level: 12, chapter: 3).Start();
         f.PressBoard();
@@ -82,7 +82,7 @@ public class GameManagerTests
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void SecondLevelEndIsIgnored(bool first, bool second)
+    public void Second_level_end_is_ignored(bool first, bool second)
     {
         var f = new FlowFixture(level: 2).Start();
         f.PressBoard();
@@ -98,7 +98,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void FailedLevelRestartRebuildsTheSameLevelAndLogsItsStartAgain()
+    public void Failed_level_restart_rebuilds_the_same_level_and_logs_its_start_again()
     {
         var f = new FlowFixture(level: 4).Start();
         f.PressBoard();
@@ -118,7 +118,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void EndedLevelHasDrawingSwitchedOffAgainByTheNextFrame()
+    public void Ended_level_has_drawing_switched_off_again_by_the_next_frame()
     {
         var f = new FlowFixture().Start();
         f.PressBoard();
@@ -134,7 +134,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void RewindResumesWithoutANewLevelStart()
+    public void Rewind_resumes_without_a_new_level_start()
     {
         var f = new FlowFixture(level: 2).Start();
         f.PressBoard();
@@ -151,7 +151,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void ChapterChangeShowsTheUnlockPanelOnceAtTheNextMenu()
+    public void Chapter_change_shows_the_unlock_panel_once_at_the_next_menu()
     {
         var f = new FlowFixture(level: 5).Start();
         f.PressBoard();
@@ -176,7 +176,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void AChapterReachedInAnEarlierRunIsAnnouncedWithItsNameInThisOne()
+    public void A_chapter_reached_in_an_earlier_run_is_announced_with_its_name_in_this_one()
     {
         // Level 5 was completed and the game closed on its panel: chapter 2 stored, not yet announced.
         var store = new MemoryKeyValueStore();
@@ -193,7 +193,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void FirstLaunchAnnouncesNoChapter()
+    public void First_launch_announces_no_chapter()
     {
         var store = new MemoryKeyValueStore();
         var f = new FlowFixture(store).Start();
@@ -209,7 +209,7 @@ public class GameManagerTests
     [Theory]
     [InlineData(false, "LevelStarted 2")]
     [InlineData(true, "Interstitial levelProgression")]
-    public void DarkenerHalfwayGoesOnAtOnceOrAfterTheInterstitial(bool interstitial, string lastEvent)
+    public void Darkener_halfway_goes_on_at_once_or_after_the_interstitial(bool interstitial, string lastEvent)
     {
         var f = new FlowFixture().Start();
         f.PressBoard();

@@ -8,11 +8,11 @@ namespace Cubefront.Game.Tests.Flow;
 public class GraphSettingsTests
 {
     [Fact]
-    public void TheFirstFrameAsksTheEngineForSixtyFramesASecond()
+    public void The_first_frame_asks_the_engine_for_sixty_frames_a_second()
     {
         var screen = new ScreenInfo { TargetFrameRate = 30 };
         var runtime = new Runtime(new RuntimeOptions { Device = new DeviceServices { Screen = screen } });
-        new SceneObject("Settings").AddComponent<GraphSettings>();
+        new SceneObject(runtime, "Settings").AddComponent<GraphSettings>();
         Assert.Equal(30, screen.TargetFrameRate);
 
         runtime.Tick();

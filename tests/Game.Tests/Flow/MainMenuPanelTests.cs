@@ -25,19 +25,19 @@ public class MainMenuPanelTests
             chapters.Add(new Chapter { startLevelId = start, mainMenuIndicatorSprite = new Sprite("Badge" + start) });
         }
 
-        var manager = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-        var root = new SceneObject("Menu");
+        var manager = new SceneObject(runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+        var root = new SceneObject(runtime, "Menu");
         var menu = root.AddComponent(new MainMenuPanel
         {
             completedLevelColor = Completed,
             currentLevelColor = Current,
             uncompletedLevelColor = Uncompleted,
-            currentChapterImage = new SceneObject("Current", root).AddComponent<Image>(),
-            nextChapterImage = new SceneObject("Next", root).AddComponent<Image>(),
+            currentChapterImage = new SceneObject(root.Runtime, "Current", root).AddComponent<Image>(),
+            nextChapterImage = new SceneObject(root.Runtime, "Next", root).AddComponent<Image>(),
         });
         for (var i = 0; i < marks; i++)
         {
-            menu.chapterProgressIndicators.Add(new SceneObject("Mark" + i, root).AddComponent<Image>());
+            menu.chapterProgressIndicators.Add(new SceneObject(root.Runtime, "Mark" + i, root).AddComponent<Image>());
         }
 
         return (runtime, menu, manager);
@@ -51,7 +51,7 @@ public class MainMenuPanelTests
     [InlineData(10, 2, "CCCCF")]
     [InlineData(15, 3, "CCCCF")]
     [InlineData(23, 1, "CCFUU")]
-    public void ProgressRowMarksTheLevelsOfTheChapter(int level, int chapter, string expected)
+    public void Progress_row_marks_the_levels_of_the_chapter(int level, int chapter, string expected)
     {
         var (runtime, menu, _) = Create(level, chapter);
         runtime.Tick();
@@ -62,7 +62,7 @@ public class MainMenuPanelTests
     }
 
     [Fact]
-    public void ShortRowShowsEveryMarkCompletedAndNothingFlashes()
+    public void Short_row_shows_every_mark_completed_and_nothing_flashes()
     {
         var (runtime, menu, _) = Create(level: 4, chapter: 1, marks: 2);
         runtime.Tick();
@@ -73,7 +73,7 @@ public class MainMenuPanelTests
     }
 
     [Fact]
-    public void FlashCyclesEverySecondBetweenCurrentAndDark()
+    public void Flash_cycles_every_second_between_current_and_dark()
     {
         var (runtime, menu, _) = Create(level: 2, chapter: 1);
         runtime.Tick();
@@ -93,7 +93,7 @@ public class MainMenuPanelTests
     }
 
     [Fact]
-    public void RefreshingTwiceLeavesOneFlashRunning()
+    public void Refreshing_twice_leaves_one_flash_running()
     {
         var (runtime, menu, _) = Create(level: 3, chapter: 1);
         runtime.Tick();
@@ -121,7 +121,7 @@ public class MainMenuPanelTests
     [InlineData(3, 1, "Badge1", "Badge6")]
     [InlineData(12, 3, "Badge11", "Badge16")]
     [InlineData(18, 4, "Badge16", "Badge1")]
-    public void PicturesShowTheCurrentAndTheNextChapter(int level, int chapter, string current, string next)
+    public void Pictures_show_the_current_and_the_next_chapter(int level, int chapter, string current, string next)
     {
         var (runtime, menu, _) = Create(level, chapter);
         runtime.Tick();

@@ -13,11 +13,11 @@ public class OpenURLTests
     [InlineData("file:///etc/passwd", null)]
     [InlineData("/usr/bin/xterm", null)]
     [InlineData("", null)]
-    public void OnlyWebLinksReachTheSystem(string url, string? opened)
+    public void Only_web_links_reach_the_system(string url, string? opened)
     {
         var opener = new RecordingUrlOpener();
         var runtime = new Runtime(new RuntimeOptions { Device = new DeviceServices { UrlOpener = opener } });
-        var link = new SceneObject("Link").AddComponent(new OpenURL { URL = url });
+        var link = new SceneObject(runtime, "Link").AddComponent(new OpenURL { URL = url });
 
         link.Open();
 

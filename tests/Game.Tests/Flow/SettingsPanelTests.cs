@@ -14,17 +14,17 @@ public class SettingsPanelTests
     {
         var haptics = new RecordingHaptics();
         var output = new RecordingAudioOutput();
-        _ = new Runtime(new RuntimeOptions { Store = store, Haptics = haptics, Audio = output });
+        var runtime = new Runtime(new RuntimeOptions { Store = store, Haptics = haptics, Audio = output });
         var audio = AudioManager.Instance!;
         audio.levelCompleted = new AudioClip("Completed", new short[] { 1 });
         audio.explosion = new AudioClip("Explosion", new short[] { 1 });
-        var root = new SceneObject("Settings");
+        var root = new SceneObject(runtime, "Settings");
         var panel = root.AddComponent(new SettingsPanel
         {
-            soundsOffImage = new SceneObject("SoundsOff", root),
-            vibrationsOffImage = new SceneObject("VibrationsOff", root),
-            soundsStatusText = new SceneObject("SoundsText", root).AddComponent<Label>(),
-            vibrationsStatusText = new SceneObject("VibrationsText", root).AddComponent<Label>(),
+            soundsOffImage = new SceneObject(root.Runtime, "SoundsOff", root),
+            vibrationsOffImage = new SceneObject(root.Runtime, "VibrationsOff", root),
+            soundsStatusText = new SceneObject(root.Runtime, "SoundsText", root).AddComponent<Label>(),
+            vibrationsStatusText = new SceneObject(root.Runtime, "VibrationsText", root).AddComponent<Label>(),
         });
         root.SetActive(false);
         return (panel, audio, haptics, output);
@@ -35,7 +35,7 @@ public class SettingsPanelTests
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(7, true)]
-    public void StoredSwitchesAreRestoredAtSceneLoad(int stored, bool on)
+    public void Stored_switches_are_restored_at_scene_load(int stored, bool on)
     {
         var store = new MemoryKeyValueStore();
         if (stored >= 0)
@@ -57,7 +57,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void SoundOffSurvivesARestartOfTheGameAndOnAgainToo()
+    public void Sound_off_survives_a_restart_of_the_game_and_on_again_too()
     {
         var store = new MemoryKeyValueStore();
         var (panel, _, _, _) = Launch(store);
@@ -79,7 +79,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void VibrationsOffFiresNoPulseAnywhere()
+    public void Vibrations_off_fires_no_pulse_anywhere()
     {
         var store = new MemoryKeyValueStore();
         var (panel, audio, haptics, _) = Launch(store);

@@ -27,11 +27,11 @@ public class TutorialManagerTests
                 chapters.Add(new Chapter { startLevelId = start, drawCubeMaterial = new Material("Draw" + start, Color.Blue) });
             }
 
-            Chapters = new SceneObject("Chapters").AddComponent(new ChapterManager(chapters));
-            Tutorial = new SceneObject("Tutorial").AddComponent<TutorialManager>();
+            Chapters = new SceneObject(Runtime, "Chapters").AddComponent(new ChapterManager(chapters));
+            Tutorial = new SceneObject(Runtime, "Tutorial").AddComponent<TutorialManager>();
             Tutorial.tutorialHandTemplate = new Template("Hand", parent =>
             {
-                var hand = new SceneObject("Hand", parent);
+                var hand = new SceneObject(Runtime, "Hand", parent);
                 hand.AddComponent<MeshRenderer>().Materials = new[]
                 {
                     // As in the game's hand, the second and third materials start transparent: their loops
@@ -43,9 +43,9 @@ public class TutorialManagerTests
             });
             Tutorial.blockTemplate = new Template("Ghost", parent =>
             {
-                var root = new SceneObject("Ghost", parent);
+                var root = new SceneObject(Runtime, "Ghost", parent);
                 root.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-                new SceneObject("Body", root).AddComponent<MeshRenderer>();
+                new SceneObject(root.Runtime, "Body", root).AddComponent<MeshRenderer>();
                 return root;
             });
             Tutorial.firstTutorialBoardSection = Section1;
@@ -74,7 +74,7 @@ public class TutorialManagerTests
     }
 
     [Fact]
-    public void FirstLaunchShowsTheHandAndThreeBlocksUntilThePressThatStartsLevelOne()
+    public void First_launch_shows_the_hand_and_three_blocks_until_the_press_that_starts_level_one()
     {
         var f = new Fixture();
 
@@ -110,7 +110,7 @@ public class TutorialManagerTests
     [InlineData(1.25, 2.5, 1, 1, 1, 0.75)]
     [InlineData(1.75, 3, 0.25, 0.25, 0.25, 0.25)]
     [InlineData(2.25, 1, 0.75, 0.75, 0, 0)]
-    public void TheLoopRunsAtDoubleSpeed(double seconds, double handAt, double alpha, double b1, double b2, double b3)
+    public void The_loop_runs_at_double_speed(double seconds, double handAt, double alpha, double b1, double b2, double b3)
     {
         var f = new Fixture();
         f.Tutorial.StartTutorial1IfNecessary();
@@ -134,7 +134,7 @@ public class TutorialManagerTests
     [InlineData(6, 2, false)]
     [InlineData(21, 1, true)]
     [InlineData(13, 3, false)]
-    public void FirstTutorialOnlyInChapterOne(int level, int chapter, bool shown)
+    public void First_tutorial_only_in_chapter_one(int level, int chapter, bool shown)
     {
         var f = new Fixture(level, chapter);
 
@@ -144,7 +144,7 @@ public class TutorialManagerTests
     }
 
     [Fact]
-    public void FirstTutorialNeverShowsTwice()
+    public void First_tutorial_never_shows_twice()
     {
         var f = new Fixture();
         Assert.True(f.Tutorial.StartTutorial1IfNecessary());
@@ -162,7 +162,7 @@ public class TutorialManagerTests
     [InlineData(6, true)]
     [InlineData(5, false)]
     [InlineData(7, false)]
-    public void SecondTutorialOnceAtLevelSix(int level, bool shown)
+    public void Second_tutorial_once_at_level_six(int level, bool shown)
     {
         var f = new Fixture(level, 2);
 
@@ -172,7 +172,7 @@ public class TutorialManagerTests
     }
 
     [Fact]
-    public void PressThatBeganEarlierDoesNotStartTheLevel()
+    public void Press_that_began_earlier_does_not_start_the_level()
     {
         var f = new Fixture(level: 3);
         f.Tutorial.StartTutorial1IfNecessary();
@@ -190,7 +190,7 @@ public class TutorialManagerTests
     }
 
     [Fact]
-    public void PressWhileChapterUnlockPanelIsOpenDoesNotStartTheLevel()
+    public void Press_while_chapter_unlock_panel_is_open_does_not_start_the_level()
     {
         var f = new Fixture(level: 6, chapter: 2);
         f.Tutorial.StartTutorial1IfNecessary();
@@ -205,7 +205,7 @@ public class TutorialManagerTests
     }
 
     [Fact]
-    public void LaterPressesNeverStartTheLevelAgain()
+    public void Later_presses_never_start_the_level_again()
     {
         var f = new Fixture(level: 2);
         f.Tutorial.StartTutorial1IfNecessary();

@@ -25,7 +25,7 @@ public class UIManagerTests
     [InlineData(24, 30, false)]
     [InlineData(29, 30, false)]
     [InlineData(5, 30, true)]
-    public void RewindIsOfferedOnlyWithRoomToWindBack(int row, int rowCount, bool offered)
+    public void Rewind_is_offered_only_with_room_to_wind_back(int row, int rowCount, bool offered)
     {
         var f = FailedLevel(row, rowCount);
 
@@ -43,7 +43,7 @@ public class UIManagerTests
     [Theory]
     [InlineData(false, "normal")]
     [InlineData(true, "callback")]
-    public void RestartClosesThePanelAtOnceOrAfterTheInterstitial(bool interstitial, string line)
+    public void Restart_closes_the_panel_at_once_or_after_the_interstitial(bool interstitial, string line)
     {
         var f = FailedLevel();
         f.Services.InterstitialReady = interstitial;
@@ -73,7 +73,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void GrantedRewindHidesThePanelAtOnceAndMovesTheWallBack()
+    public void Granted_rewind_hides_the_panel_at_once_and_moves_the_wall_back()
     {
         var f = FailedLevel(adsOn: true);
 
@@ -89,7 +89,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void LoadingRewindShowsTheLoadingLabelUntilRestartCancelsIt()
+    public void Loading_rewind_shows_the_loading_label_until_restart_cancels_it()
     {
         var f = FailedLevel(adsOn: true);
         f.Ui.ReverseButton();
@@ -105,7 +105,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void RewindWithAdsOffLeavesThePanelAsItWas()
+    public void Rewind_with_ads_off_leaves_the_panel_as_it_was()
     {
         var f = FailedLevel();
         f.Runtime.TickSeconds(3.5);
@@ -123,7 +123,7 @@ public class UIManagerTests
     [InlineData("OpenMainMenuPanel", true)]
     [InlineData("NoSuchAnimation", false)]
     [InlineData("", false)]
-    public void PlayAnimationOfAnUnknownNameDoesNothing(string name, bool plays)
+    public void Play_animation_of_an_unknown_name_does_nothing(string name, bool plays)
     {
         var f = new FlowFixture().Start();
         var menu = f.Ui.mainMenuPanel!;
@@ -139,7 +139,7 @@ public class UIManagerTests
     [InlineData(1, "CloseMainMenuPanel")]
     [InlineData(2, "OpenHeaderPanel")]
     [InlineData(-1, "OpenHeaderPanel")]
-    public void PlayAnimationByIndexStaysInsideTheList(int index, string expected)
+    public void Play_animation_by_index_stays_inside_the_list(int index, string expected)
     {
         var f = new FlowFixture().Start();
         var menu = f.Ui.mainMenuPanel!;
@@ -155,7 +155,7 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void DarkenerCallsTheHalfwayOperationOnceWhenFullyDark()
+    public void Darkener_calls_the_halfway_operation_once_when_fully_dark()
     {
         var f = new FlowFixture().Start();
         f.Board.Calls.Clear();

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Cubefront.Game.Board;
+using Cubefront.Game.Tunables;
+using Cubefront.Platform;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.Game.Composition;
+
+/// <summary>
+/// The board's object templates. A cube's root is scaled to the cube size and carries the
+/// <see cref="BlockElement"/>; its first child, the body, is a unit cube with the collider, a
+/// kinematic rigid body and the renderer, so a copy riding at a fraction of the root's scale stays a
+/// visible little cube.
+/// </summary>
+public static class BoardTemplates
+{
+    public const string WallCubeTag = Finishdetection.WallCubeTag;
+    public const string BoardCubeTag = CubeCollisionDetector.BoardCubeTag;
+
+    /// <summary>A wall slot: body tagged "Cube" that sweeps sliding blocks, the bubble look, the bubble effect.</summary>
+    public static BlockElement CreateSlot(SceneObject wall, int index, Material idle, Material bubble)
+    {
+        var root = new SceneObject(wall.Runtime, "Slot " + index, wall);
+        root.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
+
+        var body = Body(root, WallCubeTag, idle);
+        body.AddComponent<CubeCollisionDetector>();
+
+        var look = new SceneObject(root.Runtime, "SlidingBlock", root);
+        var shell = new SceneObject(look.Runtime, "Bubble", look);
+        shell.Transform.LocalScale = new Vector3(0.96f);
+        var arrow1 = new Material("Arrow1", BoardContent.DownArrowColorFull)
+        {
+            DecalFace = DecalFace.Top,
+            DecalArea = new Vector4(0f, -0.18f, 0.5f, 0.3f),
+        };
+        var arrow2 = arrow1.Clone("Arrow2");
+        arrow2.DecalArea = new Vector4(0f, 0.18f, 0.5f, 0.3f);
+        shell.AddComponent<MeshRenderer>().Materials = new[] { bubble, arrow1, arrow2 };
+        look.SetActive(false);
+
+        var bubbles = new SceneObject(root.Runtime, "BubbleParticle", root);
+        var effect = bubbles.AddComponent<ParticleEffect>();
+        effect.Color = BoardContent.Bubble;
+        effect.EmissionRate = 3f;
+        effect.BurstCount = 0;
+        effect.Speed = 0.6f;
+        effect.Gravity = -0.5f;
+        effect.StartSize = 0.25f;
+        effect.Capacity = 16;
+        effect.PlayOnStart = true;
+        bubbles.SetActive(false);
+
+        return root.AddComponent(new BlockElement
+        {
+            slidingBlock = look,
+            bubbleParticle = bubbles,
+            downArrowColorFull = BoardContent.DownArrowColorFull,
+        });
+    }
+
+    /// <summary>The drawn-cube (and fever-cube) template: body tagged "BoardCube", trails and the electric effect.</summary>
+    public static Template DrawnCube(Runtime runtime, Material draw) => new("DrawnCube", parent =>
+    {
+        var root = new SceneObject(runtime, "DrawnCube", parent);
+        root.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
+        Body(root, BoardCubeTag, draw);
+
+        var normal = new SceneObject(root.Runtime, "NormalTrail", root);
+        var trail = normal.AddComponent<Trail>();
+        trail.Color = Color.White.WithAlpha(0.6f);
+        trail.Width = 2.4f;
+
+        var fever = new SceneObject(root.Runtime, "FeverTrail", root);
+        var feverTrail = fever.AddComponent<Trail>();
+        feverTrail.Color = Color.FromHex(0x7FE6FF);
+        feverTrail.Width = 3f;
+        fever.SetActive(false);
+
+        var electric = new SceneObject(root.Runtime, "Electricity", root);
+        var sparks = electric.AddComponent<ParticleEffect>();
+        sparks.Color = Color.FromHex(0xBFF4FF);
+        sparks.EmissionRate = 90f;
+        sparks.BurstCount = 12;
+        sparks.Speed = 9f;
+        sparks.Gravity = 0f;
+        sparks.Lifetime = 0.3f;
+        sparks.StartSize = 0.9f;
+        sparks.PlayOnStart = true;
+        electric.SetActive(false);
+
+        return root.AddComponent(new BlockElement
+        {
+            normalTrail = normal,
+            feverTrail = fever,
+            electricalParticle = electric,
+        }).SceneObject;
+    });
+
+    /// <summary>The loose cube that flies off when a slot explodes; it removes itself after four seconds.</summary>
+    public static Template ExplosionCube(Runtime runtime, Material explosion) => new("ExplosionCube", parent =>
+    {
+        var root = new SceneObject(runtime, "ExplosionCube", parent);
+        root.SetActive(false);
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(BoardContent.CubeSize);
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.UseGravity = true;
+        var look = new SceneObject(root.Runtime, "Look", root);
+        look.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
+        look.AddComponent<MeshRenderer>().Material = explosion;
+        root.AddComponent<Explode>();
+        return root;
+    });
+
+    private static SceneObject Body(SceneObject root, string tag, Material material)
+    {
+        var body = new SceneObject(root.Runtime, "Body", root) { Tag = tag };
+        body.AddComponent<MeshRenderer>().Material = material;
+        body.AddComponent<BoxCollider>();
+        var rigidbody = body.AddComponent<Rigidbody>();
+        rigidbody.IsKinematic = true;
+        rigidbody.UseGravity = false;
+        return body;
+    }
+}

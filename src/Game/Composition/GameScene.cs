@@ -1,0 +1,197 @@
+using System.Numerics;
+using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
+using Cubefront.Platform;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.Game.Composition;
+
+/// <summary>
+/// The game scene: camera and lights, every chapter's scenery and board, the flow managers, the
+/// panels, sounds and the tutorial's hand. The camera stands behind the board and looks down it
+/// toward the wall, so a player sees the board cells, the wall's face and the finish line.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Where the chapter's board slab lies: under the board cells, whose rows run from the near
+    /// edge to the finish line; the wall stands beyond it along +Z and advances toward −Z.</summary>
+    public static readonly Vector3 BoardCenter = new(0f, -2.4f,
+        (BoardContent.BoardRowZ(0) + BoardContent.BoardRowZ(BoardContent.BoardRowCount - 1)) / 2f);
+
+    /// <summary>A little wider and longer than the cells, so the chapter's colour frames them.</summary>
+    public static readonly Vector3 BoardSize = new(
+        BoardContent.ColumnCount * BoardContent.ColumnPitch + 3f, 0.6f,
+        BoardContent.BoardRowCount * BoardContent.RowPitch + 3f);
+
+    public static readonly Vector3 CameraPosition = new(0f, 78f, -262f);
+
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -74f);
+
+    /// <summary>The three board sections the tutorial hand visits: a diagonal from the near right to the far left.</summary>
+    public static readonly Vector3[] TutorialSections =
+    {
+        new(BoardContent.ColumnX(4), 0f, BoardContent.BoardRowZ(1)),
+        new(BoardContent.ColumnX(3), 0f, BoardContent.BoardRowZ(3)),
+        new(BoardContent.ColumnX(2), 0f, BoardContent.BoardRowZ(5)),
+    };
+
+    public static void Build(Runtime runtime, Scene scene)
+    {
+        BuildCamera(runtime);
+        var (boardLight, backgroundLight) = BuildLights(runtime);
+
+        var chapters = new List<Chapter>();
+        var backgrounds = new List<SceneObject>();
+        var boards = new List<SceneObject>();
+        foreach (var theme in Chapters.All)
+        {
+            var background = Scenery.BuildBackground(runtime, theme, new Vector3(0f, 0f, 0f));
+            var board = Scenery.BuildBoard(runtime, theme, BoardCenter, BoardSize);
+            backgrounds.Add(background);
+            boards.Add(board);
+            chapters.Add(new Chapter
+            {
+                startLevelId = theme.StartLevelId,
+                name = theme.Name,
+                mainMenuIndicatorSprite = ChapterArt.MenuIndicator(theme),
+                chapterUnlockSprite = ChapterArt.UnlockPicture(theme),
+                backgroundObject = background,
+                boardObject = board,
+                idleCubeMaterial = new Material(theme.Name + " Idle", theme.IdleCube),
+                drawCubeMaterial = new Material(theme.Name + " Draw", theme.DrawCube),
+                explosionCubeMaterial = new Material(theme.Name + " Explosion", theme.ExplosionCube)
+                {
+                    Emission = theme.ExplosionCube * 0.6f,
+                },
+                feverBoardColor = theme.FeverBoard,
+            });
+        }
+
+        var managers = new SceneObject(runtime, "Managers");
+        managers.AddComponent(new ChapterManager(chapters));
+        managers.AddComponent<GraphSettings>();
+        managers.AddComponent(new BackgroundController
+        {
+            backgroundList = backgrounds,
+            boardList = boards,
+            backgroundLighter = backgroundLight,
+            boardLighter = boardLight,
+            boardLighterNormalColor = Color.FromHex(0xFFF4E0),
+            boardLighterFeverColor = Color.FromHex(0xFF9A3C),
+        });
+        Confetti.Build(managers.AddComponent<ConfettiManager>(), managers);
+        var tutorial = managers.AddComponent<TutorialManager>();
+        tutorial.tutorialHandTemplate = HandTemplate(runtime);
+        tutorial.blockTemplate = GhostBlockTemplate(runtime);
+        tutorial.firstTutorialBoardSection = TutorialSections[0];
+        tutorial.secondTutorialBoardSection = TutorialSections[1];
+        tutorial.thirdTutorialBoardSection = TutorialSections[2];
+        BackgroundController.Instance!.ChangeBackground();
+
+        var audio = AudioManager.Instance!;
+        var sounds = SoundBank.Shared;
+        audio.blobs.Clear();
+        audio.blobs.AddRange(sounds.Blobs);
+        audio.explosion = sounds.Explosion;
+        audio.drag = sounds.Drag;
+        audio.levelCompleted = sounds.LevelCompleted;
+        audio.levelFailed = sounds.LevelFailed;
+        audio.chapterUnlocked = sounds.ChapterUnlocked;
+        audio.boomX2 = sounds.BoomX2;
+        audio.boomX3 = sounds.BoomX3;
+
+        var ui = UIManager.Instance!;
+        GameSceneUi.Build(ui);
+
+        // The wall, the board cells, the finish line and the drawing input; the flow reaches them
+        // through the level board this hands to it.
+        BoardScene.Build(runtime);
+        _ = GameManager.Instance;
+    }
+
+    private static void BuildCamera(Runtime runtime)
+    {
+        var cameraObject = new SceneObject(runtime, "Main Camera");
+        cameraObject.Transform.Position = CameraPosition;
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 23f;
+        camera.Background = Color.FromHex(0x9ED8F0);
+        cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
+    }
+
+    private static (Light Board, Light Background) BuildLights(Runtime runtime)
+    {
+        var sun = new SceneObject(runtime, "Board Light");
+        sun.Transform.Rotation = LookRotation(new Vector3(-0.4f, -1f, 0.6f));
+        var board = sun.AddComponent<Light>();
+        board.Color = Color.FromHex(0xFFF4E0);
+        board.Intensity = 0.9f;
+
+        var ambient = new SceneObject(runtime, "Background Light");
+        var background = ambient.AddComponent<Light>();
+        background.Kind = LightKind.Ambient;
+        background.Intensity = BackgroundController.NormalBackgroundIntensity;
+        background.Color = Color.FromHex(0x8090A8);
+        return (board, background);
+    }
+
+    /// <summary>A rotation whose forward (+Z) points along <paramref name="direction"/>, with +Y kept up.</summary>
+    public static Quaternion LookRotation(Vector3 direction)
+    {
+        var forward = Vector3.Normalize(direction);
+        var yaw = MathF.Atan2(forward.X, forward.Z);
+        var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+
+    /// <summary>
+    /// A pointing hand. Its index finger runs along local −Y, which the tutorial's hand rotation turns
+    /// toward the board section below and beyond the hand; the back of the hand (local +X side) then
+    /// faces the camera.
+    /// </summary>
+    private static Template HandTemplate(Runtime runtime) => new("TutorialHand", parent =>
+    {
+        var skin = new Material("Hand", Color.FromHex(0xF0A878));
+        // The second and third materials start transparent: the tutorial's loops only fade them in
+        // and out, while it makes the first transparent itself when the hand appears.
+        var nail = new Material("Nail", Color.FromHex(0xFFF3EA, 0f));
+        var cuff = new Material("Cuff", Color.FromHex(0x2F9BFF, 0f));
+
+        // The palm carries all three materials so that fading them fades the whole hand; the nail and
+        // the cuff are drawn by their own parts, so on the palm they take no area.
+        nail.DecalArea = Vector4.Zero;
+        cuff.DecalArea = Vector4.Zero;
+        var hand = new SceneObject(runtime, "TutorialHand", parent);
+        hand.Transform.LocalScale = new Vector3(1.8f);
+        var palm = new SceneObject(hand.Runtime, "Palm", hand);
+        palm.Transform.LocalScale = new Vector3(1.3f, 2.8f, 2.6f);
+        palm.AddComponent<MeshRenderer>().Materials = new[] { skin, nail, cuff };
+        Part(hand, "Finger", new Vector3(0.1f, -2.9f, 0.75f), new Vector3(1f, 3.2f, 1f), skin);
+        Part(hand, "Nail", new Vector3(0.62f, -4.05f, 0.75f), new Vector3(0.2f, 0.8f, 0.8f), nail);
+        Part(hand, "Knuckles", new Vector3(0.45f, -1.75f, -0.55f), new Vector3(1.5f, 1.1f, 1.6f), skin);
+        Part(hand, "Thumb", new Vector3(0.35f, -0.7f, 1.6f), new Vector3(1f, 1.8f, 0.9f), skin);
+        Part(hand, "Cuff", new Vector3(0f, 1.9f, 0f), new Vector3(1.5f, 1f, 2.8f), cuff);
+        return hand;
+    });
+
+    private static void Part(SceneObject hand, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var part = new SceneObject(hand.Runtime, name, hand);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.AddComponent<MeshRenderer>().Material = material;
+    }
+
+    private static Template GhostBlockTemplate(Runtime runtime) => new("GhostBlock", parent =>
+    {
+        var root = new SceneObject(runtime, "GhostBlock", parent);
+        root.Transform.LocalScale = new Vector3(3.4f, 3.4f, 3.4f);
+        var body = new SceneObject(root.Runtime, "Body", root);
+        body.AddComponent<MeshRenderer>().Alpha = 0.6f;
+        return root;
+    });
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Cubefront.Game.Flow;
+using Cubefront.Platform;
+using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
+
+namespace Cubefront.Game.Composition;
+
+/// <summary>Builds the game's panels on one landscape canvas and hands them to the panel manager.</summary>
+public static class GameSceneUi
+{
+    private static readonly Color PanelColor = Color.FromHex(0x15202E, 0.92f);
+    private static readonly Color ButtonColor = Color.FromHex(0x2F9BFF);
+    private static readonly Color GoColor = Color.FromHex(0x34C77B);
+    private static readonly Color WarnColor = Color.FromHex(0xF0544F);
+
+    // The level-failed panel with the rewind offer between the reason and the restart button, and
+    // without it: the restart button then sits a short gap below the reason.
+    private const float LevelFailedOfferedHeight = 640f;
+    private const float LevelFailedAloneHeight = 500f;
+
+    public static void Build(UIManager ui)
+    {
+        var canvasObject = new SceneObject(ui.Runtime, "Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1920f, 1080f);
+
+        BuildHeader(ui, canvasObject);
+        BuildMainMenu(ui, canvasObject);
+        BuildIngame(ui, canvasObject);
+        BuildSettings(ui, canvasObject);
+        BuildChapterUnlock(ui, canvasObject);
+        BuildLevelCompleted(ui, canvasObject);
+        BuildLevelFailed(ui, canvasObject);
+        BuildDarkener(ui, canvasObject);
+    }
+
+    private static void BuildHeader(UIManager ui, SceneObject canvas)
+    {
+        var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1920f, 130f), Vector2.Zero);
+        ui.headerPanel = PanelAnimations.Slide(header.SceneObject, "OpenHeaderPanel", "CloseHeaderPanel", new Vector2(0f, 160f));
+
+        // A dark strip under the title keeps it readable over a bright sky.
+        var strip = header.SceneObject.AddComponent<Image>();
+        strip.Color = PanelColor.WithAlpha(0.55f);
+        strip.RaycastTarget = false;
+        var settings = MakeButton(header.SceneObject, "SettingsButton", "Settings", ButtonColor,
+            new Vector2(1f, 0.5f), new Vector2(260f, 90f), new Vector2(-40f, 0f), ui.OpenSettingsPanel);
+        settings.Pivot = new Vector2(1f, 0.5f);
+        var title = MakeLabel(header.SceneObject, "Title", "CUBEFRONT", 64f, Color.White);
+        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0.5f), new Vector2(600f, 100f), new Vector2(50f, 0f), new Vector2(0f, 0.5f));
+        title.Alignment = TextAnchor.MiddleLeft;
+    }
+
+    private static void BuildMainMenu(UIManager ui, SceneObject canvas)
+    {
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 300f), new Vector2(0f, -345f), new Vector2(0.5f, 1f));
+        var background = menuRect.SceneObject.AddComponent<Image>();
+        background.Color = PanelColor;
+        background.CornerRadius = 40f;
+        ui.mainMenuPanel = PanelAnimations.Slide(menuRect.SceneObject, "OpenMainMenuPanel", "CloseMainMenuPanel", new Vector2(0f, 480f));
+
+        var menu = new MainMenuPanel();
+        menu.currentChapterImage = Picture(menuRect.SceneObject, "CurrentChapter", new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(60f, 20f));
+        menu.nextChapterImage = Picture(menuRect.SceneObject, "NextChapter", new Vector2(1f, 0.5f), new Vector2(200f, 200f), new Vector2(-60f, 20f));
+        menu.nextChapterImage.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        menu.currentChapterImage.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        for (var i = 0; i < ChapterManager.LevelsPerRow; i++)
+        {
+            var mark = Rect("Mark" + i, menuRect.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 44f), new Vector2((i - 2) * 118f, 60f));
+            var image = mark.SceneObject.AddComponent<Image>();
+            image.CornerRadius = 22f;
+            menu.chapterProgressIndicators.Add(image);
+        }
+
+        var hint = MakeLabel(menuRect.SceneObject, "Hint", "Touch the board to start", 56f, Color.White);
+        hint.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 80f), new Vector2(0f, -50f));
+        menuRect.SceneObject.AddComponent(menu);
+
+        // The menu is a hint, not a wall: presses pass through to the board behind it.
+        background.RaycastTarget = false;
+        foreach (var mark in menu.chapterProgressIndicators)
+        {
+            mark.RaycastTarget = false;
+        }
+
+        menu.currentChapterImage.RaycastTarget = false;
+        menu.nextChapterImage.RaycastTarget = false;
+    }
+
+    private static void BuildIngame(UIManager ui, SceneObject canvas)
+    {
+        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
+        var back = rect.SceneObject.AddComponent<Image>();
+        back.Color = PanelColor;
+        back.CornerRadius = 45f;
+        back.RaycastTarget = false;
+        var filler = Rect("FeverFiller", rect.SceneObject).Stretch(14f, 14f, 14f, 14f).SceneObject.AddComponent<Image>();
+        filler.Type = ImageType.Filled;
+        filler.Color = Color.FromHex(0xFFB13B);
+        filler.CornerRadius = 31f;
+        filler.RaycastTarget = false;
+        var label = MakeLabel(rect.SceneObject, "FeverLabel", "FEVER", 48f, Color.White);
+        label.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        rect.SceneObject.AddComponent(FeverContent.BuildMeter(rect.SceneObject, filler));
+    }
+
+    private static void BuildSettings(UIManager ui, SceneObject canvas)
+    {
+        var rect = Centered("Settings", canvas, new Vector2(760f, 620f));
+        ui.settingsPanel = PanelAnimations.Pop(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel");
+        var title = MakeLabel(rect.SceneObject, "Title", "Settings", 72f, Color.White);
+        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -80f));
+        var panel = new SettingsPanel();
+        (panel.soundsStatusText, panel.soundsOffImage) = SwitchRow(rect.SceneObject, "Sounds", 90f, panel.SoundsButton);
+        (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", -50f, panel.VibrationsButton);
+        MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 90f), ui.CloseSettingsPanel);
+        rect.SceneObject.AddComponent(panel);
+    }
+
+    private static void BuildChapterUnlock(UIManager ui, SceneObject canvas)
+    {
+        var rect = Centered("ChapterUnlock", canvas, new Vector2(900f, 760f));
+        ui.chapterUnlockPanel = PanelAnimations.Pop(rect.SceneObject, "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
+        var heading = MakeLabel(rect.SceneObject, "Heading", "New chapter!", 64f, Color.FromHex(0xFFD23F));
+        heading.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f));
+        var picture = Picture(rect.SceneObject, "Picture", new Vector2(0.5f, 0.5f), new Vector2(440f, 330f), new Vector2(0f, 55f));
+        var name = MakeLabel(rect.SceneObject, "ChapterName", "", 60f, Color.White);
+        name.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(800f, 90f), new Vector2(0f, 178f));
+        MakeButton(rect.SceneObject, "Close", "Continue", GoColor, new Vector2(0.5f, 0f), new Vector2(340f, 100f), new Vector2(0f, 80f), ui.CloseChapterUnlockPanel);
+        rect.SceneObject.AddComponent(new ChapterUnlockPanel { chapterUnlockImage = picture, chapterTitleText = name });
+    }
+
+    private static void BuildLevelCompleted(UIManager ui, SceneObject canvas)
+    {
+        var rect = Centered("LevelCompleted", canvas, new Vector2(820f, 560f));
+        ui.levelCompletedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelCompletePanel", "CloseLevelCompletePanel");
+        var level = MakeLabel(rect.SceneObject, "LevelText", "Level", 84f, Color.White);
+        level.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
+        var done = MakeLabel(rect.SceneObject, "Completed", "Completed!", 64f, GoColor);
+        done.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, 10f));
+        MakeButton(rect.SceneObject, "Next", "Next", GoColor, new Vector2(0.5f, 0f), new Vector2(360f, 120f), new Vector2(0f, 100f), ui.NextLevelButton);
+        rect.SceneObject.AddComponent(new LevelCompletedPanel { levelText = level });
+    }
+
+    private static void BuildLevelFailed(UIManager ui, SceneObject canvas)
+    {
+        var rect = Centered("LevelFailed", canvas, new Vector2(820f, LevelFailedOfferedHeight));
+        ui.levelFailedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelFailedPanel", "CloseLevelFailedPanel");
+        var title = MakeLabel(rect.SceneObject, "Title", "Level failed", 80f, WarnColor);
+        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
+        var reason = MakeLabel(rect.SceneObject, "Reason", "The wall reached the line", 44f, Color.FromHex(0xC9D3DE));
+        reason.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -200f));
+
+        var rewind = MakeButton(rect.SceneObject, "Rewind", "", ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -20f), ui.ReverseButton);
+        ui.rewardedAdButton = rewind.SceneObject;
+        ui.rewardedAdText = MakeLabel(rewind.SceneObject, "Watch", "Rewind (watch ad)", 52f, Color.White).SceneObject;
+        ui.rewardedAdText.GetComponent<RectTransform>()!.Stretch();
+        ui.loadingText = MakeLabel(rewind.SceneObject, "Loading", "Loading…", 52f, Color.White).SceneObject;
+        ui.loadingText.GetComponent<RectTransform>()!.Stretch();
+        ui.loadingText.SetActive(false);
+
+        var restart = MakeButton(rect.SceneObject, "Restart", "Restart", GoColor, new Vector2(0.5f, 0f), new Vector2(360f, 110f), new Vector2(0f, 90f), ui.RestartLevelButton);
+        ui.restartButton = restart.SceneObject;
+        ui.restartButtonBackground = restart.SceneObject.GetComponent<Image>();
+        rect.SceneObject.AddComponent(new LevelFailedLayout
+        {
+            panel = rect,
+            rewindButton = ui.rewardedAdButton,
+            offeredHeight = LevelFailedOfferedHeight,
+            aloneHeight = LevelFailedAloneHeight,
+        });
+    }
+
+    private static void BuildDarkener(UIManager ui, SceneObject canvas)
+    {
+        var rect = Rect("ScreenDarkener", canvas).Stretch();
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = Color.FromHex(0x05070B);
+        var darkener = rect.SceneObject.AddComponent<ScreenDarkener>();
+        ui.screenDarkener = PanelAnimations.Darkener(rect.SceneObject, darkener);
+    }
+
+    private static (Label Status, SceneObject OffImage) SwitchRow(SceneObject parent, string name, float y, Action toggle)
+    {
+        var label = MakeLabel(parent, name + "Label", name, 56f, Color.White);
+        label.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(320f, 100f), new Vector2(-150f, y));
+        label.Alignment = TextAnchor.MiddleLeft;
+        var button = MakeButton(parent, name + "Button", "", GoColor, new Vector2(0.5f, 0.5f), new Vector2(220f, 100f), new Vector2(180f, y), toggle);
+        var off = Rect(name + "Off", button.SceneObject).Stretch().SceneObject;
+        var offImage = off.AddComponent<Image>();
+        offImage.Color = WarnColor;
+        offImage.CornerRadius = 30f;
+        offImage.RaycastTarget = false;
+        var status = MakeLabel(button.SceneObject, name + "Status", "ON", 52f, Color.White);
+        status.SceneObject.GetComponent<RectTransform>()!.Stretch();
+        return (status, off);
+    }
+
+    private static RectTransform MakeButton(SceneObject parent, string name, string text, Color color, Vector2 anchor,
+        Vector2 size, Vector2 position, Action onClick)
+    {
+        var rect = Rect(name, parent).Place(anchor, size, position, new Vector2(0.5f, 0.5f));
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 30f;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        if (text.Length > 0)
+        {
+            MakeLabel(rect.SceneObject, "Label", text, 52f, Color.White).SceneObject.GetComponent<RectTransform>()!.Stretch();
+        }
+
+        return rect;
+    }
+
+    private static RectTransform Centered(string name, SceneObject canvas, Vector2 size)
+    {
+        var rect = Rect(name, canvas).Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = PanelColor;
+        image.CornerRadius = 44f;
+        image.OutlineWidth = 4f;
+        image.OutlineColor = Color.FromHex(0x3FA7F5, 0.8f);
+        return rect;
+    }
+
+    private static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var image = Rect(name, parent).Place(anchor, size, position, new Vector2(0.5f, 0.5f)).SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    private static Label MakeLabel(SceneObject parent, string name, string text, float size, Color color)
+    {
+        var rect = Rect(name, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, size * 1.5f), Vector2.Zero);
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        return label;
+    }
+
+    private static RectTransform Rect(string name, SceneObject parent) =>
+        new SceneObject(parent.Runtime, name, parent).AddComponent<RectTransform>();
+}
