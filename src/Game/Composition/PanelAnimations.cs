@@ -58,6 +58,7 @@ public static class PanelAnimations
         animator.AddState(open, () =>
         {
             Begin(group, blocks: true);
+            SetModal(panel, true);
             return Tween.Sequence()
                 .Append(group.FadeTo(1f, PopSeconds * 0.6f).From(0f))
                 .Join(transform.ScaleTo(1f, PopSeconds).From(new Vector3(PopStartScale, PopStartScale, 1f))
@@ -67,6 +68,7 @@ public static class PanelAnimations
         animator.AddState(close, () =>
         {
             Begin(group, blocks: false);
+            SetModal(panel, false);
             return Tween.Sequence()
                 .Append(group.FadeTo(0f, CloseSeconds).SetEase(Ease.InQuad))
                 .Join(transform.ScaleTo(new Vector3(PopEndScale, PopEndScale, 1f), CloseSeconds).SetEase(Ease.InQuad))
@@ -100,6 +102,26 @@ public static class PanelAnimations
         animator.AddState(UIManager.Fade2Animation, cover);
         animator.AddEvent(UIManager.FadeAnimation, DarkenerHalfway, darkener.PerformDarkenerHalfwayOperations);
         return Player(darkenerObject, animator, UIManager.FadeAnimation, UIManager.Fade2Animation);
+    }
+
+    /// <summary>
+    /// Makes a popping panel modal: while it is open (from its open animation's first frame to its
+    /// close animation's) a dimmed backdrop covers the screen behind it and nothing else takes a press.
+    /// The panel starts closed.
+    /// </summary>
+    public static Modal MakeModal(SceneObject panel)
+    {
+        var modal = panel.GetComponent<Modal>() ?? panel.AddComponent<Modal>();
+        modal.Enabled = false;
+        return modal;
+    }
+
+    private static void SetModal(SceneObject panel, bool open)
+    {
+        if (panel.GetComponent<Modal>() is { } modal)
+        {
+            modal.Enabled = open;
+        }
     }
 
     private static (Animator Animator, CanvasGroup Group, RectTransform Rect) Parts(SceneObject panel) =>
