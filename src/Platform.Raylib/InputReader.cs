@@ -58,6 +58,13 @@ public static class InputReader
             }
         }
 
+        var control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        if ((control && IsKeyPressed(KeyboardKey.V)) || (shift && IsKeyPressed(KeyboardKey.Insert)))
+        {
+            input.TapKey(Key.Paste);
+        }
+
         int codepoint;
         while ((codepoint = GetCharPressed()) != 0)
         {

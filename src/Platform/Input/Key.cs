@@ -18,4 +18,7 @@ public enum Key
     F1,
     F11,
     F12,
+
+    /// <summary>The paste shortcut (Ctrl+V or Shift+Insert), as the backend recognises it.</summary>
+    Paste,
 }
