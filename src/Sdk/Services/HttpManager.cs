@@ -1,4 +1,5 @@
 using System.Collections;
+using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 
 namespace LumenSdk.Internal.Services;
@@ -12,6 +13,15 @@ namespace LumenSdk.Internal.Services;
 public sealed class HttpManager : Component, IFeedbackSender
 {
     private FeedbackEndpoint? endpoint;
+
+    /// <summary>The manager's template for the facade; its copies belong to <paramref name="runtime"/>.</summary>
+    public static Template Template(Runtime runtime) => new(nameof(HttpManager), parent =>
+    {
+        var obj = new SceneObject(runtime, nameof(HttpManager), parent);
+        obj.AddComponent<HttpManager>();
+        return obj;
+    });
+
     private PendingFeedback? pending;
 
     /// <summary>How long one request may take; the default is <see cref="HTTPRequest{T}.DefaultTimeout"/>.</summary>

@@ -23,7 +23,7 @@ internal sealed class FeedbackNetwork : IDisposable
             }
         }, store);
         Facade = LumenTemplates.CreateFacade();
-        Facade.HttpManagerTemplate = LumenTemplates.Of<HttpManager>("HttpManager");
+        Facade.HttpManagerTemplate = HttpManager.Template(Harness.Runtime);
         Harness.Runtime.Tick();
         Harness.Runtime.Tick();
         Manager = Harness.Runtime.FindComponent<HttpManager>()!;
