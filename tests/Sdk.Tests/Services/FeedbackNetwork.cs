@@ -8,9 +8,6 @@ namespace Cubefront.Sdk.Tests.Services;
 /// <summary>One launch with the real HTTP manager under the facade, pointed at a test's endpoint.</summary>
 internal sealed class FeedbackNetwork : IDisposable
 {
-    /// <summary>Frames a network wait may take; with the pause between them, several seconds of real time.</summary>
-    public const int MaxFrames = 1500;
-
     public FeedbackNetwork(string baseUrl, IKeyValueStore? store = null, bool adjust = false, bool printsOn = true)
     {
         Harness = new SdkHarness(config =>
@@ -36,21 +33,7 @@ internal sealed class FeedbackNetwork : IDisposable
     public HttpManager Manager { get; }
 
     /// <summary>Ticks, pausing a little each frame so the network can answer, until <paramref name="done"/> holds.</summary>
-    public void TickUntil(Func<bool> done, string what)
-    {
-        for (var frame = 0; frame < MaxFrames; frame++)
-        {
-            if (done())
-            {
-                return;
-            }
-
-            Harness.Runtime.Tick();
-            Thread.Sleep(5);
-        }
-
-        Assert.Fail($"Gave up after {MaxFrames} frames waiting for {what}.");
-    }
+    public void TickUntil(Func<bool> done, string what) => NetworkWait.Until(Harness.Runtime, done, what);
 
     /// <summary>Ticks until every request of the manager has been answered.</summary>
     public void TickUntilAnswered() => TickUntil(() => Manager.RunningRequests == 0, "the feedback request's answer");
