@@ -167,5 +167,6 @@ public static class AppCommandLine
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
+        root.Subcommands.Add(GenerateLevelCommand.Create(output, error));
     }
 }
