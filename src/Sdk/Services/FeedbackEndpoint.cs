@@ -36,12 +36,18 @@ public sealed class FeedbackEndpoint
 
     public bool IsUsable => Refusal is null;
 
+    /// <summary>False when the build sets no address at all (a build without feedback, not a mistake).</summary>
+    public bool IsConfigured { get; private init; } = true;
+
     public static FeedbackEndpoint Parse(string? configured)
     {
         const string Setting = "feedbackBaseUrl";
         if (string.IsNullOrWhiteSpace(configured))
         {
-            return new FeedbackEndpoint($"No feedback endpoint is set ({Setting} is empty); feedback is not sent.");
+            return new FeedbackEndpoint($"No feedback endpoint is set ({Setting} is empty); feedback is not sent.")
+            {
+                IsConfigured = false,
+            };
         }
 
         if (!Uri.TryCreate(configured, UriKind.Absolute, out var uri) || uri.Scheme is not ("https" or "http"))

@@ -62,12 +62,26 @@ public sealed class HttpManager : Component, IFeedbackSender
     private FeedbackEndpoint CheckEndpoint()
     {
         var checkedEndpoint = FeedbackEndpoint.Parse(Lumen.Instance?.Config.feedbackBaseUrl);
-        if (checkedEndpoint.Refusal is { } refusal)
+        if (checkedEndpoint.Refusal is not null)
         {
-            Runtime.Console.Warning(LumenConstants.LumenTag + refusal);
+            Refuse(checkedEndpoint);
         }
 
         return checkedEndpoint;
+    }
+
+    /// <summary>One line saying why nothing is sent: a warning for a wrong address, a note for none at all.</summary>
+    private void Refuse(FeedbackEndpoint refused)
+    {
+        var line = LumenConstants.LumenTag + refused.Refusal;
+        if (refused.IsConfigured)
+        {
+            Runtime.Console.Warning(line);
+        }
+        else
+        {
+            Runtime.Console.Info(line);
+        }
     }
 
     /// <param name="keep">True for a new message (kept before it goes out); false for one already kept.</param>
@@ -88,7 +102,7 @@ public sealed class HttpManager : Component, IFeedbackSender
 
         if (!Endpoint.IsUsable)
         {
-            Runtime.Console.Warning(LumenConstants.LumenTag + Endpoint.Refusal);
+            Refuse(Endpoint);
             yield break;
         }
 

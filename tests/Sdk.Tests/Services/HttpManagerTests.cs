@@ -130,15 +130,15 @@ public sealed class HttpManagerTests
     }
 
     [Theory]
-    [InlineData("", "No feedback endpoint is set")]
-    [InlineData("http://feedback.example.com/CollectFeedback?", "uses plain http")]
-    [InlineData("ftp://127.0.0.1/CollectFeedback?", "is not an https address")]
-    [InlineData("https://feedback.example.com/Collect?", "must end in \"CollectFeedback?\"")]
+    [InlineData("", "No feedback endpoint is set", LogLevel.Info)]
+    [InlineData("http://feedback.example.com/CollectFeedback?", "uses plain http", LogLevel.Warning)]
+    [InlineData("ftp://127.0.0.1/CollectFeedback?", "is not an https address", LogLevel.Warning)]
+    [InlineData("https://feedback.example.com/Collect?", "must end in \"CollectFeedback?\"", LogLevel.Warning)]
     public void A_refused_endpoint_is_reported_once_at_start_and_again_on_each_send_without_a_request(
-        string configured, string reason)
+        string configured, string reason, LogLevel level)
     {
         using var launch = new FeedbackNetwork(configured);
-        bool Refusal(LogLine line) => line.Text.StartsWith("[LUMEN]: ", StringComparison.Ordinal) &&
+        bool Refusal(LogLine line) => line.Level == level && line.Text.StartsWith("[LUMEN]: ", StringComparison.Ordinal) &&
                                       line.Text.Contains(reason, StringComparison.Ordinal);
 
         Assert.Single(launch.Harness.Runtime.Console.Lines, Refusal);
