@@ -49,7 +49,6 @@ public sealed class HTTPRequestTests
     private static void Drive(FeedbackNetwork launch, IEnumerator routine, HTTPRequest<string> request)
     {
         launch.Manager.StartRoutine(routine);
-        launch.Harness.Runtime.Tick();
         Assert.False(request.isReady);
         launch.TickUntil(() => request.isReady, "the answer");
     }
