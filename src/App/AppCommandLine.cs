@@ -171,6 +171,7 @@ public static class AppCommandLine
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
+        root.Subcommands.Add(GenerateLevelCommand.Create(output, error));
     }
 
     /// <summary>At most a short piece of what was typed, for a message.</summary>

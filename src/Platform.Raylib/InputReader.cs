@@ -114,6 +114,12 @@ public static class InputReader
         }
 
         ReadGamepad(input.Gamepad);
+        var control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        if ((control && IsKeyPressed(KeyboardKey.V)) || (shift && IsKeyPressed(KeyboardKey.Insert)))
+        {
+            input.TapKey(Key.Paste);
+        }
 
         int codepoint;
         while ((codepoint = GetCharPressed()) != 0)

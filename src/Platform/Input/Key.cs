@@ -21,4 +21,6 @@ public enum Key
 
     /// <summary>Either shift key (Shift+Tab moves focus backwards).</summary>
     Shift,
+    /// <summary>The paste shortcut (Ctrl+V or Shift+Insert), as the backend recognises it.</summary>
+    Paste,
 }

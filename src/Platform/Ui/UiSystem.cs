@@ -44,6 +44,9 @@ public sealed class UiSystem
     /// <summary>What the last layout found to draw, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => items;
 
+    /// <summary>Measures text as the window draws it; null without a window (nothing can find a tapped character then).</summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
     /// <summary>The text field that receives typing, if any.</summary>
     public TextField? FocusedField { get; private set; }
 

@@ -80,7 +80,7 @@ public sealed partial class Lumen
         var screen = Runtime.Current.Device.Screen;
         var longSide = Math.Max(screen.Width, screen.Height);
         var shortSide = Math.Min(screen.Width, screen.Height);
-        var diagonal = PixelDpConverter.DeviceDiagonalSizeInInches();
+        var diagonal = PixelDpConverter.DeviceDiagonalSizeInInches(screen);
         return shortSide > 0 && diagonal > 6.5f && longSide / shortSide < 2;
     }
 

@@ -21,6 +21,11 @@ public static class LumenConfigSource
 
     /// <summary>Longest loading bar accepted, seconds: anything longer is a typo that keeps the game from opening.</summary>
     public const float MaxLoadingSliderDuration = 600f;
+    /// <summary>Environment variable with the text cipher's pass phrase.</summary>
+    public const string HasherPassPhraseVariable = "LUMEN_HASHER_PASSPHRASE";
+
+    /// <summary>Environment variable with the text cipher's 16-character IV text.</summary>
+    public const string HasherInitVectorVariable = "LUMEN_HASHER_IV";
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -97,6 +102,16 @@ public static class LumenConfigSource
 
     private static void ApplyEnvironment(LumenConfig config)
     {
+        if (ReadEnvironment(HasherPassPhraseVariable) is { Length: > 0 } passPhrase)
+        {
+            config.hasherPassPhrase = passPhrase;
+        }
+
+        if (ReadEnvironment(HasherInitVectorVariable) is { Length: > 0 } initVector)
+        {
+            config.hasherInitVector = initVector;
+        }
+
         var secret = ReadEnvironment(AdjustSecretVariable);
         if (string.IsNullOrWhiteSpace(secret))
         {
@@ -135,7 +150,8 @@ public static class LumenConfigSource
         if (config.mainSceneName is null || config.adjustAppTokenKey is null || config.facebookAppIdKey is null ||
             config.iosSigningTeamId is null || config.gameAnalyticsIosGameKey is null ||
             config.gameAnalyticsIosSecretKey is null || config.gameAnalyticsAndroidGameKey is null ||
-            config.gameAnalyticsAndroidSecretKey is null)
+            config.gameAnalyticsAndroidSecretKey is null || config.feedbackBaseUrl is null ||
+            config.hasherPassPhrase is null || config.hasherInitVector is null)
         {
             throw Invalid(source, "a text field holds null; use \"\" for an empty text.");
         }
