@@ -152,6 +152,11 @@ public sealed class AppHost
             var code = window is null
                 ? RunHeadless(runtime, script, driver)
                 : RunWindow(runtime, window, folders, script, driver);
+            if (code == ExitCodes.Success && driver?.Failure is not null)
+            {
+                code = ExitCodes.ScriptFailed;
+            }
+
             Shutdown(runtime, console);
             return code;
         }

@@ -106,6 +106,7 @@ public sealed class PlayScriptDriverTests
         var driver = Run(runtime, PlayScript.Parse("start Game\n1 press 0 0"), PlayScriptDriver.StartSceneTimeoutFrames + 5);
 
         Assert.True(driver.IsFinished && runtime.HasQuit);
+        Assert.Contains("did not open", driver.Failure);
         Assert.Contains(runtime.Console.Lines, l => l.Text.Contains("did not open", StringComparison.Ordinal));
     }
 
