@@ -21,6 +21,9 @@ public sealed class Runtime
     private static Runtime? current;
 
     private readonly List<Component> components = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> updateBatch = new();
+    private long nextSequence;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
     private readonly List<SceneObject> destroyedObjects = new();
@@ -244,14 +247,42 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>How many components the next frame's update step calls: those with an update of their own that are started, active and enabled.</summary>
+    public int UpdaterCount => updaters.Count;
+
     /// <summary>Live components in creation order (read-only view for the backend and tools).</summary>
     public IReadOnlyList<Component> Components => components;
 
     internal void Register(Component component)
     {
+        component.Sequence = nextSequence++;
         components.Add(component);
         pendingStart.Add(component);
     }
+
+    /// <summary>Adds a component that now updates, keeping creation order.</summary>
+    internal void AddUpdater(Component component)
+    {
+        // Most arrive in creation order (new components starting), so the search usually ends at the back.
+        var low = 0;
+        var high = updaters.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (updaters[mid].Sequence < component.Sequence)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        updaters.Insert(low, component);
+    }
+
+    internal void RemoveUpdater(Component component) => updaters.Remove(component);
 
     internal void MarkDestroyed(SceneObject obj) => destroyedObjects.Add(obj);
 
@@ -312,16 +343,19 @@ public sealed class Runtime
 
     private void RunUpdates()
     {
-        // Components added during the loop sit past the count taken here and update next frame.
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        // The copy lets an update enable, disable, create or destroy others: what joins during the loop
+        // updates from the next frame, what leaves is skipped from now on.
+        updateBatch.AddRange(updaters);
+        for (var i = 0; i < updateBatch.Count; i++)
         {
-            var c = components[i];
+            var c = updateBatch[i];
             if (c.IsAlive && c.HasStarted && c.IsActiveAndEnabled)
             {
                 c.RaiseUpdate();
             }
         }
+
+        updateBatch.Clear();
     }
 
     private void RemoveDestroyed()
