@@ -194,7 +194,14 @@ public sealed class Runtime
             var c = components[i];
             if (c.IsAlive)
             {
-                c.RaisePause(paused);
+                try
+                {
+                    c.RaisePause(paused);
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnPause", c);
+                }
             }
         }
     }
@@ -213,7 +220,15 @@ public sealed class Runtime
             var c = components[i];
             if (c.IsAlive)
             {
-                c.RaiseQuit();
+                // One failing listener must not keep the others from their last save.
+                try
+                {
+                    c.RaiseQuit();
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnQuit", c);
+                }
             }
         }
     }
@@ -303,7 +318,14 @@ public sealed class Runtime
 
         for (var i = 0; i < mainThreadBatch.Count; i++)
         {
-            mainThreadBatch[i]();
+            try
+            {
+                mainThreadBatch[i]();
+            }
+            catch (Exception error) when (!FrameFault.IsFatal(error))
+            {
+                FrameFault.Report(this, error, "Work queued for the main thread");
+            }
         }
 
         mainThreadBatch.Clear();
@@ -330,7 +352,15 @@ public sealed class Runtime
 
             if (c.IsActiveAndEnabled)
             {
-                c.RaiseStart();
+                // A failed start still counts as started: the component updates from now on.
+                try
+                {
+                    c.RaiseStart();
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnStart", c);
+                }
             }
             else
             {
@@ -351,7 +381,14 @@ public sealed class Runtime
             var c = updateBatch[i];
             if (c.IsAlive && c.HasStarted && c.IsActiveAndEnabled)
             {
-                c.RaiseUpdate();
+                try
+                {
+                    c.RaiseUpdate();
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnUpdate", c);
+                }
             }
         }
 
