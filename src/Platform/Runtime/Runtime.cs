@@ -36,7 +36,7 @@ public sealed class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        StaticState.ResetAll();
+        StaticState.ResetAll(this);
         current = this;
 
         FixedDelta = options.FixedDelta;
@@ -57,6 +57,10 @@ public sealed class Runtime
     }
 
     /// <summary>The runtime that scene objects created now belong to.</summary>
+    /// <remarks>
+    /// Left only for the game code, which has not yet moved to an explicit runtime: everything else takes
+    /// the runtime from its component or has it passed in.
+    /// </remarks>
     public static Runtime Current =>
         current ?? throw new InvalidOperationException("No runtime has been created.");
 

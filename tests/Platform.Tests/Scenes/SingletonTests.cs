@@ -15,6 +15,34 @@ public sealed class SingletonTests
     {
     }
 
+    private sealed class FirstUsedLate : Singleton<FirstUsedLate>
+    {
+    }
+
+    [Fact]
+    public void A_singleton_first_used_after_its_runtime_started_belongs_to_that_runtime()
+    {
+        var runtime = new Runtime();
+
+        var instance = FirstUsedLate.Instance;
+
+        Assert.Same(runtime, instance!.Runtime);
+    }
+
+    [Fact]
+    public void Asked_in_a_named_runtime_it_finds_or_creates_its_instance_there()
+    {
+        var old = new Runtime();
+        var oldInstance = Manager.InstanceIn(old);
+        var current = new Runtime();
+
+        var found = Manager.InstanceIn(current);
+
+        Assert.Same(current, found!.Runtime);
+        Assert.NotSame(oldInstance, found);
+        Assert.Same(found, Manager.Instance);
+    }
+
     [Fact]
     public void First_lookup_with_none_creates_a_named_persistent_object_once()
     {
