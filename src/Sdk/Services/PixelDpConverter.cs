@@ -6,9 +6,9 @@ namespace LumenSdk.Internal.Services;
 public static class PixelDpConverter
 {
     /// <summary>The screen diagonal in inches, from its size in pixels and its density.</summary>
-    public static float DeviceDiagonalSizeInInches()
+    public static float DeviceDiagonalSizeInInches(Runtime runtime)
     {
-        var screen = Runtime.Current.Device.Screen;
+        var screen = runtime.Device.Screen;
         var dpi = screen.Dpi > 0f ? screen.Dpi : 96f;
         var width = screen.Width / dpi;
         var height = screen.Height / dpi;

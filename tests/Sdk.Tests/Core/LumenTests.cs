@@ -74,7 +74,7 @@ public sealed class LumenTests
         Assert.True(h.Firebase.DependencyCheckStarted);
         Assert.Equal("apptoken1234", h.Adjust.Config!.AppToken);
         Assert.Equal(Cubefront.Platform.Services.Adjust.AdjustEnvironment.Production, h.Adjust.Config.Environment);
-        Assert.True(LumenUtilities.IsPrintsOn());
+        Assert.True(LumenUtilities.IsPrintsOn(h.Runtime));
         Assert.True(lumen.IsInitialized);
         Assert.NotNull(lumen.EventPublisher);
         Assert.Equal(60, h.Runtime.Device.Screen.TargetFrameRate);
@@ -324,7 +324,7 @@ public sealed class LumenTests
         var lumen = h.Start();
 
         Assert.Equal(tablet, lumen.IsTablet());
-        Assert.Equal(tablet, Lumen.IsTabletCalculateManually());
+        Assert.Equal(tablet, lumen.IsTabletCalculateManually());
         Assert.Equal(1, h.CountLines("[LUMEN]: Ads are disabled"));
     }
 
@@ -413,7 +413,7 @@ public sealed class LumenTests
         lumen.OpenFeedbackUi(null);
 
         Assert.Single(h.Runtime.Components.OfType<FakeDialog>());
-        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(h.Runtime));
     }
 
     [Fact]
