@@ -102,7 +102,7 @@ public static class BoardBenchmark
     private static (Runtime, BoardScene) Build(int level)
     {
         var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
-        var chapters = new SceneObject("Chapters").AddComponent<ChapterManager>();
+        var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = level;
         var board = BoardScene.Build(withCamera: true, random: new Random(42));
         runtime.Tick();

@@ -22,7 +22,7 @@ public static class ShowcaseScene
     public const float Pitch = 3.9f;
     public const float CubeSize = 3.6f;
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build());
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, _ => Build(runtime));
 
     /// <summary>World position of a wall slot: rows run toward −Z, columns centred on X = 0.</summary>
     public static Vector3 SlotPosition(int column, int row) =>
@@ -32,33 +32,33 @@ public static class ShowcaseScene
     public static Vector3 CellPosition(int column, int row) =>
         new((column - (Columns - 1) / 2f) * Pitch, 0.2f, -(Rows + 1 + row) * Pitch);
 
-    public static void Build()
+    public static void Build(Runtime runtime)
     {
-        var cameraObject = SceneObject.Create("Main Camera", new Vector3(0f, 58f, -(Rows + BoardRows + 14) * Pitch));
+        var cameraObject = SceneObject.Create(runtime, "Main Camera", new Vector3(0f, 58f, -(Rows + BoardRows + 14) * Pitch));
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.Background = Color.FromHex(0x1B2233);
         cameraObject.Transform.Rotation = LookRotation(new Vector3(0f, 0f, -16f * Pitch) - cameraObject.Transform.Position);
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject(runtime, "Sun");
         sun.Transform.Rotation = LookRotation(new Vector3(-0.45f, -1f, 0.35f));
         var sunLight = sun.AddComponent<Light>();
         sunLight.Color = Color.FromHex(0xFFF4E0);
         sunLight.Intensity = 0.85f;
 
-        var fill = new SceneObject("Fill Light");
+        var fill = new SceneObject(runtime, "Fill Light");
         fill.Transform.Rotation = LookRotation(new Vector3(0.6f, -0.4f, -0.7f));
         var fillLight = fill.AddComponent<Light>();
         fillLight.Color = Color.FromHex(0x8FB4FF);
         fillLight.Intensity = 0.25f;
 
-        var ambient = new SceneObject("Ambient").AddComponent<Light>();
+        var ambient = new SceneObject(runtime, "Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
         ambient.Color = Color.FromHex(0x6A7390);
         ambient.Intensity = 0.6f;
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(runtime, "Ground");
         ground.Transform.Position = new Vector3(0f, -1f, -(Rows + BoardRows) * Pitch / 2f);
         ground.Transform.LocalScale = new Vector3(Columns * Pitch + 30f, 1f, (Rows + BoardRows + 30) * Pitch);
         ground.AddComponent<MeshRenderer>().Material = new Material("Ground", Color.FromHex(0x2B3550));
@@ -68,7 +68,7 @@ public static class ShowcaseScene
             new Material("Wall A", Color.FromHex(0xE8505B)),
             new Material("Wall B", Color.FromHex(0x3FA7F5)),
         };
-        var wall = new SceneObject("Wall");
+        var wall = new SceneObject(runtime, "Wall");
         for (var row = 0; row < Rows; row++)
         {
             for (var column = 0; column < Columns; column++)
@@ -87,7 +87,7 @@ public static class ShowcaseScene
         }
 
         var boardMaterial = new Material("Board", Color.FromHex(0x46506E));
-        var board = new SceneObject("Board");
+        var board = new SceneObject(runtime, "Board");
         for (var row = 0; row < BoardRows; row++)
         {
             for (var column = 0; column < Columns; column++)
@@ -114,7 +114,7 @@ public static class ShowcaseScene
         var flyers = new SceneObject[6];
         for (var i = 0; i < flyers.Length; i++)
         {
-            flyers[i] = new SceneObject($"Flying {i}");
+            flyers[i] = new SceneObject(runtime, $"Flying {i}");
             flyers[i].Transform.LocalScale = new Vector3(CubeSize * 0.8f);
             flyers[i].AddComponent<MeshRenderer>().Material = glowing;
             var trail = flyers[i].AddComponent<Trail>();
@@ -127,7 +127,7 @@ public static class ShowcaseScene
         var bursts = new ParticleEffect[5];
         for (var i = 0; i < bursts.Length; i++)
         {
-            var holder = new SceneObject($"Burst X{i}");
+            var holder = new SceneObject(runtime, $"Burst X{i}");
             holder.Transform.Position = SlotPosition(i % Columns, 10 + i * 3) + new Vector3(0f, 3f, 0f);
             var effect = holder.AddComponent<ParticleEffect>().ApplySize((ParticleSize)i);
             effect.Color = i % 2 == 0 ? Color.FromHex(0xFFE66D) : Color.FromHex(0xFF7B9C);
@@ -136,8 +136,8 @@ public static class ShowcaseScene
             bursts[i] = effect;
         }
 
-        var ui = BuildUi(out var counter, out var button, out var toggle, out var field, out var meter, out var ring);
-        var driver = new SceneObject("Showcase").AddComponent<ShowcaseDriver>();
+        var ui = BuildUi(runtime, out var counter, out var button, out var toggle, out var field, out var meter, out var ring);
+        var driver = new SceneObject(runtime, "Showcase").AddComponent<ShowcaseDriver>();
         driver.Setup(new ShowcaseParts(flyers, bursts, materials, glowing, counter, button, toggle, field, meter, ring, ui));
     }
 
@@ -151,6 +151,7 @@ public static class ShowcaseScene
     }
 
     private static Canvas BuildUi(
+        Runtime runtime,
         out Label counter,
         out Button button,
         out Toggle toggle,
@@ -158,7 +159,7 @@ public static class ShowcaseScene
         out Image meter,
         out Image ring)
     {
-        var canvasObject = new SceneObject("Canvas");
+        var canvasObject = new SceneObject(runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
 
         // A portrait column on the right, as the phone layout would show it.

@@ -16,7 +16,7 @@ public sealed class PlayScriptDriverTests
         runtime.Scenes.Register("Menu", _ => { });
         runtime.Scenes.Register("Game", _ =>
         {
-            var eye = SceneObject.Create("Camera", new Vector3(0f, 10f, -10f));
+            var eye = SceneObject.Create(runtime, "Camera", new Vector3(0f, 10f, -10f));
             eye.Tag = "MainCamera";
             eye.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
             eye.AddComponent<Camera>();
@@ -43,7 +43,7 @@ public sealed class PlayScriptDriverTests
         var runtime = CreateRuntime();
         runtime.Scenes.LoadScene("Game");
         var driver = new PlayScriptDriver(PlayScript.Parse("2 press 0 0\n4 release\n6 end"), runtime);
-        var expected = Camera.Main!.WorldToScreenPoint(Vector3.Zero);
+        var expected = Camera.MainOf(runtime)!.WorldToScreenPoint(Vector3.Zero);
 
         var seen = new List<(bool Began, bool Held, bool Released)>();
         for (var frame = 1; frame <= 5; frame++)

@@ -18,7 +18,7 @@ public sealed class CameraMatchTests
         var runtime = new Runtime();
         runtime.Device.Screen.Width = 1280;
         runtime.Device.Screen.Height = 720;
-        var camera = SceneObject.Create("Camera", position).AddComponent<Camera>();
+        var camera = SceneObject.Create(runtime, "Camera", position).AddComponent<Camera>();
         var d = Vector3.Normalize(target - position);
         camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), -MathF.Asin(d.Y), 0f);
         camera.FieldOfView = fov;

@@ -47,9 +47,9 @@ public sealed class WindowFallbackTests
         File.WriteAllText(notAFont, "this is not a font");
         var console = new GameConsole();
         var runtime = new Runtime(new RuntimeOptions { Console = console });
-        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        var cube = new SceneObject(runtime, "Cube").AddComponent<MeshRenderer>();
         cube.Material = new Material("red", new Color(0.9f, 0.1f, 0.1f));
-        var camera = SceneObject.Create("Camera", new Vector3(0f, 0f, -5f)).AddComponent<Camera>();
+        var camera = SceneObject.Create(runtime, "Camera", new Vector3(0f, 0f, -5f)).AddComponent<Camera>();
         camera.Transform.Rotation = Quaternion.Identity;
 
         using var window = new GameWindow(runtime, new WindowOptions { Width = 320, Height = 180 });

@@ -46,7 +46,7 @@ public sealed class SingletonTests
     [Fact]
     public void First_lookup_with_none_creates_a_named_persistent_object_once()
     {
-        _ = new Runtime();
+        var runtime = new Runtime();
         var first = Manager.Instance;
 
         Assert.NotNull(first);
@@ -61,8 +61,8 @@ public sealed class SingletonTests
     public void First_lookup_with_two_keeps_the_first_and_destroys_only_the_other_component()
     {
         var runtime = new Runtime();
-        var a = new SceneObject("a").AddComponent<Manager>();
-        var bObject = new SceneObject("b");
+        var a = new SceneObject(runtime, "a").AddComponent<Manager>();
+        var bObject = new SceneObject(runtime, "b");
         var b = bObject.AddComponent<Manager>();
 
         Assert.Same(a, Manager.Instance);
@@ -75,10 +75,10 @@ public sealed class SingletonTests
     [Fact]
     public void A_duplicate_created_after_the_cache_is_filled_is_left_alone()
     {
-        _ = new Runtime();
-        var a = new SceneObject("a").AddComponent<Manager>();
+        var runtime = new Runtime();
+        var a = new SceneObject(runtime, "a").AddComponent<Manager>();
         Assert.Same(a, Manager.Instance);
-        var late = new SceneObject("late").AddComponent<Manager>();
+        var late = new SceneObject(runtime, "late").AddComponent<Manager>();
 
         Assert.Same(a, Manager.Instance);
         Assert.True(late.IsAlive);
@@ -88,9 +88,9 @@ public sealed class SingletonTests
     public void After_the_cached_one_dies_the_next_lookup_finds_another_or_creates_one()
     {
         var runtime = new Runtime();
-        var a = new SceneObject("a").AddComponent<Manager>();
+        var a = new SceneObject(runtime, "a").AddComponent<Manager>();
         Assert.Same(a, Manager.Instance);
-        var late = new SceneObject("late").AddComponent<Manager>();
+        var late = new SceneObject(runtime, "late").AddComponent<Manager>();
 
         a.SceneObject.Destroy();
         Assert.Same(late, Manager.Instance);
@@ -105,7 +105,7 @@ public sealed class SingletonTests
     public void After_quit_every_lookup_yields_nothing_and_creates_nothing()
     {
         var runtime = new Runtime();
-        var existing = new SceneObject("a").AddComponent<Manager>();
+        var existing = new SceneObject(runtime, "a").AddComponent<Manager>();
         runtime.Quit();
 
         Assert.True(Singleton.Quitting);
@@ -124,7 +124,7 @@ public sealed class SingletonTests
         var oldManager = Manager.Instance;
         old.Quit();
 
-        _ = new Runtime();
+        var runtime = new Runtime();
         Assert.False(Singleton.Quitting);
         var fresh = Manager.Instance;
         Assert.NotNull(fresh);
@@ -135,7 +135,7 @@ public sealed class SingletonTests
     public void A_non_persistent_singleton_dies_with_its_scene()
     {
         var runtime = new Runtime();
-        runtime.Scenes.Register("one", _ => new SceneObject("m").AddComponent(new Manager { Persistent = false }));
+        runtime.Scenes.Register("one", _ => new SceneObject(runtime, "m").AddComponent(new Manager { Persistent = false }));
         runtime.Scenes.Register("two", _ => { });
         runtime.Scenes.LoadScene("one");
         var first = Manager.Instance;

@@ -25,7 +25,7 @@ public sealed class LumenTests
     public void A_facade_below_the_root_is_fatal_on_its_first_frame_before_any_service_starts()
     {
         using var h = new SdkHarness(SdkHarness.AllServices);
-        var parent = new SceneObject("Root");
+        var parent = new SceneObject(h.Runtime, "Root");
         var obj = new SceneObject("Lumen", parent);
         obj.AddComponent<LumenEventPublisher>();
         obj.AddComponent<Lumen>();
@@ -124,7 +124,7 @@ public sealed class LumenTests
     public void A_service_object_already_in_a_loaded_scene_is_not_copied_even_when_inactive()
     {
         using var h = new SdkHarness(c => c.enableGameAnalytics = true);
-        var existing = new SceneObject("GameAnalytics");
+        var existing = new SceneObject(h.Runtime, "GameAnalytics");
         existing.AddComponent<GameAnalyticsServiceObject>();
         existing.SetActive(false);
 
