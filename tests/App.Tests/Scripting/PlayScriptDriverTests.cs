@@ -27,13 +27,9 @@ public sealed class PlayScriptDriverTests
     private static PlayScriptDriver Run(Runtime runtime, PlayScript script, int frames, string? shots = null)
     {
         var driver = new PlayScriptDriver(script, runtime, shots);
-        for (var frame = 1; frame <= frames && !runtime.HasQuit; frame++)
-        {
-            driver.Apply(frame);
-            runtime.Tick();
-            driver.FrameDrawn(frame);
-        }
-
+        runtime.TickUntil(
+            () => runtime.HasQuit, frames, "The script's quit", beforeFrame: driver.Apply,
+            afterFrame: frame => driver.FrameDrawn(frame));
         return driver;
     }
 
@@ -74,20 +70,26 @@ public sealed class PlayScriptDriverTests
         var driver = new PlayScriptDriver(PlayScript.Parse("start Game\n1 shot first\n3 shot third\n3 end"), runtime, folder);
         var pictures = new Dictionary<int, string>();
 
-        for (var frame = 1; frame <= 20 && !runtime.HasQuit; frame++)
-        {
-            if (frame == 5)
+        runtime.TickUntil(
+            () => runtime.HasQuit,
+            20,
+            "The script's quit",
+            beforeFrame: frame =>
             {
-                runtime.Scenes.LoadScene("Game");
-            }
+                if (frame == 5)
+                {
+                    runtime.Scenes.LoadScene("Game");
+                }
 
-            driver.Apply(frame);
-            runtime.Tick();
-            if (driver.FrameDrawn(frame) is { } path)
+                driver.Apply(frame);
+            },
+            afterFrame: frame =>
             {
-                pictures[frame] = path;
-            }
-        }
+                if (driver.FrameDrawn(frame) is { } path)
+                {
+                    pictures[frame] = path;
+                }
+            });
 
         Assert.Equal(new Dictionary<int, string>
         {

@@ -10,15 +10,16 @@ internal static class ScriptPlayer
     {
         var script = PlayScript.Parse(text);
         var driver = new PlayScriptDriver(script, runtime);
-        for (var frame = 1; frame <= script.LastFrame + 1 && !driver.IsFinished; frame++)
-        {
-            driver.Apply(frame);
-            beforeFrame?.Invoke(frame);
-            runtime.Tick();
-            driver.FrameDrawn(frame);
-        }
-
-        Assert.True(driver.IsFinished, "the script did not finish one frame after its end");
+        runtime.TickUntil(
+            () => driver.IsFinished,
+            script.LastFrame + 1,
+            "The end of the script",
+            beforeFrame: frame =>
+            {
+                driver.Apply(frame);
+                beforeFrame?.Invoke(frame);
+            },
+            afterFrame: frame => driver.FrameDrawn(frame));
         return driver;
     }
 }
