@@ -5,6 +5,7 @@ using Cubefront.Platform.Storage;
 
 namespace Cubefront.App.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class AppHostTests : IDisposable
 {
     private readonly TempFolder folder = new();

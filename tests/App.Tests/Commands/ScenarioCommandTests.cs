@@ -1,5 +1,6 @@
 namespace Cubefront.App.Tests.Commands;
 
+[Collection(InProcessCollection.Name)]
 public sealed class ScenarioCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -6,6 +6,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.App.Tests.Scripting;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PlayScriptDriverTests
 {
     private static Runtime CreateRuntime()

@@ -9,6 +9,7 @@ using Cubefront.Platform.Ui;
 namespace Cubefront.App.Tests.Scripting;
 
 /// <summary>The key, typing and button steps of a play script, played into a small UI at a 1280×720 screen.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ScriptInputStepsTests
 {
     private readonly Runtime runtime;

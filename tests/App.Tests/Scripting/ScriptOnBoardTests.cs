@@ -8,6 +8,7 @@ using Cubefront.Platform.Audio;
 namespace Cubefront.App.Tests.Scripting;
 
 /// <summary>Script steps played into the real game scene, headless at a 1280×720 screen.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ScriptOnBoardTests
 {
     private static Runtime OpenGame()

@@ -1,6 +1,7 @@
 namespace Cubefront.App.Tests.Scripting;
 
 /// <summary>The play command with a play script, run in this process without a window.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ScriptedRunTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -11,6 +11,7 @@ namespace Cubefront.App.Tests.Window;
 /// What the engine's camera says about the screen (picking a board cell, placing a hint) must match
 /// where the renderer draws. raylib's projection helpers are plain arithmetic and run without a window.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class CameraMatchTests
 {
     private static Camera Create(Vector3 position, Vector3 target, float fov)

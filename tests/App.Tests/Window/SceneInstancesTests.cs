@@ -6,6 +6,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.App.Tests.Window;
 
+[Collection(InProcessCollection.Name)]
 public sealed class SceneInstancesTests
 {
     private static MeshRenderer Cube(string name, Vector3 at, Color color, MeshKind mesh = MeshKind.Cube)

@@ -13,6 +13,7 @@ namespace Cubefront.App.Tests.Window;
 /// load and a shader that does not compile each fall back to the plain form with one log line, and
 /// the fallbacks still draw.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class WindowFallbackTests
 {
     internal const string HelperCommand = "window-fallbacks";
