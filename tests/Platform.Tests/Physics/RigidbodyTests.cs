@@ -189,7 +189,7 @@ public sealed class RigidbodyTests
     public void A_body_under_a_moved_parent_integrates_in_world_space()
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(runtime, "parent");
         parent.Transform.Position = new Vector3(5f, 0f, 0f);
         parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
