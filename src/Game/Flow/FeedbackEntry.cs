@@ -46,7 +46,7 @@ public sealed class FeedbackEntry : Component
     private void Fit()
     {
         offered = offered && Lumen.Instance is not null &&
-                  LumenUtilities.GetFeedbackStatus() == FeedbackStatus.FeedbackIgnored;
+                  LumenUtilities.GetFeedbackStatus(Runtime) == FeedbackStatus.FeedbackIgnored;
         button?.SetActive(offered);
         var height = offered ? offeredHeight : aloneHeight;
         if (panel is not null && panel.SizeDelta.Y != height)

@@ -157,7 +157,10 @@ public sealed class UiSystem
                 Focus(null);
             }
 
-            pressed?.OnPointerDown();
+            if (pressed is not null)
+            {
+                Guarded(pressed, down: true);
+            }
         }
 
         if (pressOwnedByUi || hit is not null || topModalBlocks)
@@ -173,7 +176,7 @@ public sealed class UiSystem
             if (pointer.Released && target is not null && target == handler && target.IsAlive &&
                 target.IsInteractable())
             {
-                target.OnPointerClick();
+                Guarded(target, down: false);
             }
         }
 
@@ -184,7 +187,7 @@ public sealed class UiSystem
             {
                 Focus(null);
             }
-            else if (!field.ProcessKeys(input, runtime.RealTime))
+            else if (!ProcessKeysGuarded(field, input))
             {
                 // The key that ended the edit is spent: it neither presses a button nor closes the panel.
                 input.ConsumeKey(Key.Enter);
@@ -260,6 +263,39 @@ public sealed class UiSystem
 
         topModalBlocks = blocks;
         Visit(modal.SceneObject, modalFrame, modalAlpha, modalBlocks);
+    }
+
+    // UI events run the game's listeners: their failures are theirs, the frame goes on (see FrameFault).
+    private void Guarded(Selectable target, bool down)
+    {
+        try
+        {
+            if (down)
+            {
+                target.OnPointerDown();
+            }
+            else
+            {
+                target.OnPointerClick();
+            }
+        }
+        catch (Exception error) when (!FrameFault.IsFatal(error))
+        {
+            FrameFault.Report(runtime, error, down ? "Pointer down" : "Click", target);
+        }
+    }
+
+    private bool ProcessKeysGuarded(TextField field, Input.InputState input)
+    {
+        try
+        {
+            return field.ProcessKeys(input, runtime.RealTime);
+        }
+        catch (Exception error) when (!FrameFault.IsFatal(error))
+        {
+            FrameFault.Report(runtime, error, "Text input", field);
+            return true;
+        }
     }
 
     private static Selectable? FindHandler(SceneObject obj)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Cubefront.Platform;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Scenes;
 
@@ -39,13 +40,24 @@ public static class LumenConfigSource
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 
-    /// <summary>The folder that resource paths are relative to.</summary>
-    public static string ResourceRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    private static readonly string ShippedRoot = Path.Combine(AppContext.BaseDirectory, "resources");
 
-    /// <summary>A file that replaces the shipped record; null for the shipped one.</summary>
+    // Like every static of the SDK these belong to one runtime: a new one starts from the shipped record,
+    // so a file named for one run (or test) is never read by the next.
+    static LumenConfigSource() => StaticState.Register(static () =>
+    {
+        ResourceRoot = ShippedRoot;
+        FilePath = null;
+        ReadEnvironment = Environment.GetEnvironmentVariable;
+    });
+
+    /// <summary>The folder that resource paths are relative to.</summary>
+    public static string ResourceRoot { get; set; } = ShippedRoot;
+
+    /// <summary>A file that replaces the shipped record; null for the shipped one. Reset when a runtime starts.</summary>
     public static string? FilePath { get; set; }
 
-    /// <summary>Where the environment's Adjust secret is read; tests replace it.</summary>
+    /// <summary>Where the environment's Adjust secret is read; tests replace it. Reset when a runtime starts.</summary>
     public static Func<string, string?> ReadEnvironment { get; set; } = Environment.GetEnvironmentVariable;
 
     public static string ResolvedPath =>

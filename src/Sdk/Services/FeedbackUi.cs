@@ -54,7 +54,7 @@ public sealed class FeedbackUi : Component, IFeedbackDialog
         ShowLayout(IsLandscape);
 
         // From here on the facade will not open the form again, whatever the player does.
-        LumenUtilities.SaveFeedbackStatus(FeedbackStatus.FeedbackNotSent);
+        LumenUtilities.SaveFeedbackStatus(Runtime, FeedbackStatus.FeedbackNotSent);
         canvasGroup.FadeTo(1f, FadeDuration).SetEase(Ease.InSine).OnComplete(OnFadedIn);
         UpdateActiveLayout();
     }
@@ -79,7 +79,7 @@ public sealed class FeedbackUi : Component, IFeedbackDialog
         }
 
         feedback?.OnFeedbackSent(text);
-        LumenUtilities.SaveFeedbackStatus(FeedbackStatus.FeedbackSent);
+        LumenUtilities.SaveFeedbackStatus(Runtime, FeedbackStatus.FeedbackSent);
         FadeOut();
     }
 
@@ -117,7 +117,7 @@ public sealed class FeedbackUi : Component, IFeedbackDialog
         decisionMade = true;
         feedback?.OnFeedbackNotSent();
         FadeOut();
-        LumenUtilities.SaveFeedbackStatus(FeedbackStatus.FeedbackNotSent);
+        LumenUtilities.SaveFeedbackStatus(Runtime, FeedbackStatus.FeedbackNotSent);
     }
 
     private void OnFadedIn()

@@ -107,14 +107,14 @@ public sealed class HTTPRequest<T>
         var codeLine = method.Method + " request code: " + ResponseCode + " error: " + Error;
         if (gatedCodeLine)
         {
-            LumenUtilities.Print(codeLine, false);
+            LumenUtilities.Print(runtime, codeLine, false);
         }
         else
         {
             runtime.Console.Info(LumenConstants.LumenTag + codeLine);
         }
 
-        LumenUtilities.Print("HTTP istek sonucu: \t" + Text, false);
+        LumenUtilities.Print(runtime, "HTTP istek sonucu: \t" + Text, false);
         isReady = true;
     }
 

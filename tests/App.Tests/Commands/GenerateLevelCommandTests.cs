@@ -3,6 +3,7 @@ using Cubefront.Game.Tunables;
 
 namespace Cubefront.App.Tests.Commands;
 
+[Collection(InProcessCollection.Name)]
 public sealed class GenerateLevelCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -17,7 +17,6 @@ public sealed class FeedbackEntryTests : IDisposable
     public FeedbackEntryTests()
     {
         File.WriteAllText(config, "{}");
-        LumenConfigSource.FilePath = config;
     }
 
     public void Dispose()
@@ -46,6 +45,8 @@ public sealed class FeedbackEntryTests : IDisposable
     {
         var store = new MemoryKeyValueStore();
         var runtime = new Runtime(new RuntimeOptions { Store = store });
+        // A new runtime resets the configuration path, so it is set after each.
+        LumenConfigSource.FilePath = config;
         var lumen = LumenTemplates.CreateFacade();
         lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
         runtime.Tick();
@@ -57,13 +58,15 @@ public sealed class FeedbackEntryTests : IDisposable
         runtime.Tick();
 
         Assert.NotNull(runtime.FindComponent<FeedbackUi>());
-        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(runtime));
         Assert.False(entry.IsOffered);
         Assert.False(entry.button.ActiveSelf);
         Assert.Equal(620f, entry.panel!.SizeDelta.Y);
 
         // The next launch on the same store never offers it again.
         var next = new Runtime(new RuntimeOptions { Store = store });
+        // A new runtime resets the configuration path, so it is set after each.
+        LumenConfigSource.FilePath = config;
         LumenTemplates.CreateFacade();
         next.Tick();
         var again = Settings(next);

@@ -98,9 +98,9 @@ public sealed class FeedbackUiTests
         var store = new MemoryKeyValueStore();
         using (var first = new Form(store: store))
         {
-            Assert.Equal(FeedbackStatus.FeedbackIgnored, LumenUtilities.GetFeedbackStatus());
+            Assert.Equal(FeedbackStatus.FeedbackIgnored, LumenUtilities.GetFeedbackStatus(first.Runtime));
             first.Open(fadeIn: false);
-            Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus());
+            Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(first.Runtime));
         }
 
         using var next = new Form(store: store);
@@ -153,7 +153,7 @@ public sealed class FeedbackUiTests
         form.Click(ui.horizontalSendButton!);
 
         Assert.Equal(["sent a & b = 100% #1 while 1 running"], form.Listener.Calls);
-        Assert.Equal(FeedbackStatus.FeedbackSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackSent, LumenUtilities.GetFeedbackStatus(form.Runtime));
         NetworkWait.Until(form.Runtime, () => form.Manager.RunningRequests == 0, "the answer");
         Assert.Equal(("message", "a & b = 100% #1"), Assert.Single(endpoint.Requests).Query()[4]);
         form.Runtime.Tick(FadeFrames);
@@ -170,7 +170,7 @@ public sealed class FeedbackUiTests
         form.Escape();
 
         Assert.Equal(["not sent"], form.Listener.Calls);
-        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(form.Runtime));
         Assert.True(ui.IsClosing);
         form.Runtime.Tick(FadeFrames);
         Assert.False(ui.IsAlive);
@@ -203,7 +203,7 @@ public sealed class FeedbackUiTests
 
         NetworkWait.Until(form.Runtime, () => form.Manager.RunningRequests == 0, "the answer");
         Assert.Equal(["sent hello while 1 running"], form.Listener.Calls);
-        Assert.Equal(FeedbackStatus.FeedbackSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackSent, LumenUtilities.GetFeedbackStatus(form.Runtime));
         Assert.Single(endpoint.Requests);
     }
 
@@ -221,7 +221,7 @@ public sealed class FeedbackUiTests
         form.Click(close);
 
         Assert.Equal(["not sent"], form.Listener.Calls);
-        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(form.Runtime));
     }
 
     [Theory]
@@ -283,6 +283,6 @@ public sealed class FeedbackUiTests
         form.Runtime.Tick(FadeFrames);
 
         Assert.False(ui.IsAlive);
-        Assert.Equal(FeedbackStatus.FeedbackSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackSent, LumenUtilities.GetFeedbackStatus(form.Runtime));
     }
 }
