@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Cubefront.App.Commands;
+using Cubefront.App.Scripting;
 
 namespace Cubefront.App;
 
@@ -87,7 +88,7 @@ public static class AppCommandLine
 
         var script = new Option<string?>("--script")
         {
-            Description = "Play the steps of the play script in FILE instead of the mouse, then exit.",
+            Description = "Play the steps of the play script in FILE instead of the mouse, then exit (format below).",
             HelpName = "FILE",
         };
         var autoplay = new Option<bool>("--autoplay")
@@ -164,6 +165,7 @@ public static class AppCommandLine
         });
 
         AddSubcommands(root, output, error);
+        PlayScriptHelp.AddTo(root);
         return root;
     }
 
@@ -171,6 +173,7 @@ public static class AppCommandLine
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
+        root.Subcommands.Add(GenerateLevelCommand.Create(output, error));
     }
 
     /// <summary>At most a short piece of what was typed, for a message.</summary>

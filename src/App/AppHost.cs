@@ -156,6 +156,11 @@ public sealed class AppHost
             var code = window is null
                 ? RunHeadless(runtime, signal, script, driver)
                 : RunWindow(runtime, window, folders, signal, script, driver);
+            if (code == ExitCodes.Success && driver?.Failure is not null)
+            {
+                code = ExitCodes.ScriptFailed;
+            }
+
             Shutdown(runtime, console);
             return code;
         }

@@ -2,6 +2,7 @@ using Cubefront.App.Showcase;
 using Cubefront.Game.Composition;
 using Cubefront.Platform;
 using LumenSdk.Internal.Controllers;
+using LumenSdk.Internal.Services;
 
 namespace Cubefront.App;
 
@@ -22,7 +23,11 @@ public static class SceneRegistry
 
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
-        LumenScenes.Register(runtime);
+        LumenScenes.Register(runtime, lumen =>
+        {
+            lumen.HttpManagerTemplate = HttpManager.Template(runtime);
+            lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
+        });
         return LumenScenes.SplashScene;
     }
 }

@@ -91,6 +91,7 @@ public sealed unsafe class GameWindow : IDisposable
 
         scene.Load(options.ForceImmediateDrawing);
         font.Load(console);
+        runtime.Ui.TextMeasurer = font;
         focused = IsWindowFocused();
         InputReader.UpdateScreen(runtime);
         console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, {GraphicsName(Rlgl.GetVersion())}.");

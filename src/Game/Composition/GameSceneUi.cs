@@ -20,8 +20,12 @@ public static class GameSceneUi
     private const float LevelFailedOfferedHeight = 640f;
     private const float LevelFailedAloneHeight = 500f;
 
+    // The settings panel with the feedback button below its switches, and without it.
+    private const float SettingsOfferedHeight = 920f;
+    private const float SettingsAloneHeight = 820f;
+
     /// <summary>The room, in canvas units, every panel and bar is laid out to fit.</summary>
-    public static readonly Vector2 MinSizeUnderUiScale = new(1600f, 900f);
+    public static readonly Vector2 MinSizeUnderUiScale = new(1600f, 960f);
 
     public static void Build(UIManager ui)
     {
@@ -118,24 +122,27 @@ public static class GameSceneUi
 
     private static void BuildSettings(UIManager ui, SceneObject canvas)
     {
-        var rect = Centered("Settings", canvas, new Vector2(900f, 880f));
+        var rect = Centered("Settings", canvas, new Vector2(900f, SettingsOfferedHeight));
         ui.settingsPanel = PanelAnimations.Pop(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel");
         PanelAnimations.MakeModal(rect.SceneObject).OnCancel.AddListener(ui.CloseSettingsPanel);
-        var title = MakeLabel(rect.SceneObject, "Title", "Settings", 68f, Color.White);
-        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -72f));
+        var title = MakeLabel(rect.SceneObject, "Title", "Settings", 64f, Color.White);
+        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -66f));
         var panel = new SettingsPanel();
-        (panel.soundsStatusText, panel.soundsOffImage) = SwitchRow(rect.SceneObject, "Sounds", 245f, panel.SoundsButton);
-        (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", 135f, panel.VibrationsButton);
+        (panel.soundsStatusText, panel.soundsOffImage) = SwitchRow(rect.SceneObject, "Sounds", 240f, panel.SoundsButton);
+        (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", 140f, panel.VibrationsButton);
         var access = new AccessibilityPanel();
         (access.reducedMotionStatusText, access.reducedMotionOffImage) =
-            SwitchRow(rect.SceneObject, "Reduced motion", 25f, access.ReducedMotionButton);
+            SwitchRow(rect.SceneObject, "Reduced motion", 40f, access.ReducedMotionButton);
         (access.colorBlindStatusText, access.colorBlindOffImage) =
-            SwitchRow(rect.SceneObject, "Colour-blind palette", -85f, access.ColorBlindButton);
-        (access.uiScaleText, var scaleOff) = SwitchRow(rect.SceneObject, "UI scale", -195f, access.UiScaleButton);
+            SwitchRow(rect.SceneObject, "Colour-blind palette", -60f, access.ColorBlindButton);
+        (access.uiScaleText, var scaleOff) = SwitchRow(rect.SceneObject, "UI scale", -160f, access.UiScaleButton);
         scaleOff.Destroy();
-        MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 96f), new Vector2(0f, 76f), ui.CloseSettingsPanel);
+        MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 90f), new Vector2(0f, 60f), ui.CloseSettingsPanel);
         rect.SceneObject.AddComponent(panel);
         rect.SceneObject.AddComponent(access);
+        var feedback = new FeedbackEntry { panel = rect, offeredHeight = SettingsOfferedHeight, aloneHeight = SettingsAloneHeight };
+        feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 90f), new Vector2(0f, -260f), feedback.Open).SceneObject;
+        rect.SceneObject.AddComponent(feedback);
     }
 
     private static void BuildChapterUnlock(UIManager ui, SceneObject canvas)

@@ -75,12 +75,12 @@ public sealed partial class Lumen
     }
 
     /// <summary>A screen over 6.5 inches whose long side is less than twice its short side.</summary>
-    public static bool IsTabletCalculateManually()
+    public bool IsTabletCalculateManually()
     {
-        var screen = Runtime.Current.Device.Screen;
+        var screen = Runtime.Device.Screen;
         var longSide = Math.Max(screen.Width, screen.Height);
         var shortSide = Math.Min(screen.Width, screen.Height);
-        var diagonal = PixelDpConverter.DeviceDiagonalSizeInInches();
+        var diagonal = PixelDpConverter.DeviceDiagonalSizeInInches(screen);
         return shortSide > 0 && diagonal > 6.5f && longSide / shortSide < 2;
     }
 
@@ -95,7 +95,7 @@ public sealed partial class Lumen
     /// <summary>Opens the feedback form, at most once per installation.</summary>
     public void OpenFeedbackUi(IFeedback? listener)
     {
-        if (LumenUtilities.GetFeedbackStatus() != FeedbackStatus.FeedbackIgnored)
+        if (LumenUtilities.GetFeedbackStatus(Runtime) != FeedbackStatus.FeedbackIgnored)
         {
             return;
         }
