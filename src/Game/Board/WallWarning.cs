@@ -40,6 +40,11 @@ public sealed class WallWarning : Component
 
     private float pulseTime;
 
+    static WallWarning() => Cubefront.Platform.StaticState.Register(static () => Instance = null);
+
+    /// <summary>The scene's warning, assigned when it is created.</summary>
+    public static WallWarning? Instance { get; private set; }
+
     /// <summary>True from the moment the wall came within <see cref="WarnDistance"/> of the line while moving.</summary>
     public bool IsWarning { get; private set; }
 
@@ -65,6 +70,8 @@ public sealed class WallWarning : Component
         warning.glow = renderer;
         return warning;
     }
+
+    protected override void OnCreated() => Instance = this;
 
     protected override void OnUpdate()
     {

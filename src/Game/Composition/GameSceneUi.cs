@@ -255,7 +255,9 @@ public static class GameSceneUi
     {
         var rect = Rect(name, canvas).Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = PanelColor;
+
+        // Opaque: a dialog stacked over another (settings over the pause panel) hides the one below.
+        image.Color = PanelColor.WithAlpha(1f);
         image.CornerRadius = 44f;
         image.OutlineWidth = 4f;
         image.OutlineColor = Color.FromHex(0x3FA7F5, 0.8f);

@@ -69,11 +69,11 @@ public static class PlayUi
         menu.pausePanel = PanelAnimations.Pop(panel, PauseMenu.OpenAnimation, PauseMenu.CloseAnimation);
         menu.pauseModal = PanelAnimations.MakeModal(panel);
         var title = GameSceneUi.MakeLabel(panel, "Title", "Paused", 80f, Color.White);
-        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -82f));
-        menu.resumeButton = PauseButton(panel, "Resume", 165f, GameSceneUi.GoColor);
-        menu.restartButton = PauseButton(panel, "Restart", 35f, QuietButton);
-        menu.settingsButton = PauseButton(panel, "Settings", -95f, QuietButton);
-        menu.mainMenuButton = PauseButton(panel, "Main menu", -225f, QuietButton);
+        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -64f));
+        menu.resumeButton = PauseButton(panel, "Resume", 140f, GameSceneUi.GoColor);
+        menu.restartButton = PauseButton(panel, "Restart", 15f, QuietButton);
+        menu.settingsButton = PauseButton(panel, "Settings", -110f, QuietButton);
+        menu.mainMenuButton = PauseButton(panel, "Main menu", -235f, QuietButton);
         panel.SetActive(false);
         return menu;
     }

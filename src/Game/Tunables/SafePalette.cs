@@ -15,7 +15,7 @@ public static class SafePalette
     {
         new(Color.FromHex(0x0072B2), Color.FromHex(0xE69F00), Color.FromHex(0xF0E442)),
         new(Color.FromHex(0x1F5FA0), Color.FromHex(0xF5A300), Color.FromHex(0xF7EC6E)),
-        new(Color.FromHex(0x2C6EA8), Color.FromHex(0xD98A00), Color.FromHex(0xF0E442)),
+        new(Color.FromHex(0x1B5A8E), Color.FromHex(0xD98A00), Color.FromHex(0xF0E442)),
         new(Color.FromHex(0x00609A), Color.FromHex(0xEBA52E), Color.FromHex(0xF7EC6E)),
     };
 
