@@ -24,6 +24,9 @@ public sealed class WallWarning : Component
     /// <summary>Pulses of the line's glow per second while the warning lasts.</summary>
     public const float PulsesPerSecond = 2f;
 
+    /// <summary>World height of the glow: on top of the line painted on the board slab.</summary>
+    public const float GlowY = -1.35f;
+
     public static readonly CameraShakeRequest WarningShake = new(0.8f, 3f, 0.1f, 0.6f);
 
     /// <summary>The level flow as the board sees it.</summary>
@@ -58,8 +61,9 @@ public sealed class WallWarning : Component
     public static WallWarning Build(SceneObject parent, BlockGroup wall, SpeedController speed, float width)
     {
         var glowObject = new SceneObject(parent.Runtime, "FinishLineGlow", parent);
-        glowObject.Transform.Position = new Vector3(0f, 0.4f, BoardContent.FinishLineZ);
-        glowObject.Transform.LocalScale = new Vector3(width, 0.3f, 2.6f);
+        // Just over the painted line on the board's surface, and a little wider, so the line itself glows.
+        glowObject.Transform.Position = new Vector3(0f, GlowY, BoardContent.FinishLineZ);
+        glowObject.Transform.LocalScale = new Vector3(width, 0.2f, 2.2f);
         var renderer = glowObject.AddComponent<MeshRenderer>();
         var color = Color.FromHex(0xFF3B30);
         renderer.Material = new Material("FinishLineGlow", color) { Emission = color, SafeColor = Color.FromHex(0xFFB000) };

@@ -186,7 +186,7 @@ public static class GameSceneUi
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
         var reason = MakeLabel(rect.SceneObject, "Reason", "The wall reached the line", 44f, Color.FromHex(0xC9D3DE));
         reason.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -200f));
-        rect.SceneObject.AddComponent(new LevelFailedPanel { closenessText = reason });
+        rect.SceneObject.AddComponent(new LevelFailedPanel { closenessText = reason, titleText = title });
 
         var rewind = MakeButton(rect.SceneObject, "Rewind", "", ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -20f), ui.ReverseButton);
         ui.rewardedAdButton = rewind.SceneObject;

@@ -13,6 +13,9 @@ public sealed class LevelFailedPanel : Component
 
     public Label? closenessText;
 
+    /// <summary>"Level " and the failed level's id, then " failed".</summary>
+    public Label? titleText;
+
     static LevelFailedPanel() => StaticState.Register(static () => Instance = null);
 
     public static LevelFailedPanel? Instance { get; private set; }
@@ -24,6 +27,12 @@ public sealed class LevelFailedPanel : Component
         if (closenessText is not null && game is not null)
         {
             closenessText.Text = Closeness(game.RowsAtStart, game.RowsLeftAtEnd);
+        }
+
+        // A failed level keeps its id, so the current id is the level just played.
+        if (titleText is not null && ChapterManager.Instance is { } chapters)
+        {
+            titleText.Text = "Level " + chapters.currentLevelId.ToString(CultureInfo.InvariantCulture) + " failed";
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class FeedbackFormPictureTests
         start Game
         30  click 0.911 0.06
         60  shot  settings
-        70  click 0.5 0.662
+        70  click-button Send feedback
         110 shot  form
         111 end
         """;
@@ -37,7 +37,7 @@ public sealed class FeedbackFormPictureTests
         var form = PngFile.Read(Path.Combine(first, "form.png"));
 
         Assert.Equal((1280, 720), (form.Width, form.Height));
-        Near(0x2F9BFF, settings.Pixel(515, 476), "the Send feedback button in Settings");
+        Near(0x2F9BFF, settings.Pixel(515, 533), "the Send feedback button in Settings");
         Near(0x0D141D, form.Pixel(640, 420), "the message field");
         Near(0x17212F, form.Pixel(640, 270), "the card behind the title and prompt");
         Near(0x2C5244, form.Pixel(690, 531), "the Send button, inactive while the message is empty");
@@ -47,7 +47,7 @@ public sealed class FeedbackFormPictureTests
         // The form has been shown: the next run's Settings has no feedback button.
         var second = Play(xvfb!, folder, data, "second");
         var again = PngFile.Read(Path.Combine(second, "settings.png"));
-        Assert.False(Distance(0x2F9BFF, again.Pixel(515, 476)) < 40, "the feedback button is offered a second time");
+        Assert.False(Distance(0x2F9BFF, again.Pixel(515, 533)) < 40, "the feedback button is offered a second time");
     }
 
     private static string Play(string xvfb, TempFolder folder, string data, string name)

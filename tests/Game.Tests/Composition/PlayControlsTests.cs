@@ -266,6 +266,7 @@ public class PlayControlsTests
         game.Runtime.Tick();
         Assert.False(hud.content.ActiveSelf);
         Assert.Equal(LevelFailedPanel.Closeness(GameManager.Instance.RowsAtStart, rows), LevelFailedPanel.Instance!.closenessText!.Text);
+        Assert.Equal("Level 4 failed", LevelFailedPanel.Instance.titleText!.Text);
     }
 
     [Theory]

@@ -1,0 +1,90 @@
+using Cubefront.App.Tests.Window;
+
+namespace Cubefront.App.Tests.EndToEnd;
+
+/// <summary>
+/// A level played the way a player plays it, in a real window at 1280×720: the level display, the pause
+/// panel and the settings over it, the warning as the idle wall nears the line, and the failed panel.
+/// </summary>
+public sealed class PlayPanelsPictureTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(280);
+
+    // An idle level: the wall reaches the line a little after frame 6000 (about 100 s of play).
+    private const string Script = """
+        start Game
+        60   press-cell 2 1
+        62   release
+        120  shot  hud
+        130  key Escape
+        170  shot  pause
+        180  click-button Settings
+        220  shot  settings
+        230  key Escape
+        260  key Escape
+        300  shot  resumed
+        5600 shot  near-line
+        6600 shot  failed
+        6601 end
+        """;
+
+    [SkippableFact]
+    public void The_level_display_pause_panel_settings_warning_and_failed_panel_show_in_the_window()
+    {
+        var xvfb = WindowProcess.FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the window test.");
+            Skip.If(true, "xvfb-run is not installed; the window test needs a virtual display.");
+        }
+
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("script.txt"), Script);
+        var home = Directory.CreateDirectory(folder.File("home")).FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var shots = folder.File("shots");
+        var (code, output, error) = WindowProcess.Run(
+            xvfb!,
+            new[]
+            {
+                "-a", "-s", "-screen 0 1280x720x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
+                "--script", folder.File("script.txt"), "--shots", shots, "--data-dir", folder.File("data"),
+            },
+            new Dictionary<string, string?> { ["HOME"] = home },
+            Patience);
+        Assert.True(code == 0, $"exit {code}\n{output}{error}");
+
+        PngFile Shot(string name) => PngFile.Read(Path.Combine(shots, name + ".png"));
+        var hud = Shot("hud");
+        Near(0x15202E, hud.Pixel(200, 40), 60, "the level display's card in the top-left corner");
+        Assert.True(Bright(hud.Pixel(44, 50)) || Bright(hud.Pixel(60, 50)) || Bright(hud.Pixel(80, 50)), "the level number's white text");
+
+        var pause = Shot("pause");
+        Near(0x34C77B, pause.Pixel(500, 250), 30, "the Resume button");
+        Near(0x2A3A52, pause.Pixel(500, 350), 30, "the Restart button");
+        Near(0x15202E, pause.Pixel(420, 140), 24, "the pause card");
+
+        var settings = Shot("settings");
+        Near(0xF0544F, settings.Pixel(800, 335), 40, "reduced motion, off");
+        Near(0x34C77B, settings.Pixel(800, 200), 40, "sounds, on");
+
+        var resumed = Shot("resumed");
+        Assert.False(Distance(0x34C77B, resumed.Pixel(500, 250)) < 30, "the pause panel stayed after Escape");
+
+        var near = Shot("near-line");
+        Near(0x7A1512, near.Pixel(40, 154), 60, "the warning under the level display");
+
+        var failed = Shot("failed");
+        Near(0x15202E, failed.Pixel(420, 230), 24, "the failed card");
+        Assert.True(failed.DistinctColours() > 50, "the failed picture is nearly blank");
+    }
+
+    private static bool Bright((byte R, byte G, byte B) pixel) => pixel.R > 200 && pixel.G > 200 && pixel.B > 200;
+
+    private static int Distance(int hex, (byte R, byte G, byte B) pixel) =>
+        Math.Abs(((hex >> 16) & 0xFF) - pixel.R) + Math.Abs(((hex >> 8) & 0xFF) - pixel.G) + Math.Abs((hex & 0xFF) - pixel.B);
+
+    private static void Near(int hex, (byte R, byte G, byte B) pixel, int tolerance, string what) =>
+        Assert.True(Distance(hex, pixel) < tolerance, $"{what}: expected #{hex:X6}, found #{pixel.R:X2}{pixel.G:X2}{pixel.B:X2}");
+}
