@@ -247,6 +247,8 @@ public sealed class AppHost
             runtime,
             new WindowOptions
             {
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
                 Stop = signal.Token,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,

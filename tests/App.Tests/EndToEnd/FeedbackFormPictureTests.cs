@@ -12,7 +12,7 @@ public sealed class FeedbackFormPictureTests
         start Game
         30  click 0.911 0.06
         60  shot  settings
-        70  click-button Send feedback
+        70  click 0.5 0.74
         110 shot  form
         111 end
         """;

@@ -57,8 +57,10 @@ public sealed class PlayPanelsPictureTests
 
         PngFile Shot(string name) => PngFile.Read(Path.Combine(shots, name + ".png"));
         var hud = Shot("hud");
-        Near(0x15202E, hud.Pixel(200, 40), 60, "the level display's card in the top-left corner");
-        Assert.True(Bright(hud.Pixel(44, 50)) || Bright(hud.Pixel(60, 50)) || Bright(hud.Pixel(80, 50)), "the level number's white text");
+        // The card is translucent, so the scenery tints it; it stays dark under the white text.
+        var card = hud.Pixel(200, 40);
+        Assert.True(card.R + card.G + card.B < 240, $"the level display's card in the top-left corner is not dark: #{card.R:X2}{card.G:X2}{card.B:X2}");
+        Assert.True(BrightPixels(hud, 40, 36, 140, 64) > 40, "the level number's white text");
 
         var pause = Shot("pause");
         Near(0x34C77B, pause.Pixel(500, 250), 30, "the Resume button");
@@ -73,14 +75,27 @@ public sealed class PlayPanelsPictureTests
         Assert.False(Distance(0x34C77B, resumed.Pixel(500, 250)) < 30, "the pause panel stayed after Escape");
 
         var near = Shot("near-line");
-        Near(0x7A1512, near.Pixel(40, 154), 60, "the warning under the level display");
+        Near(0x7A1512, near.Pixel(216, 154), 60, "the warning under the level display");
 
         var failed = Shot("failed");
-        Near(0x15202E, failed.Pixel(420, 230), 24, "the failed card");
+        Near(0x15202E, failed.Pixel(450, 250), 24, "the failed card");
         Assert.True(failed.DistinctColours() > 50, "the failed picture is nearly blank");
     }
 
-    private static bool Bright((byte R, byte G, byte B) pixel) => pixel.R > 200 && pixel.G > 200 && pixel.B > 200;
+    private static int BrightPixels(PngFile picture, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                var (r, g, b) = picture.Pixel(x, y);
+                count += r > 200 && g > 200 && b > 200 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
 
     private static int Distance(int hex, (byte R, byte G, byte B) pixel) =>
         Math.Abs(((hex >> 16) & 0xFF) - pixel.R) + Math.Abs(((hex >> 8) & 0xFF) - pixel.G) + Math.Abs((hex & 0xFF) - pixel.B);
