@@ -1,7 +1,7 @@
+using Cubefront.Platform.Device;
 using Cubefront.Platform.Services.Adjust;
 using Cubefront.Platform.Services.Facebook;
 using Cubefront.Platform.Services.Firebase;
-using Cubefront.Platform.Device;
 using Cubefront.Platform.Services.GameAnalytics;
 using Cubefront.Platform.Services.Max;
 

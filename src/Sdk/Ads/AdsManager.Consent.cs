@@ -1,5 +1,5 @@
-using LumenSdk.Internal.Services;
 using LumenSdk.Api;
+using LumenSdk.Internal.Services;
 
 namespace LumenSdk.Internal.Ads;
 

@@ -1,9 +1,9 @@
-using LumenSdk.Internal.Services;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Tweens;
 using Cubefront.Platform.Ui;
 using LumenSdk.Api;
+using LumenSdk.Internal.Services;
 
 namespace LumenSdk.Internal.Ads;
 

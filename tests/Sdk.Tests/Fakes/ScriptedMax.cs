@@ -8,7 +8,9 @@ public sealed class ScriptedMax : IMaxClient
 {
     private readonly Dictionary<MaxPlacement, bool> ready = new()
     {
-        [MaxPlacement.Banner] = false, [MaxPlacement.Interstitial] = false, [MaxPlacement.Rewarded] = false,
+        [MaxPlacement.Banner] = false,
+        [MaxPlacement.Interstitial] = false,
+        [MaxPlacement.Rewarded] = false,
     };
 
     public event Action<MaxSdkConfiguration>? SdkInitialized;

@@ -26,7 +26,9 @@ public sealed record AdNetworkSettings
 
     public AdPlacementSettings Rewarded { get; init; } = new()
     {
-        Fill = 0.8, LatencyMax = 3.0, ErrorCode = MaxErrorCodes.FailedToLoad,
+        Fill = 0.8,
+        LatencyMax = 3.0,
+        ErrorCode = MaxErrorCodes.FailedToLoad,
     };
 
     public static string ShippedFile => Path.Combine(AppContext.BaseDirectory, "resources", "ad-network.json");
