@@ -329,6 +329,7 @@ public sealed class DesktopMax : IMaxClient
             case MaxPlacement.Banner:
                 if (fills)
                 {
+                    QueueFrame();
                     BannerLoaded?.Invoke(adUnitId);
                 }
                 else
