@@ -81,6 +81,12 @@ public static class AppCommandLine
         };
         remoteMode.AcceptOnlyFromAmong("ok", "fail", "hang");
 
+        var adNetwork = new Option<string?>("--ad-network")
+        {
+            Description = "Run the desktop ad network as the JSON file FILE says (fill rates, load times, consent region, auto close).",
+            HelpName = "FILE",
+        };
+
         var script = new Option<string?>("--script")
         {
             Description = "Play the steps of the play script in FILE instead of the mouse, then exit.",
@@ -112,6 +118,7 @@ public static class AppCommandLine
             remoteConfig,
             remoteDelay,
             remoteMode,
+            adNetwork,
             script,
             autoplay,
             shots,
@@ -149,6 +156,7 @@ public static class AppCommandLine
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
+                AdNetworkFile = parse.GetValue(adNetwork),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,

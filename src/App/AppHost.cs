@@ -187,6 +187,7 @@ public sealed class AppHost
                     ? TimeSpan.FromSeconds(seconds)
                     : defaults.RemoteConfigDelay,
                 RemoteConfigMode = options.RemoteConfigMode,
+                AdNetworkFile = options.AdNetworkFile is { } ads ? Path.GetFullPath(ads) : null,
             });
     }
 

@@ -18,6 +18,9 @@ public static class SceneRegistry
 
         // Every drawing feature of the window in one scene, loadable by name for checking the renderer.
         ShowcaseScene.Register(runtime);
+
+        // The ads in the window: banner, interstitial, rewarded video, consent dialog and debugger on buttons.
+        AdsScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
 
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens

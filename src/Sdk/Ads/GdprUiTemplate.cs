@@ -29,7 +29,7 @@ public static class GdprUiTemplate
         dim.Color = new Color(0.04f, 0.06f, 0.1f, 0.72f);
         var ui = root.AddComponent<GdprUi>();
         (ui.horizontalPanel, ui.horizontalToggle, ui.horizontalToggleText) =
-            Layout(runtime, root, ui, "HorizontalPanel", new Vector2(1300f, 760f), wide: true);
+            Layout(runtime, root, ui, "HorizontalPanel", new Vector2(1300f, 840f), wide: true);
         (ui.verticalPanel, ui.verticalToggle, ui.verticalToggleText) =
             Layout(runtime, root, ui, "VerticalPanel", new Vector2(980f, 1320f), wide: false);
         ui.toggle = ui.horizontalToggle;
@@ -46,18 +46,18 @@ public static class GdprUiTemplate
         var top = size.Y / 2f;
 
         var badge = DialogParts.Rect(runtime, "Badge", panel)
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, top - 110f)).SceneObject
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, top - 105f)).SceneObject
             .AddComponent<Image>();
         badge.Sprite = Shield();
         badge.RaycastTarget = false;
 
         DialogParts.Text(runtime, "Title", panel, Title, 64f, DialogParts.Ink, new Vector2(inner, 90f),
-            new Vector2(0f, top - 225f));
+            new Vector2(0f, top - 215f));
         var bodyHeight = wide ? 170f : 330f;
         DialogParts.Text(runtime, "Body", panel, Body, 36f, DialogParts.SoftInk, new Vector2(inner, bodyHeight),
-            new Vector2(0f, top - 290f - bodyHeight / 2f));
+            new Vector2(0f, top - 275f - bodyHeight / 2f));
 
-        var rowY = wide ? -75f : top - 360f - bodyHeight - 110f;
+        var rowY = top - 275f - bodyHeight - 90f;
         var box = DialogParts.Rect(runtime, "Toggle", panel)
             .Place(new Vector2(0.5f, 0.5f), new Vector2(76f, 76f), new Vector2(-inner / 2f + 38f, rowY + 10f));
         var boxImage = box.SceneObject.AddComponent<Image>();
