@@ -75,6 +75,7 @@ public sealed class AdsSceneDriver : Component, IGameManager
 
     private void Say(string text)
     {
+        Runtime.Console.Info("Ads bench: " + text);
         if (status is not null)
         {
             status.Text = text;
