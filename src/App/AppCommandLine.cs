@@ -87,6 +87,27 @@ public static class AppCommandLine
             HelpName = "FILE",
         };
 
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels instead of 1280x720.",
+            HelpName = "WIDTHxHEIGHT",
+        };
+        windowSize.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            var parts = text.Split('x');
+            if (parts.Length == 2 &&
+                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
+                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
+                width is >= 320 and <= 7680 && height is >= 240 and <= 4320)
+            {
+                return (width, height);
+            }
+
+            result.AddError($"--window-size needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{text}'.");
+            return null;
+        };
+
         var script = new Option<string?>("--script")
         {
             Description = "Play the steps of the play script in FILE instead of the mouse, then exit.",
@@ -119,6 +140,7 @@ public static class AppCommandLine
             remoteDelay,
             remoteMode,
             adNetwork,
+            windowSize,
             script,
             autoplay,
             shots,
@@ -157,6 +179,7 @@ public static class AppCommandLine
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
                 AdNetworkFile = parse.GetValue(adNetwork),
+                WindowSize = parse.GetValue(windowSize),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,

@@ -41,4 +41,7 @@ public sealed class PlayOptions
 
     /// <summary>The desktop ad network's behaviour file; null for the shipped <c>resources/ad-network.json</c>.</summary>
     public string? AdNetworkFile { get; init; }
+
+    /// <summary>The window's size in pixels; null for 1280 × 720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

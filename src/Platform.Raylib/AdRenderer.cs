@@ -81,7 +81,9 @@ public sealed unsafe class AdRenderer
         DrawRectangleRounded(Rect(card), radius, 12, Rl(creative.Primary));
 
         // The game's picture fills the upper part; the offer sits below it.
-        var artHeight = card.Height * 0.62f;
+        // A squarer window has no room beside the offer for its button: the button goes under it.
+        var narrow = card.Width < card.Height * 1.5f;
+        var artHeight = card.Height * (narrow ? 0.52f : 0.62f);
         var art = new UiRect(card.X, card.Y, card.Width, artHeight);
         AdArtwork.Draw(creative, art, time);
         DrawRectangleGradientV((int)art.X, (int)(art.Bottom - artHeight * 0.25f), (int)art.Width, (int)(artHeight * 0.25f) + 1,
@@ -103,7 +105,9 @@ public sealed unsafe class AdRenderer
         Text(text.Of("4.8"), new Vector2(textX + unit * 24f, info + unit * 13.6f), unit * 3.8f, Muted, font, 0f);
 
         var ctaWidth = MathF.Min(card.Width * 0.32f, unit * 70f);
-        var cta = new UiRect(card.Right - unit * 6f - ctaWidth, info + unit * 3f, ctaWidth, unit * 12f);
+        var cta = narrow
+            ? new UiRect(card.X + unit * 6f, info + iconSize + unit * 4f, card.Width - unit * 12f, unit * 11f)
+            : new UiRect(card.Right - unit * 6f - ctaWidth, info + unit * 3f, ctaWidth, unit * 12f);
         Pill(cta, Rl(creative.Accent));
         Text(text.Of(creative.CallToAction), cta.Center, unit * 5.4f, Ink, font, 0.5f, centreY: true);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Tweens;
@@ -43,6 +44,12 @@ public sealed class GdprUi : Component, IGdprDialog
 
         // A desktop window is landscape either way round; every landscape screen gets the wide layout.
         var landscape = Runtime.Device.Screen.Orientation == ScreenOrientation.Landscape;
+        if (SceneObject.GetComponent<Canvas>() is { } canvas)
+        {
+            // The tall layout is drawn for a tall screen: measured against a tall reference it keeps its size.
+            canvas.ReferenceResolution = landscape ? new Vector2(1920f, 1080f) : new Vector2(1080f, 1920f);
+        }
+
         horizontalPanel?.SetActive(landscape);
         verticalPanel?.SetActive(!landscape);
         if (landscape ? horizontalToggle is not null : verticalToggle is not null)
