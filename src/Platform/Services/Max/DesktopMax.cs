@@ -471,7 +471,8 @@ public sealed class DesktopMax : IMaxClient
         var screen = Screen;
         if (DebuggerOpen)
         {
-            if (pointer.Began && AdLayout.DebuggerCloseButton(screen).Contains(pointer.Position))
+            if ((pointer.Began && AdLayout.DebuggerCloseButton(screen).Contains(pointer.Position)) ||
+                input.WasKeyPressed(Input.Key.Escape))
             {
                 DebuggerOpen = false;
             }

@@ -369,6 +369,12 @@ public sealed class DesktopMaxTests : IDisposable
 
         Press(AdLayout.DebuggerCloseButton(runtime.Device.Screen).Center);
         Assert.False(max.DebuggerOpen);
+
+        max.ShowMediationDebugger();
+        runtime.Tick();
+        runtime.Input.TapKey(Cubefront.Platform.Input.Key.Escape);
+        runtime.Tick();
+        Assert.False(max.DebuggerOpen);
     }
 
     /// <summary>What the game's own update sees of the pointer: held, claimed, and held as written.</summary>
