@@ -8,7 +8,8 @@ public sealed partial class AdsManager
 {
     public void ShowRewardedVideo(RewardedCallback rewardedCallback)
     {
-        if (showRewardedVideoWhenReady)
+        // Without an ad network no video can ever load: turning the indicator on would leave it on for good.
+        if (showRewardedVideoWhenReady || adsApi is null)
         {
             return;
         }

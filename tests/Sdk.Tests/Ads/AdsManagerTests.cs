@@ -351,6 +351,10 @@ public sealed class AdsManagerTests
         Assert.Null(rig.Manager.adsApi);
         Assert.False(rig.Lumen.IsRewardedPossible());
         Assert.False(rig.Lumen.ShowInterstitialIfNecessary(null));
+        var indicator = new List<bool>();
+        rig.Lumen.ShowRewardedVideo(RewardedSource.LevelFailRewind, null, null, indicator.Add, false);
+        rig.Tick(60);
+        Assert.Empty(indicator);
         Assert.Equal(1, rig.H.Runtime.Console.Lines.Count(l => l.Text.Contains("adsSdks is empty")));
     }
 
