@@ -22,6 +22,7 @@ public static class RenderOurs
         runtime.Device.Screen.Width = RenderLoad.Width;
         runtime.Device.Screen.Height = RenderLoad.Height;
         Build(runtime);
+        ShowBanner(runtime);
         using var window = new GameWindow(
             runtime,
             new WindowOptions
@@ -63,6 +64,21 @@ public static class RenderOurs
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3}"));
         return 0;
+    }
+
+    /// <summary>The desktop ad network's banner at the bottom centre, loaded at once and never failing.</summary>
+    private static void ShowBanner(Runtime runtime)
+    {
+        var instant = new Platform.Services.Max.AdPlacementSettings { Fill = 1, LatencyMin = 0, LatencyMax = 0 };
+        runtime.Services = Platform.Services.DesktopServiceClients.Create(runtime, new Platform.Services.DesktopServiceOptions
+        {
+            DataDirectory = "",
+            AdNetwork = new Platform.Services.Max.AdNetworkSettings { Seed = 1, Banner = instant with { RefreshSeconds = 30 } },
+        });
+        var max = runtime.Services.Max!;
+        max.InitializeSdk();
+        max.CreateBanner("bench-banner", Platform.Services.Max.MaxBannerPosition.BottomCenter);
+        max.ShowBanner("bench-banner");
     }
 
     private static Material Colour(Vector3 rgb) => new("load", new Color(rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f));
