@@ -108,6 +108,12 @@ public static class AppCommandLine
             HelpName = "PANE",
         };
 
+        var windowSize = new Option<string?>("--window-size")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels instead of 1280x720.",
+            HelpName = "WxH",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -123,6 +129,7 @@ public static class AppCommandLine
             shots,
             scene,
             overlay,
+            windowSize,
         };
         root.Validators.Add(result =>
         {
@@ -139,6 +146,11 @@ public static class AppCommandLine
             if (result.GetValue(shots) is not null && result.GetValue(script) is null && !result.GetValue(autoplay))
             {
                 result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
+            }
+
+            if (result.GetValue(windowSize) is { } size && ParseSize(size) is null)
+            {
+                result.AddError($"--window-size: '{size}' is not WIDTHxHEIGHT with both from 200 to 8192, e.g. 960x540.");
             }
 
             if (result.GetValue(overlay) is { } pane && Overlay.OverlayPaneNames.Parse(pane) is null)
@@ -158,6 +170,7 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                WindowSize = parse.GetValue(windowSize) is { } size ? ParseSize(size) : null,
                 OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
@@ -180,5 +193,17 @@ public static class AppCommandLine
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
+    }
+
+    /// <summary>A window size "WIDTHxHEIGHT", both 200–8192 pixels; null when it is not one.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var width) &&
+               int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var height) &&
+               width is >= 200 and <= 8192 && height is >= 200 and <= 8192
+            ? (width, height)
+            : null;
     }
 }

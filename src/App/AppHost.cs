@@ -251,6 +251,8 @@ public sealed class AppHost
             runtime,
             new WindowOptions
             {
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,

@@ -63,18 +63,6 @@ public sealed class FramePane : IOverlayPane
     /// <summary>A frame time in seconds, 0 the oldest kept.</summary>
     public float Sample(int index) => frameTimes[(frameHead - frameCount + index + GraphSamples) % GraphSamples];
 
-    /// <summary>The longest kept frame time, seconds.</summary>
-    public float LongestSample()
-    {
-        var longest = 0f;
-        for (var i = 0; i < frameCount; i++)
-        {
-            longest = Math.Max(longest, frameTimes[i]);
-        }
-
-        return longest;
-    }
-
     public void Refresh()
     {
         // A window run measures whole frames; a headless one has only the tick's frame time.
