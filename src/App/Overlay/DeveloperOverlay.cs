@@ -24,15 +24,18 @@ public sealed partial class DeveloperOverlay : Component
     private const float BodyTopUnfiltered = 88f;
     private const float ActionsHeight = 84f;
     private const float GraphHeight = 110f;
+
+    // Two frames to a bar, the longer of them shown: half the draws, and no spike hidden.
+    private const int SamplesPerBar = 2;
     private const float GraphBarSpace = GraphHeight - 30f;
     private const float GraphScaleSeconds = 0.05f;
 
     private readonly OverlayModel model;
     private readonly Label[] lines = new Label[LinePool];
     private readonly RectTransform[] lineRects = new RectTransform[LinePool];
-    private readonly RectTransform[] barRects = new RectTransform[FramePane.GraphSamples];
+    private readonly RectTransform[] barRects = new RectTransform[FramePane.GraphSamples / SamplesPerBar];
     private readonly Button[] tabs = new Button[6];
-    private readonly Image[] bars = new Image[FramePane.GraphSamples];
+    private readonly Image[] bars = new Image[FramePane.GraphSamples / SamplesPerBar];
     private Canvas canvas = null!;
     private SceneObject panel = null!;
     private RectTransform body = null!;
@@ -208,8 +211,15 @@ public sealed partial class DeveloperOverlay : Component
         for (var i = 0; i < bars.Length; i++)
         {
             var bar = bars[i];
-            var index = i - (bars.Length - count);
-            var seconds = index >= 0 ? frame.Sample(index) : 0f;
+            var first = (i - bars.Length) * SamplesPerBar + count;
+            var seconds = 0f;
+            for (var k = 0; k < SamplesPerBar; k++)
+            {
+                if (first + k >= 0)
+                {
+                    seconds = Math.Max(seconds, frame.Sample(first + k));
+                }
+            }
             var rect = barRects[i];
             var height = Math.Clamp(seconds / scale * GraphBarSpace, 1f, GraphBarSpace);
             if (rect.SizeDelta.Y != height)

@@ -38,14 +38,14 @@ public sealed class ServiceEventLog
     /// <summary>The JSON-lines file, or null for a log kept in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>A copy of the most recent entries, oldest first.</summary>
+    /// <summary>A copy of the most recent accepted entries (the calls the file holds), oldest first.</summary>
     public IReadOnlyList<ServiceLogEntry> Recent
     {
         get
         {
             lock (gate)
             {
-                return recent.ToArray();
+                return recent.FindAll(static e => e.Accepted).ToArray();
             }
         }
     }
@@ -59,7 +59,7 @@ public sealed class ServiceEventLog
     /// <summary>Refused calls since the log was made.</summary>
     public long RefusedCount => Interlocked.Read(ref refusedCount);
 
-    /// <summary>Copies the most recent entries, oldest first, into <paramref name="into"/> (cleared first).</summary>
+    /// <summary>Copies the most recent entries, accepted and refused, oldest first, into <paramref name="into"/> (cleared first).</summary>
     public void CopyRecent(List<ServiceLogEntry> into)
     {
         into.Clear();

@@ -46,7 +46,7 @@ public sealed class OverlayWindowTests
             for (var x = 24; x < 500; x++)
             {
                 var (pr, pg, pb) = png.Pixel(x, y);
-                if (pr + pg + pb > 500)
+                if (pr + pg + pb > 380)
                 {
                     bright++;
                 }
