@@ -13,6 +13,8 @@ public sealed partial class DeveloperOverlay
 
     private const string JumpPrefix = "Jump to level ";
 
+    private readonly List<Action> captions = new();
+
     private void Build()
     {
         var runtime = Runtime;
@@ -46,12 +48,21 @@ public sealed partial class DeveloperOverlay
         {
             var pane = (OverlayPaneId)(i + 1);
             tabs[i] = OverlayWidgets.Button(runtime, panel, "Tab " + TabNames[i], TabNames[i], OverlayWidgets.Tab,
-                12f + i * 129f, 46f, 123f, 30f, () => Select(pane));
+                12f + i * 129f, 46f, 123f, 30f, () => Select(pane), captions);
         }
 
         BuildFilters();
         BuildBody();
         BuildActions();
+
+        // Every caption after the backgrounds of its group (see OverlayWidgets.Button).
+        foreach (var caption in captions)
+        {
+            caption();
+        }
+
+        captions.Clear();
+        SetJump(1);
     }
 
     private void BuildFilters()
@@ -70,7 +81,7 @@ public sealed partial class DeveloperOverlay
                 {
                     model.Analytics.Filter = filter;
                     Apply();
-                }));
+                }, captions));
         }
 
         storeFilter = OverlayWidgets.TopLeft(runtime, "Store Filter", panel, 12f, 84f, PanelWidth - 24f, 26f).SceneObject;
@@ -146,17 +157,16 @@ public sealed partial class DeveloperOverlay
         var row = actions.SceneObject;
         var act = model.Actions;
         var x = 0f;
-        Button Add(string name, float width, float y, Action onClick, bool danger = false)
+        void Add(string name, float width, float y, Action onClick, bool danger = false, Action<Label>? keep = null)
         {
-            var button = OverlayWidgets.Button(runtime, row, name, name, danger ? OverlayWidgets.Danger : OverlayWidgets.Action,
-                x, y, width, 28f, onClick);
+            OverlayWidgets.Button(runtime, row, name, name, danger ? OverlayWidgets.Danger : OverlayWidgets.Action,
+                x, y, width, 28f, onClick, captions, keep);
             x += width + 6f;
-            return button;
         }
 
         Add("Fill fever meter", 130f, 0f, act.FillFeverMeter);
         Add("Level -", 70f, 0f, () => SetJump(jumpLevel - 1));
-        jumpCaption = OverlayWidgets.CaptionOf(Add("Jump", 140f, 0f, () => act.JumpToLevel(jumpLevel)));
+        Add("Jump", 140f, 0f, () => act.JumpToLevel(jumpLevel), keep: label => jumpCaption = label);
         Add("Level +", 70f, 0f, () => SetJump(jumpLevel + 1));
         Add("Complete level", 130f, 0f, act.CompleteLevel);
         Add("Fail level", 100f, 0f, act.FailLevel, danger: true);
@@ -166,7 +176,6 @@ public sealed partial class DeveloperOverlay
         Add("Expire cooldown", 130f, 34f, act.ExpireInterstitialCooldown);
         Add("Grant reward", 110f, 34f, act.GrantPendingReward);
         Add("Open consent dialog", 162f, 34f, act.OpenConsentDialog);
-        SetJump(1);
     }
 
     private void SetJump(int level)

@@ -56,18 +56,24 @@ public static class OverlayWidgets
         return label;
     }
 
-    /// <summary>A rounded button with a centred caption; returns the button (its caption is its child's label).</summary>
+    /// <summary>
+    /// A rounded button. Its caption is made later by <paramref name="captions"/> as a sibling after every
+    /// other child of <paramref name="parent"/>: the renderer changes texture between shapes and text,
+    /// and each change is a draw call, so a group's backgrounds are drawn first and its texts after them.
+    /// </summary>
     public static Button Button(Runtime runtime, SceneObject parent, string name, string caption, Color color,
-        float x, float y, float width, float height, Action onClick)
+        float x, float y, float width, float height, Action onClick, List<Action> captions, Action<Label>? keep = null)
     {
         var rect = TopLeft(runtime, name, parent, x, y, width, height);
         Fill(rect, color, 7f, blocks: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
-        var text = Rect(runtime, "Caption", rect.SceneObject).Stretch(4f, 0f, 4f, 0f);
-        Label(text, caption, 14f, Color.White, TextAnchor.MiddleCenter);
+        captions.Add(() =>
+        {
+            var text = TopLeft(runtime, name + " Caption", parent, x + 4f, y, width - 8f, height);
+            var label = Label(text, caption, 14f, Color.White, TextAnchor.MiddleCenter);
+            keep?.Invoke(label);
+        });
         return button;
     }
-
-    public static Label CaptionOf(Button button) => button.SceneObject.GetComponentInChildren<Label>()!;
 }
