@@ -53,6 +53,30 @@ public sealed class DeveloperOverlayTests
         Assert.Equal(0, store.GetInt(OverlayModel.OpenKey));
     }
 
+    [Fact]
+    public void A_debug_build_opens_the_overlay_once_its_configuration_is_known_without_changing_the_players_choice()
+    {
+        var store = new WatchedKeyValueStore(new MemoryKeyValueStore());
+        var runtime = new Runtime(new RuntimeOptions { Store = store });
+        runtime.Scenes.Register("Empty", static _ => { });
+        runtime.Scenes.LoadScene("Empty");
+        bool? debug = null;
+        var model = new OverlayModel(runtime, store, [], static () => null, static () => null, () => debug);
+        var overlay = DeveloperOverlay.Attach(runtime, model);
+
+        runtime.Tick(10);
+        Assert.False(overlay.IsOpen);
+        debug = true;
+        runtime.Tick(Frame);
+        Assert.True(overlay.IsOpen);
+        Assert.False(store.HasKey(OverlayModel.OpenKey));
+
+        // Closed by hand, it stays closed: the build opens it at start only.
+        PressF1(runtime);
+        runtime.Tick(10);
+        Assert.False(overlay.IsOpen);
+    }
+
     [Theory]
     [InlineData('1', OverlayPaneId.Analytics, "Firebase: 0 accepted, 0 refused")]
     [InlineData('2', OverlayPaneId.Ads, "Interstitial: idle")]
