@@ -26,19 +26,19 @@ public sealed partial class DeveloperOverlay
         canvas.MinScale = 1f;
         canvas.MaxScale = 3f;
 
-        var panelRect = OverlayWidgets.Rect(runtime, "Panel", SceneObject);
-        panelRect.AnchorMin = Vector2.Zero;
-        panelRect.AnchorMax = new Vector2(0f, 1f);
-        panelRect.Pivot = new Vector2(0f, 0.5f);
-        panelRect.SizeDelta = new Vector2(PanelWidth, -24f);
-        panelRect.AnchoredPosition = new Vector2(12f, 0f);
+        // Pinned to the top left; its height follows the pane's lines (see FitPanel).
+        var panelRect = OverlayWidgets.Rect(runtime, "Panel", SceneObject)
+            .Place(new Vector2(0f, 1f), new Vector2(PanelWidth, 400f), new Vector2(Margin, -Margin), new Vector2(0f, 1f));
+        panelFrame = panelRect;
         var background = OverlayWidgets.Fill(panelRect, OverlayWidgets.Panel, 12f, blocks: true);
         background.OutlineWidth = 1.5f;
         background.OutlineColor = Color.FromHex(0x2F9BFF, 0.55f);
         panel = panelRect.SceneObject;
 
+        // Lines, not filled strips, part the panel: the software renderer pays for every pixel it blends twice.
         var header = OverlayWidgets.TopLeft(runtime, "Header", panel, 0f, 0f, PanelWidth, 40f);
-        OverlayWidgets.Fill(header, OverlayWidgets.Strip, 12f);
+        OverlayWidgets.Fill(OverlayWidgets.TopLeft(runtime, "Rule", header.SceneObject, 12f, 39f, PanelWidth - 24f, 1f),
+            OverlayWidgets.Tab);
         OverlayWidgets.Label(OverlayWidgets.TopLeft(runtime, "Title", header.SceneObject, 16f, 0f, 400f, 40f),
             "Developer overlay", 18f, Color.White);
         OverlayWidgets.Label(OverlayWidgets.TopLeft(runtime, "Hint", header.SceneObject, 380f, 0f, PanelWidth - 396f, 40f),
@@ -120,7 +120,8 @@ public sealed partial class DeveloperOverlay
         }
 
         var graphRect = OverlayWidgets.TopLeft(runtime, "Frame Graph", body.SceneObject, 0f, 0f, PanelWidth - 32f, GraphHeight);
-        OverlayWidgets.Fill(graphRect, OverlayWidgets.Strip, 6f);
+        OverlayWidgets.Fill(OverlayWidgets.Rect(runtime, "Base", graphRect.SceneObject)
+            .Place(Vector2.Zero, new Vector2(PanelWidth - 32f, 1f), new Vector2(0f, 7f), Vector2.Zero), OverlayWidgets.Tab);
         graph = graphRect.SceneObject;
         var width = (PanelWidth - 48f) / bars.Length;
         for (var i = 0; i < bars.Length; i++)

@@ -20,6 +20,7 @@ public sealed partial class DeveloperOverlay : Component
     public const float LineFontSize = 14.5f;
     public const int LinePool = 40;
 
+    private const float Margin = 12f;
     private const float BodyTop = 118f;
     private const float BodyTopUnfiltered = 88f;
     private const float ActionsHeight = 84f;
@@ -38,6 +39,7 @@ public sealed partial class DeveloperOverlay : Component
     private readonly Image[] bars = new Image[FramePane.GraphSamples / SamplesPerBar];
     private Canvas canvas = null!;
     private SceneObject panel = null!;
+    private RectTransform panelFrame = null!;
     private RectTransform body = null!;
     private SceneObject graph = null!;
     private SceneObject analyticsFilters = null!;
@@ -160,7 +162,8 @@ public sealed partial class DeveloperOverlay : Component
         var pane = model.SelectedPane;
         pane.Refresh();
         var top = model.Selected == OverlayPaneId.Frame ? GraphHeight + 8f : 0f;
-        var fits = (int)((body.Size.Y - top) / LineHeight);
+        FitPanel(top + pane.Lines.Count * LineHeight);
+        var fits = (int)((body.Size.Y - top + 1f) / LineHeight);
         var count = Math.Clamp(Math.Min(fits, pane.Lines.Count), 0, LinePool);
         for (var i = 0; i < LinePool; i++)
         {
@@ -199,6 +202,21 @@ public sealed partial class DeveloperOverlay : Component
         if (model.Selected == OverlayPaneId.Frame)
         {
             ShowGraph();
+        }
+    }
+
+    /// <summary>
+    /// As tall as the pane's lines need, up to the window's height: a short pane leaves the game uncovered,
+    /// and the software renderer blends fewer pixels.
+    /// </summary>
+    private void FitPanel(float bodyHeight)
+    {
+        var chrome = (model.Selected is OverlayPaneId.Analytics or OverlayPaneId.Store ? BodyTop : BodyTopUnfiltered) +
+                     ActionsHeight + 6f;
+        var height = Math.Min(canvas.Size.Y - 2f * Margin, chrome + Math.Max(bodyHeight, 3f * LineHeight));
+        if (panelFrame.SizeDelta.Y != height)
+        {
+            panelFrame.SizeDelta = new Vector2(PanelWidth, height);
         }
     }
 

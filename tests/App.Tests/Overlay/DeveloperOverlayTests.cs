@@ -99,11 +99,11 @@ public sealed class DeveloperOverlayTests
     public void The_panel_takes_the_pointer_only_where_it_is_drawn()
     {
         var (runtime, overlay, _) = Attach();
-        Assert.Null(runtime.Ui.Raycast(new Vector2(400f, 360f)));
+        Assert.Null(runtime.Ui.Raycast(new Vector2(400f, 100f)));
 
         PressF1(runtime);
         runtime.Ui.Layout();
-        Assert.Equal("Panel", runtime.Ui.Raycast(new Vector2(400f, 360f))?.Name);
+        Assert.Equal("Panel", runtime.Ui.Raycast(new Vector2(400f, 100f))?.Name);
 
         // Beside the panel the press goes to the game.
         Assert.Null(runtime.Ui.Raycast(new Vector2(1100f, 360f)));

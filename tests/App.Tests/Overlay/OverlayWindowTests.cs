@@ -38,10 +38,12 @@ public sealed class OverlayWindowTests
         Assert.Equal((width, height), (png.Width, png.Height));
 
         // The panel's dark background on the left, and lines of light text on it.
-        var (r, g, b) = png.Pixel(6 + 12, height - 40 - 12 - 90);
+        var (r, g, b) = png.Pixel(18, 100);
         Assert.True(r < 60 && g < 70 && b < 90, $"no dark panel at the left edge: {(r, g, b)}");
+        // The pane's own lines, below the tabs (and below the filter row of the panes that have one).
+        var top = pane is "analytics" or "store" ? 124 : 100;
         var bright = 0;
-        for (var y = 130; y < 330; y++)
+        for (var y = top; y < top + 200; y++)
         {
             for (var x = 24; x < 500; x++)
             {
