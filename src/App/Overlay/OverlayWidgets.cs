@@ -65,7 +65,8 @@ public static class OverlayWidgets
         float x, float y, float width, float height, Action onClick, List<Action> captions, Action<Label>? keep = null)
     {
         var rect = TopLeft(runtime, name, parent, x, y, width, height);
-        Fill(rect, color, 7f, blocks: true);
+        // Square corners: a rounded rectangle is dozens of triangles, and each costs the software renderer a few microseconds.
+        Fill(rect, color, 0f, blocks: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         captions.Add(() =>
