@@ -129,6 +129,12 @@ public sealed partial class DeveloperOverlay : Component
     private void Apply()
     {
         var open = model.IsOpen;
+        if ((!open || model.Selected != OverlayPaneId.Store) && Runtime.Ui.FocusedField == storeField)
+        {
+            // A hidden filter must not keep the keyboard (typing would go nowhere, and 1-6 would stop working).
+            Runtime.Ui.Focus(null);
+        }
+
         canvas.Enabled = open;
         panel.SetActive(open);
         if (!open)

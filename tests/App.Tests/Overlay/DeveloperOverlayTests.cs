@@ -96,6 +96,33 @@ public sealed class DeveloperOverlayTests
     }
 
     [Fact]
+    public void Typing_in_the_store_filter_narrows_the_keys_and_closing_the_overlay_gives_the_keyboard_back()
+    {
+        var (runtime, overlay, _) = Attach();
+        runtime.Store.SetInt("currentLevelId", 3);
+        runtime.Store.SetInt("feverUseCount", 1);
+        PressF1(runtime);
+        runtime.Input.Type('5');
+        runtime.Tick(Frame);
+        var fields = new List<Cubefront.Platform.Ui.TextField>();
+        overlay.SceneObject.GetComponentsInChildren(fields);
+        var field = Assert.Single(fields);
+        runtime.Input.PressPointer(field.SceneObject.GetComponent<Cubefront.Platform.Ui.RectTransform>()!.ScreenRect.Center);
+        runtime.Tick(Frame);
+        runtime.Input.ReleasePointer();
+        runtime.Input.Type("fever");
+        runtime.Tick(Frame);
+        runtime.Tick(Frame);
+
+        Assert.Equal("fever", overlay.Model.Store.Filter);
+        Assert.Contains(overlay.LineLabels, l => l.SceneObject.ActiveInHierarchy && l.Text.StartsWith("feverUseCount", StringComparison.Ordinal));
+        Assert.DoesNotContain(overlay.LineLabels, l => l.SceneObject.ActiveInHierarchy && l.Text.StartsWith("currentLevelId", StringComparison.Ordinal));
+
+        PressF1(runtime);
+        Assert.Null(runtime.Ui.FocusedField);
+    }
+
+    [Fact]
     public void The_panel_takes_the_pointer_only_where_it_is_drawn()
     {
         var (runtime, overlay, _) = Attach();
