@@ -106,6 +106,33 @@ public static class AppCommandLine
         };
         remoteMode.AcceptOnlyFromAmong("ok", "fail", "hang");
 
+        var adNetwork = new Option<string?>("--ad-network")
+        {
+            Description = "Run the desktop ad network as the JSON file FILE says (fill rates, load times, consent region, auto close).",
+            HelpName = "FILE",
+        };
+
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels instead of 1280x720.",
+            HelpName = "WIDTHxHEIGHT",
+        };
+        windowSize.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            var parts = text.Split('x');
+            if (parts.Length == 2 &&
+                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
+                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
+                width is >= 320 and <= 7680 && height is >= 240 and <= 4320)
+            {
+                return (width, height);
+            }
+
+            result.AddError($"--window-size needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{text}'.");
+            return null;
+        };
+
         var script = new Option<string?>("--script")
         {
             Description = "Play the steps of the play script in FILE instead of the mouse, then exit (format below).",
@@ -127,6 +154,12 @@ public static class AppCommandLine
             HelpName = "NAME",
         };
 
+        var overlay = new Option<string?>("--overlay")
+        {
+            Description = "Open the developer overlay at start on pane PANE: analytics, ads, consent, remote-config, store or frame (or 1-6).",
+            HelpName = "PANE",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -138,10 +171,13 @@ public static class AppCommandLine
             remoteConfig,
             remoteDelay,
             remoteMode,
+            adNetwork,
+            windowSize,
             script,
             autoplay,
             shots,
             scene,
+            overlay,
         };
         root.Validators.Add(result =>
         {
@@ -159,6 +195,11 @@ public static class AppCommandLine
             {
                 result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
             }
+
+            if (result.GetValue(overlay) is { } pane && Overlay.OverlayPaneNames.Parse(pane) is null)
+            {
+                result.AddError($"--overlay: no pane '{pane}'. Panes: {Overlay.OverlayPaneNames.All}.");
+            }
         });
         root.SetAction(parse =>
         {
@@ -173,9 +214,12 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
+                AdNetworkFile = parse.GetValue(adNetwork),
+                WindowSize = parse.GetValue(windowSize),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,

@@ -21,6 +21,9 @@ public static class SceneRegistry
         ShowcaseScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(runtime, scene));
 
+        // The ads in the window: banner, interstitial, rewarded video, consent dialog and debugger on buttons.
+        AdsScene.Register(runtime);
+
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
         LumenScenes.Register(runtime, lumen =>

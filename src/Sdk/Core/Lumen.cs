@@ -96,6 +96,7 @@ public sealed partial class Lumen : Component, IAdIdTaken
 
         Instance = this;
         SceneObject.MarkPersistent();
+        UseShippedTemplates();
         config = LumenUtilities.LoadLumenConfig() ?? throw new FatalErrorException("Can't find LumenConfig file.");
         foreach (var sdk in config.adsSdks)
         {
@@ -282,7 +283,9 @@ public sealed partial class Lumen : Component, IAdIdTaken
     {
         this.gameManagerApi = gameManagerApi;
         var cfg = Config;
-        if (cfg.enableAds)
+
+        // Once per run: a second start would start the network, its subscriptions and its reports again.
+        if (cfg.enableAds && adsManager is null)
         {
             Runtime.Console.Info(LumenConstants.LumenTag + "Initializing AdsManager");
             adsManager = StartOptionalChild<IAdsManager>(AdsManagerTemplate);

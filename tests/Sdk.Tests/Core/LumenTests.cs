@@ -315,10 +315,10 @@ public sealed class LumenTests
         Assert.Equal(1, ads.BlockCalls);
         Assert.False(h.HasLine("Ads are disabled"));
 
-        // A second game start reuses the manager among the facade's children.
+        // A second game start keeps the manager it has: the network starts once per run.
         lumen.GameStarted(new FakeGameManager());
         Assert.Single(h.Runtime.Components.OfType<FakeAdsManager>());
-        Assert.Equal(2, ads.InitializeCalls);
+        Assert.Equal(1, ads.InitializeCalls);
     }
 
     [Fact]
@@ -326,6 +326,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness(c => c.enableAds = true);
         var lumen = h.Start();
+        lumen.AdsManagerTemplate = null;
         lumen.GameStarted(new FakeGameManager());
 
         Assert.False(lumen.ShowInterstitialIfNecessary(null));
@@ -457,6 +458,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness();
         var lumen = h.Start();
+        lumen.ToastUiTemplate = null;
 
         lumen.ShowToast("x", 1f);
         lumen.SendFeedbackText("x");
