@@ -44,26 +44,6 @@ public static class AppCommandLine
             result.AddError($"--frames needs a whole number of frames of at least 1, not '{Excerpt(text)}'.");
             return null;
         };
-        var windowSize = new Option<(int Width, int Height)?>("--window-size")
-        {
-            Description = "Open the window at W by H pixels (default 1280x720; each from 320 to 7680).",
-            HelpName = "WxH",
-        };
-        windowSize.CustomParser = result =>
-        {
-            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            var parts = text.Split('x');
-            if (parts.Length == 2 &&
-                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
-                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
-                w is >= 320 and <= 7680 && h is >= 320 and <= 7680)
-            {
-                return (w, h);
-            }
-
-            result.AddError($"--window-size needs a width and a height from 320 to 7680 pixels such as 960x540, not '{Excerpt(text)}'.");
-            return null;
-        };
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save a picture of the last frame to FILE (needs the window).",
@@ -165,7 +145,6 @@ public static class AppCommandLine
             dataDir,
             headless,
             frames,
-            windowSize,
             screenshot,
             lumenConfig,
             remoteConfig,
@@ -208,7 +187,6 @@ public static class AppCommandLine
                 DataDirectory = parse.GetValue(dataDir),
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
-                WindowSize = parse.GetValue(windowSize),
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScriptFile = parse.GetValue(script),
                 Autoplay = parse.GetValue(autoplay),

@@ -262,8 +262,6 @@ public sealed class AppHost
             runtime,
             new WindowOptions
             {
-                Width = options.WindowSize?.Width ?? 1280,
-                Height = options.WindowSize?.Height ?? 720,
                 Stop = signal.Token,
                 Width = options.WindowSize?.Width ?? 1280,
                 Height = options.WindowSize?.Height ?? 720,

@@ -12,9 +12,6 @@ public sealed class PlayOptions
     /// <summary>Stop after this many frames (exit 0); null to run until closed or signalled.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>The window's size in pixels; null for the default 1280 × 720.</summary>
-    public (int Width, int Height)? WindowSize { get; init; }
-
     /// <summary>Where to save a screenshot of the last frame (window runs only).</summary>
     public string? ScreenshotPath { get; init; }
 
