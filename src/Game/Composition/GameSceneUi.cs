@@ -21,8 +21,8 @@ public static class GameSceneUi
     private const float LevelFailedAloneHeight = 500f;
 
     // The settings panel with the feedback button below its switches, and without it.
-    private const float SettingsOfferedHeight = 920f;
-    private const float SettingsAloneHeight = 820f;
+    private const float SettingsOfferedHeight = 900f;
+    private const float SettingsAloneHeight = 800f;
 
     /// <summary>The room, in canvas units, every panel and bar is laid out to fit.</summary>
     public static readonly Vector2 MinSizeUnderUiScale = new(1600f, 960f);
@@ -154,7 +154,7 @@ public static class GameSceneUi
         // Wider than the main menu under it, so none of the menu's chapter pictures shows beside it.
         var rect = Centered("ChapterUnlock", canvas, new Vector2(1180f, 760f));
         ui.chapterUnlockPanel = PanelAnimations.Pop(rect.SceneObject, "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
-        PanelAnimations.MakeModal(rect.SceneObject).OnCancel.AddListener(ui.CloseChapterUnlockPanel);
+        PanelAnimations.MakeModal(rect.SceneObject, celebrates: true).OnCancel.AddListener(ui.CloseChapterUnlockPanel);
         var heading = MakeLabel(rect.SceneObject, "Heading", "New chapter!", 64f, Color.FromHex(0xFFD23F));
         heading.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f));
         var picture = Picture(rect.SceneObject, "Picture", new Vector2(0.5f, 0.5f), new Vector2(440f, 330f), new Vector2(0f, 55f));
@@ -168,7 +168,7 @@ public static class GameSceneUi
     {
         var rect = Centered("LevelCompleted", canvas, new Vector2(820f, 680f));
         ui.levelCompletedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelCompletePanel", "CloseLevelCompletePanel");
-        PanelAnimations.MakeModal(rect.SceneObject);
+        PanelAnimations.MakeModal(rect.SceneObject, celebrates: true);
         var level = MakeLabel(rect.SceneObject, "LevelText", "Level", 84f, Color.White);
         level.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -100f));
         var done = MakeLabel(rect.SceneObject, "Completed", "Completed!", 60f, GoColor);

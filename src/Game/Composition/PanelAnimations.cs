@@ -109,12 +109,21 @@ public static class PanelAnimations
     /// close animation's) a dimmed backdrop covers the screen behind it and nothing else takes a press.
     /// The panel starts closed.
     /// </summary>
-    public static Modal MakeModal(SceneObject panel)
+    public static Modal MakeModal(SceneObject panel, bool celebrates = false)
     {
         var modal = panel.GetComponent<Modal>() ?? panel.AddComponent<Modal>();
         modal.Enabled = false;
+        if (celebrates)
+        {
+            // Lighter behind a panel that comes with confetti, so the celebration still shows.
+            modal.BackdropColor = modal.BackdropColor.WithAlpha(CelebrationBackdropAlpha);
+        }
+
         return modal;
     }
+
+    /// <summary>How dark the screen gets behind the level-completed and chapter-unlock panels.</summary>
+    public const float CelebrationBackdropAlpha = 0.3f;
 
     private static void SetModal(SceneObject panel, bool open)
     {

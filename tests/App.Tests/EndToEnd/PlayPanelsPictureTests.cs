@@ -28,6 +28,18 @@ public sealed class PlayPanelsPictureTests
         6601 end
         """;
 
+    // A level completed through the developer overlay (F1, then its "Complete level" button).
+    private const string CompleteScript = """
+        start Game
+        60   press-cell 2 1
+        62   release
+        400  key F1
+        430  click 0.408 0.893
+        440  key F1
+        520  shot  completed
+        521  end
+        """;
+
     [SkippableFact]
     public void The_level_display_pause_panel_settings_warning_and_failed_panel_show_in_the_window()
     {
@@ -40,20 +52,8 @@ public sealed class PlayPanelsPictureTests
         }
 
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File("script.txt"), Script);
-        var home = Directory.CreateDirectory(folder.File("home")).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        var shots = folder.File("shots");
-        var (code, output, error) = WindowProcess.Run(
-            xvfb!,
-            new[]
-            {
-                "-a", "-s", "-screen 0 1280x720x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
-                "--script", folder.File("script.txt"), "--shots", shots, "--data-dir", folder.File("data"),
-            },
-            new Dictionary<string, string?> { ["HOME"] = home },
-            Patience);
-        Assert.True(code == 0, $"exit {code}\n{output}{error}");
+        var shots = Play(xvfb!, folder, "idle", Script);
+        var completedShots = Play(xvfb!, folder, "completed", CompleteScript);
 
         PngFile Shot(string name) => PngFile.Read(Path.Combine(shots, name + ".png"));
         var hud = Shot("hud");
@@ -77,9 +77,49 @@ public sealed class PlayPanelsPictureTests
         var near = Shot("near-line");
         Near(0x7A1512, near.Pixel(216, 154), 60, "the warning under the level display");
 
+        var completed = PngFile.Read(Path.Combine(completedShots, "completed.png"));
+        Near(0x15202E, completed.Pixel(450, 170), 24, "the completed card");
+        Near(0x34C77B, completed.Pixel(560, 526), 30, "the Next button");
+        Assert.True(BrightPixels(completed, 520, 340, 760, 375) > 100, "the time line");
+        Assert.True(YellowPixels(completed, 520, 385, 760, 420) > 100, "the best-time line");
+
         var failed = Shot("failed");
         Near(0x15202E, failed.Pixel(450, 250), 24, "the failed card");
         Assert.True(failed.DistinctColours() > 50, "the failed picture is nearly blank");
+    }
+
+    private static string Play(string xvfb, TempFolder folder, string name, string script)
+    {
+        File.WriteAllText(folder.File(name + ".txt"), script);
+        var home = Directory.CreateDirectory(folder.File("home")).FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var shots = folder.File(name);
+        var (code, output, error) = WindowProcess.Run(
+            xvfb,
+            new[]
+            {
+                "-a", "-s", "-screen 0 1280x720x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
+                "--script", folder.File(name + ".txt"), "--shots", shots, "--data-dir", folder.File(name + "-data"),
+            },
+            new Dictionary<string, string?> { ["HOME"] = home },
+            Patience);
+        Assert.True(code == 0, $"exit {code}\n{output}{error}");
+        return shots;
+    }
+
+    private static int YellowPixels(PngFile picture, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                var (r, g, b) = picture.Pixel(x, y);
+                count += r > 200 && g > 170 && b < 120 ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     private static int BrightPixels(PngFile picture, int left, int top, int right, int bottom)
