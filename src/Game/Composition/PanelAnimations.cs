@@ -63,7 +63,11 @@ public static class PanelAnimations
                 .Append(group.FadeTo(1f, PopSeconds * 0.6f).From(0f))
                 .Join(transform.ScaleTo(1f, PopSeconds).From(new Vector3(PopStartScale, PopStartScale, 1f))
                     .SetEase(Ease.OutBack))
-                .AppendCallback(() => End(group, open: true));
+                .AppendCallback(() =>
+                {
+                    End(group, open: true);
+                    FocusFirst(panel);
+                });
         });
         animator.AddState(close, () =>
         {
@@ -127,9 +131,23 @@ public static class PanelAnimations
 
     private static void SetModal(SceneObject panel, bool open)
     {
-        if (panel.GetComponent<Modal>() is { } modal)
+        if (panel.GetComponent<Modal>() is not { } modal)
         {
-            modal.Enabled = open;
+            return;
+        }
+
+        modal.Enabled = open;
+    }
+
+    /// <summary>A player on the keyboard or a gamepad finds an opened modal panel's first button focused, ready to press.</summary>
+    private static void FocusFirst(SceneObject panel)
+    {
+        var runtime = panel.Runtime;
+        if (panel.GetComponent<Modal>() is { IsTop: true } &&
+            (runtime.Input.Cursor.InUse || runtime.Ui.Navigation.FocusVisible) &&
+            panel.GetComponentInChildren<Selectable>() is { } first)
+        {
+            runtime.Ui.Navigation.SetFocus(first);
         }
     }
 

@@ -24,6 +24,8 @@ public sealed class PauseMenu : Component
     public const string OpenAnimation = "OpenPausePanel";
     public const string CloseAnimation = "ClosePausePanel";
 
+    private bool focusPending;
+
     /// <summary>True while the pause panel is open.</summary>
     public bool IsOpen { get; private set; }
 
@@ -47,10 +49,8 @@ public sealed class PauseMenu : Component
             pausePanel.PlayAnimation(OpenAnimation);
         }
 
-        if (focusFirstButton)
-        {
-            Runtime.Ui.Navigation.SetFocus(resumeButton);
-        }
+        // The panel takes input only once its open animation ends; the focus goes on "Resume" then.
+        focusPending = focusFirstButton;
     }
 
     /// <summary>Closes the pause panel (and the settings over it) and lets play run again.</summary>
@@ -105,6 +105,12 @@ public sealed class PauseMenu : Component
             return;
         }
 
+        if (focusPending && IsOpen && resumeButton is not null && resumeButton.IsInteractable())
+        {
+            focusPending = false;
+            Runtime.Ui.Navigation.SetFocus(resumeButton);
+        }
+
         var input = Runtime.Input;
         var startPressed = input.Gamepad.WasPressed(GamepadButton.Start);
         if (!IsOpen)
@@ -140,6 +146,7 @@ public sealed class PauseMenu : Component
         }
 
         IsOpen = false;
+        focusPending = false;
         var settings = UIManager.Instance?.settingsPanel;
         if (settings is not null && settings.SceneObject.GetComponent<Modal>() is { IsActiveAndEnabled: true })
         {

@@ -97,6 +97,9 @@ public class PlayControlsTests
         Assert.False(game.Ui.levelFailedPanel!.SceneObject.ActiveSelf);
         Assert.True(menu.IsOpen, "regaining focus leaves the game paused");
 
+        // Paused from the keyboard or the pad, the focus waits on "Resume".
+        Assert.Equal(how != PauseBy.FocusLoss, ReferenceEquals(menu.resumeButton, game.Runtime.Ui.Navigation.Focused));
+
         menu.Resume();
         TickUntil.Holds(game.Runtime, () => GameManager.Instance.gamestate == GameState.Finish, 600,
             "the resumed wall never reached the line");
@@ -386,6 +389,26 @@ public class PlayControlsTests
         pad.Runtime.Tick();
         Assert.True(pad.Runtime.Input.Cursor.DrawReleased || !pad.Runtime.Input.Cursor.DrawHeld);
         Assert.False(SelectionManager.Instance!.lastSelectedBoardElement!.selected, "the release sent the stroke off");
+    }
+
+    [Fact]
+    public void A_keyboard_player_finds_the_completed_panels_button_focused_and_presses_it_with_enter()
+    {
+        var game = StartedGame();
+        var input = game.Runtime.Input;
+        input.TapKey(Key.Right);
+        game.Runtime.Tick();
+        Assert.True(input.Cursor.InUse, "the arrow moved the board cursor");
+
+        GameManager.Instance!.LevelEnd(true);
+        game.Runtime.TickSeconds(0.5);
+        var next = game.Ui.levelCompletedPanel!.SceneObject.GetComponentInChildren<Button>()!;
+        Assert.Same(next, game.Runtime.Ui.Navigation.Focused);
+
+        input.TapKey(Key.Enter);
+        game.Runtime.TickSeconds(1.5);
+        Assert.Equal("OpenMainMenuPanel", game.Ui.mainMenuPanel!.animator!.CurrentState);
+        Assert.Null(game.Runtime.Ui.TopModal);
     }
 
     private static List<(int Column, int Row, Vector3 Position)> Drawn()
