@@ -102,6 +102,23 @@ public static class AppCommandLine
             HelpName = "NAME",
         };
 
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at W by H pixels (default 1280x720).",
+            HelpName = "WxH",
+        };
+        windowSize.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (WindowSize.TryParse(text, out var size))
+            {
+                return size;
+            }
+
+            result.AddError($"--window-size needs a size such as 1280x720 (each side {WindowSize.Smallest} to {WindowSize.Largest} pixels), not '{text}'.");
+            return null;
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -116,12 +133,18 @@ public static class AppCommandLine
             autoplay,
             shots,
             scene,
+            windowSize,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            }
+
+            if (result.GetValue(headless) && result.GetValue(windowSize) is not null)
+            {
+                result.AddError("--window-size sizes the window; it cannot be combined with --headless.");
             }
 
             if (result.GetValue(script) is not null && result.GetValue(autoplay))
@@ -146,6 +169,7 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                WindowSize = parse.GetValue(windowSize),
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),

@@ -237,6 +237,8 @@ public sealed class AppHost
             runtime,
             new WindowOptions
             {
+                Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+                Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,

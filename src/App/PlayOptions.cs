@@ -24,6 +24,9 @@ public sealed class PlayOptions
     /// <summary>A registered scene to open instead of the usual first scene (the splash); null for the usual one.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The window's starting size in pixels; null for the usual 1280 × 720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Where a script's pictures go; null for the data folder.</summary>
     public string? ShotsDirectory { get; init; }
 

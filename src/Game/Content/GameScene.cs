@@ -24,10 +24,6 @@ public static class GameScene
         BoardContent.ColumnCount * BoardContent.ColumnPitch + 3f, 0.6f,
         BoardContent.BoardRowCount * BoardContent.RowPitch + 3f);
 
-    public static readonly Vector3 CameraPosition = new(0f, 78f, -262f);
-
-    public static readonly Vector3 CameraTarget = new(0f, 0f, -74f);
-
     /// <summary>The three board sections the tutorial hand visits: a diagonal from the near right to the far left.</summary>
     public static readonly Vector3[] TutorialSections =
     {
@@ -38,7 +34,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        BuildCamera();
+        var camera = BuildCamera();
         var (boardLight, backgroundLight) = BuildLights();
 
         var chapters = new List<Chapter>();
@@ -80,7 +76,7 @@ public static class GameScene
             boardLighterNormalColor = Color.FromHex(0xFFF4E0),
             boardLighterFeverColor = Color.FromHex(0xFF9A3C),
         });
-        Confetti.Build(managers.AddComponent<ConfettiManager>(), managers);
+        Confetti.Build(managers.AddComponent<ConfettiManager>(), camera.SceneObject);
         var tutorial = managers.AddComponent<TutorialManager>();
         tutorial.tutorialHandTemplate = HandTemplate();
         tutorial.blockTemplate = GhostBlockTemplate();
@@ -106,18 +102,23 @@ public static class GameScene
 
         // The wall, the board cells, the finish line and the drawing input; the flow reaches them
         // through the level board this hands to it.
-        BoardScene.Build();
+        var lane = BoardScene.Build();
+        camera.SceneObject.AddComponent(new CameraRig(camera, lane.Wall));
         _ = GameManager.Instance;
     }
 
-    private static void BuildCamera()
+    private static Camera BuildCamera()
     {
-        var cameraObject = SceneObject.Create("Main Camera", CameraPosition);
+        var cameraObject = SceneObject.Create("Main Camera", Vector3.Zero);
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 23f;
+        camera.FieldOfView = CameraRig.BaseFieldOfView;
+        camera.FarClip = 2000f;
         camera.Background = Color.FromHex(0x9ED8F0);
-        cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
+        var (height, z, _) = CameraRig.Frame(BoardContent.PlatformStartZ - BoardContent.LastRow * BoardContent.RowPitch, 16f / 9f);
+        cameraObject.Transform.Position = new Vector3(0f, height, z);
+        cameraObject.Transform.Rotation = CameraRig.Rotation;
+        return camera;
     }
 
     private static (Light Board, Light Background) BuildLights()
