@@ -22,6 +22,9 @@ public static class CubeShader
         out vec3 vEmission;
         out float vAlpha;
         out vec3 vNormal;
+        out vec3 vWorld;
+        out vec3 vLocal;
+        out vec3 vHalf;
 
         vec2 unpackChannel(float value)
         {
@@ -48,7 +51,13 @@ public static class CubeShader
             // transpose's direction without a matrix inverse per vertex.
             vec3 squared = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
             vNormal = mat3(m) * (vertexNormal / max(squared, vec3(1e-8)));
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            // The box's own axes in world units, so an edge band is as wide on a long slab as on a cube.
+            vec3 size = sqrt(squared);
+            vLocal = vertexPosition * size;
+            vHalf = 0.5 * size;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vWorld = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -58,11 +67,18 @@ public static class CubeShader
         in vec3 vEmission;
         in float vAlpha;
         in vec3 vNormal;
+        in vec3 vWorld;
+        in vec3 vLocal;
+        in vec3 vHalf;
         uniform vec3 lightDir0;
         uniform vec3 lightColor0;
         uniform vec3 lightDir1;
         uniform vec3 lightColor1;
         uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float bevel;
         out vec4 finalColor;
 
         void main()
@@ -71,7 +87,25 @@ public static class CubeShader
             vec3 light = ambientColor
                 + lightColor0 * max(dot(n, -lightDir0), 0.0)
                 + lightColor1 * max(dot(n, -lightDir1), 0.0);
-            finalColor = vec4(vBase * light + vEmission, vAlpha);
+            vec3 color = vBase * light;
+
+            // Where two faces meet, shade a thin band darker with a bright lip inside it: the edges of
+            // same-coloured neighbours stay apart, and each cube reads as a bevelled block.
+            vec3 inside = vHalf - abs(vLocal);
+            float nearest = min(inside.x, min(inside.y, inside.z));
+            float second = inside.x + inside.y + inside.z - nearest - max(inside.x, max(inside.y, inside.z));
+            float width = min(0.3, 0.16 * min(vHalf.x, min(vHalf.y, vHalf.z)) * 2.0) * bevel;
+            if (width > 0.0)
+            {
+                float edge = 1.0 - smoothstep(0.0, width, second);
+                float lip = smoothstep(width, width * 1.8, second) * (1.0 - smoothstep(width * 1.8, width * 2.6, second));
+                color = color * (1.0 - 0.42 * edge) + vBase * 0.10 * lip;
+            }
+
+            color += vEmission;
+            float distance = length(vWorld - viewPosition);
+            float haze = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, haze * haze * (3.0 - 2.0 * haze)), vAlpha);
         }
         """;
 

@@ -26,6 +26,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int locLightDir1;
     private int locLightColor1;
     private int locAmbient;
+    private int locViewPosition;
+    private int locFogColor;
+    private int locFogRange;
+    private int locBevel;
 
     public SceneRenderer(GameConsole console) => this.console = console;
 
@@ -72,6 +76,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         locLightDir1 = GetShaderLocation(shader, "lightDir1");
         locLightColor1 = GetShaderLocation(shader, "lightColor1");
         locAmbient = GetShaderLocation(shader, "ambientColor");
+        locViewPosition = GetShaderLocation(shader, "viewPosition");
+        locFogColor = GetShaderLocation(shader, "fogColor");
+        locFogRange = GetShaderLocation(shader, "fogRange");
+        locBevel = GetShaderLocation(shader, "bevel");
         material.Shader = shader;
         Instanced = true;
         console.Info("Renderer: one instanced draw for all cubes, lit by the scene's lights.");
@@ -113,11 +121,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Clears to the camera's background and draws the scene.</summary>
+    /// <summary>Clears to the camera's sky and draws the scene.</summary>
     public void Draw(Runtime runtime, CameraShakePlayer? shaker)
     {
         var camera = Camera.Main;
-        ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A)));
+        var horizon = camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A);
+        ClearBackground(ToRaylib(horizon));
         instances.Collect(runtime);
 
         // A minimised or zero-height window has no aspect ratio to project with.
@@ -131,7 +140,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         }
 
-        BeginMode3D(BuildCamera(camera, shaker));
+        var view = BuildCamera(camera, shaker);
+        if (camera is not null)
+        {
+            DrawSky(view, horizon, camera.SkyTop);
+        }
+
+        BeginMode3D(view);
         if (Instanced)
         {
             var lighting = instances.Lighting;
@@ -140,7 +155,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetShaderValue(shader, locLightDir1, lighting.Direction1, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, locLightColor1, lighting.Color1, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, locAmbient, lighting.Ambient, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, locViewPosition, view.Position, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, locFogColor, new Vector3(horizon.R, horizon.G, horizon.B), ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, locFogRange, camera is null
+                ? new Vector2(1e6f, 2e6f)
+                : new Vector2(camera.FogStart, Math.Max(camera.FogStart + 1f, camera.FogEnd)), ShaderUniformDataType.Vec2);
+            SetShaderValue(shader, locBevel, 1f, ShaderUniformDataType.Float);
             DrawBatch(cube, instances.Cubes);
+            SetShaderValue(shader, locBevel, 0f, ShaderUniformDataType.Float);
             DrawBatch(sphere, instances.Spheres);
         }
         else
@@ -151,6 +173,46 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         EndMode3D();
         LastInstanceCount = instances.Cubes.Count + instances.Spheres.Count;
+    }
+
+    /// <summary>
+    /// The sky behind the scene: the horizon colour at eye level, fading up to the sky's top colour, so a
+    /// view that looks up past the ground's haze sees a sky and never a strip of clear colour.
+    /// </summary>
+    private static void DrawSky(Camera3D view, Rendering.Color horizon, Rendering.Color top)
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var forward = view.Target - view.Position;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        // The eye-level point far ahead marks the horizon; above it the sky rises to its top colour over
+        // most of a screen's height.
+        var far = view.Position + Vector3.Normalize(level) * 10000f;
+        var horizonY = Math.Clamp(GetWorldToScreen(far, view).Y, -height, 2f * height);
+        if (horizonY <= 0f)
+        {
+            return;
+        }
+
+        var rise = Math.Max(horizonY, height * 0.6f);
+        var topY = horizonY - rise;
+        var skyTop = ToRaylib(top);
+        var skyHorizon = ToRaylib(horizon);
+        if (topY < 0f)
+        {
+            // Only the lower part of the gradient is on screen: start it at the colour it has at the top edge.
+            var k = -topY / rise;
+            skyTop = ToRaylib(new Rendering.Color(top.R + (horizon.R - top.R) * k, top.G + (horizon.G - top.G) * k,
+                top.B + (horizon.B - top.B) * k, 1f));
+            topY = 0f;
+        }
+
+        DrawRectangleGradientV(0, (int)topY, width, (int)MathF.Ceiling(horizonY - topY) + 1, skyTop, skyHorizon);
     }
 
     public void Dispose()

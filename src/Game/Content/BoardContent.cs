@@ -97,6 +97,9 @@ public static class BoardContent
     public static readonly Color BoardDark = Color.FromHex(0x2E3B4A);
 
     /// <summary>The strip over the board column under the finger.</summary>
+    /// <summary>The lines between board rows: darker than either strip colour.</summary>
+    public static readonly Color BoardSeam = Color.FromHex(0x1A2230);
+
     public static readonly Color BoardHighlight = Color.FromHex(0xFFFFFF, 0.22f);
     public static readonly Color BaseRow = Color.FromHex(0x5A5F66);
     public static readonly Color Bubble = Color.FromHex(0x9FD8FF, 0.55f);

@@ -68,13 +68,16 @@ public static class BoardTemplates
 
         var normal = new SceneObject("NormalTrail", root);
         var trail = normal.AddComponent<Trail>();
-        trail.Color = Color.White.WithAlpha(0.6f);
-        trail.Width = 2.4f;
+        // Short and faint: a hint of the path, never a streak that hides the wall behind it.
+        trail.Color = Color.White.WithAlpha(0.28f);
+        trail.Width = 1.1f;
+        trail.Time = 0.14f;
 
         var fever = new SceneObject("FeverTrail", root);
         var feverTrail = fever.AddComponent<Trail>();
-        feverTrail.Color = Color.FromHex(0x7FE6FF);
-        feverTrail.Width = 3f;
+        feverTrail.Color = Color.FromHex(0x7FE6FF, 0.7f);
+        feverTrail.Width = 1.8f;
+        feverTrail.Time = 0.22f;
         fever.SetActive(false);
 
         var electric = new SceneObject("Electricity", root);

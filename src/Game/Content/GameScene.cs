@@ -42,7 +42,7 @@ public static class GameScene
         var boards = new List<SceneObject>();
         foreach (var theme in Chapters.All)
         {
-            var background = Scenery.BuildBackground(theme, new Vector3(0f, 0f, 0f));
+            var background = Scenery.BuildBackground(theme, new Vector3(0f, 0f, 0f), camera);
             var board = Scenery.BuildBoard(theme, BoardCenter, BoardSize);
             backgrounds.Add(background);
             boards.Add(board);
