@@ -22,7 +22,7 @@ public static class SceneRegistry
 
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
-        LumenScenes.Register(runtime);
+        LumenScenes.Register(runtime, loadingLook: LoadingArt.Look());
         return LumenScenes.SplashScene;
     }
 }

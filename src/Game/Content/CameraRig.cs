@@ -32,6 +32,9 @@ public sealed class CameraRig : Component
     /// <summary>World width that must fit across the view at the board: the lane and a margin each side.</summary>
     public const float LaneWidth = BoardContent.ColumnCount * BoardContent.ColumnPitch + 10f;
 
+    /// <summary>The widest a narrow window may open the field, degrees; past it the camera steps back instead.</summary>
+    public const float MaxFieldOfView = 66f;
+
     /// <summary>How fast the camera closes on where it should be, per second (exponential).</summary>
     public const float Follow = 2.5f;
 
@@ -77,6 +80,10 @@ public sealed class CameraRig : Component
         Transform.Rotation = Rotation;
     }
 
+    /// <summary>How far ahead along the view axis the board's near edge lies from a camera at this height and z.</summary>
+    private static float ViewDepth(float h, float zc, float near, float pitch) =>
+        (near - zc) * MathF.Cos(pitch) + h * MathF.Sin(pitch);
+
     /// <summary>The camera's fixed orientation: straight down the lane, pitched down.</summary>
     public static Quaternion Rotation => GameScene.LookRotation(new Vector3(0f, -MathF.Sin(Pitch * MathF.PI / 180f),
         MathF.Cos(Pitch * MathF.PI / 180f)));
@@ -94,21 +101,31 @@ public sealed class CameraRig : Component
         var safeAspect = Math.Clamp(aspect, 0.2f, 5f);
         float h = 0f, zc = 0f;
 
-        // A narrow window widens the field until the lane fits; three rounds settle it well enough.
-        for (var round = 0; round < 3; round++)
+        var maxTanHalf = MathF.Tan(MaxFieldOfView * MathF.PI / 360f);
+        var needed = 0f;
+
+        // A narrow window widens the field until the lane fits (a few rounds settle it); when even the
+        // widest field leaves the lane too wide, the camera steps back along its view until it fits.
+        for (var round = 0; round < 4; round++)
         {
             var below = pitch + MathF.Atan(NearEdgeAt * tanHalf);
             var above = pitch - MathF.Atan(FarLineAt * tanHalf);
             h = (far - near) / (1f / MathF.Tan(above) - 1f / MathF.Tan(below));
             zc = near - h / MathF.Tan(below);
-            var boardDistance = MathF.Sqrt(h * h + (BoardContent.BoardRowZ(0) - zc) * (BoardContent.BoardRowZ(0) - zc));
-            var needed = LaneWidth / 2f / (boardDistance * safeAspect);
+            needed = LaneWidth / 2f / (ViewDepth(h, zc, near, pitch) * safeAspect);
             if (needed <= tanHalf)
             {
                 break;
             }
 
-            tanHalf = needed;
+            tanHalf = MathF.Min(needed * 1.02f, maxTanHalf);
+        }
+
+        if (needed > tanHalf)
+        {
+            var back = LaneWidth / 2f / (tanHalf * safeAspect) - ViewDepth(h, zc, near, pitch);
+            h += back * MathF.Sin(pitch);
+            zc -= back * MathF.Cos(pitch);
         }
 
         return (h, zc, 2f * MathF.Atan(tanHalf) * 180f / MathF.PI);
