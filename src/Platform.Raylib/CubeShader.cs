@@ -18,6 +18,7 @@ public static class CubeShader
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
         out vec3 vBase;
         out vec3 vEmission;
         out float vAlpha;
@@ -25,6 +26,7 @@ public static class CubeShader
         out vec3 vWorld;
         out vec3 vLocal;
         out vec3 vHalf;
+        out vec4 vShadow;
 
         vec2 unpackChannel(float value)
         {
@@ -57,6 +59,8 @@ public static class CubeShader
             vHalf = 0.5 * size;
             vec4 world = m * vec4(vertexPosition, 1.0);
             vWorld = world.xyz;
+            // Looked up a little off the surface along its normal, so a face does not shadow itself.
+            vShadow = lightViewProjection * vec4(world.xyz + normalize(vNormal) * 0.35, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -70,6 +74,10 @@ public static class CubeShader
         in vec3 vWorld;
         in vec3 vLocal;
         in vec3 vHalf;
+        in vec4 vShadow;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         uniform vec3 lightDir0;
         uniform vec3 lightColor0;
         uniform vec3 lightDir1;
@@ -84,8 +92,30 @@ public static class CubeShader
         void main()
         {
             vec3 n = normalize(vNormal);
+
+            // Nine taps of the light's depth, so shadow edges come out soft rather than stepped.
+            float lit = 1.0;
+            if (shadowStrength > 0.0)
+            {
+                vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+                if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+                {
+                    float hidden = 0.0;
+                    for (int x = -1; x <= 1; x++)
+                    {
+                        for (int y = -1; y <= 1; y++)
+                        {
+                            float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r;
+                            hidden += p.z - 0.0015 > depth ? 1.0 : 0.0;
+                        }
+                    }
+
+                    lit = 1.0 - shadowStrength * hidden / 9.0;
+                }
+            }
+
             vec3 light = ambientColor
-                + lightColor0 * max(dot(n, -lightDir0), 0.0)
+                + lightColor0 * max(dot(n, -lightDir0), 0.0) * lit
                 + lightColor1 * max(dot(n, -lightDir1), 0.0);
             vec3 color = vBase * light;
 
@@ -106,6 +136,34 @@ public static class CubeShader
             float distance = length(vWorld - viewPosition);
             float haze = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, haze * haze * (3.0 - 2.0 * haze)), vAlpha);
+        }
+        """;
+
+    /// <summary>The depth pass: the same instanced vertices seen from the light; only depth is kept.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

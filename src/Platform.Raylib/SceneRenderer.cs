@@ -30,8 +30,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int locFogColor;
     private int locFogRange;
     private int locBevel;
+    private int locLightViewProjection;
+    private int locShadowStrength;
+    private int locShadowTexel;
+    private ShadowMap? shadows;
 
-    public SceneRenderer(GameConsole console) => this.console = console;
+    public SceneRenderer(GameConsole console, int shadowMapSize = ShadowMap.DefaultSize)
+    {
+        this.console = console;
+        ShadowMapSize = shadowMapSize;
+    }
+
+    /// <summary>Texels on a side of the shadow map; 0 draws no shadows.</summary>
+    public int ShadowMapSize { get; }
+
+    /// <summary>True when a shadow-casting light can cast shadows here (the depth target was built).</summary>
+    public bool CanShadow => shadows is not null;
 
     /// <summary>True when cubes draw in one instanced call; false on the one-call-per-cube fallback.</summary>
     public bool Instanced { get; private set; }
@@ -80,9 +94,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         locFogColor = GetShaderLocation(shader, "fogColor");
         locFogRange = GetShaderLocation(shader, "fogRange");
         locBevel = GetShaderLocation(shader, "bevel");
+        locLightViewProjection = GetShaderLocation(shader, "lightViewProjection");
+        locShadowStrength = GetShaderLocation(shader, "shadowStrength");
+        locShadowTexel = GetShaderLocation(shader, "shadowTexel");
         material.Shader = shader;
         Instanced = true;
         console.Info("Renderer: one instanced draw for all cubes, lit by the scene's lights.");
+        if (ShadowMapSize > 0)
+        {
+            shadows = ShadowMap.TryCreate(ShadowMapSize, out var failure);
+            if (shadows is null)
+            {
+                console.Warning($"Renderer: no shadows ({failure}).");
+                return;
+            }
+
+            // The depth texture rides in a material slot the shader samples as its shadow map.
+            material.Maps[(int)MaterialMapIndex.Height].Texture = shadows.Depth;
+            shader.Locs[(int)ShaderLocationIndex.MapHeight] = GetShaderLocation(shader, "shadowMap");
+            material.Shader = shader;
+            console.Info($"Renderer: soft shadows from a {ShadowMapSize} x {ShadowMapSize} shadow map.");
+        }
     }
 
     /// <summary>The raylib camera for the scene's main camera (or a default view) with the shake applied.</summary>
@@ -135,12 +167,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (camera is not null)
+        var view = BuildCamera(camera, shaker);
+        var lighting = instances.Lighting;
+        var shadowed = Instanced && shadows is not null && lighting.ShadowArea > 0f && lighting.ShadowStrength > 0f;
+        if (shadowed)
         {
-            Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+            shadows!.Render(ShadowFocus(view), lighting.ShadowDirection, lighting.ShadowArea, cube, instances.Cubes, sphere,
+                instances.Spheres);
         }
 
-        var view = BuildCamera(camera, shaker);
+        Rlgl.SetClipPlanes(camera is null ? 0.01f : Math.Max(0.001f, camera.NearClip),
+            camera is null ? 1000f : Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         if (camera is not null)
         {
             DrawSky(view, horizon, camera.SkyTop);
@@ -149,7 +186,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginMode3D(view);
         if (Instanced)
         {
-            var lighting = instances.Lighting;
+            SetShaderValue(shader, locShadowStrength, shadowed ? lighting.ShadowStrength : 0f, ShaderUniformDataType.Float);
+            if (shadowed)
+            {
+                SetShaderValueMatrix(shader, locLightViewProjection, shadows!.LightViewProjection);
+                SetShaderValue(shader, locShadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+            }
+
             SetShaderValue(shader, locLightDir0, lighting.Direction0, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, locLightColor0, lighting.Color0, ShaderUniformDataType.Vec3);
             SetShaderValue(shader, locLightDir1, lighting.Direction1, ShaderUniformDataType.Vec3);
@@ -222,6 +265,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        if (shadows is not null)
+        {
+            // The depth texture belongs to the shadow map: take it out of the material before that frees its maps.
+            material.Maps[(int)MaterialMapIndex.Height].Texture = default;
+            shadows.Dispose();
+            shadows = null;
+        }
+
         if (Instanced)
         {
             // The material owns the shader once assigned; unloading the material frees both.
@@ -241,6 +292,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    /// <summary>Where the view's centre line meets the ground (or a point ahead when it looks level): shadows cover the area around it.</summary>
+    private static Vector3 ShadowFocus(Camera3D view)
+    {
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var distance = forward.Y < -0.05f ? Math.Min(view.Position.Y / -forward.Y, 400f) : 100f;
+        var point = view.Position + forward * distance;
+        return new Vector3(point.X, 0f, point.Z);
+    }
 
     private static Quaternion LookRotation(Vector3 forward)
     {

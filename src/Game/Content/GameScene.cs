@@ -128,6 +128,9 @@ public static class GameScene
         var board = sun.AddComponent<Light>();
         board.Color = Color.FromHex(0xFFF4E0);
         board.Intensity = 0.9f;
+        board.Shadows = true;
+        board.ShadowArea = 260f;
+        board.ShadowStrength = 0.55f;
 
         var ambient = new SceneObject("Background Light");
         var background = ambient.AddComponent<Light>();
