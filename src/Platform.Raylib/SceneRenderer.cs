@@ -18,21 +18,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneInstances instances = new();
     private Mesh cube;
     private Mesh sphere;
-    private Raylib_cs.Material material;
-    private Shader shader;
     private bool loaded;
-    private int locLightDir0;
-    private int locLightColor0;
-    private int locLightDir1;
-    private int locLightColor1;
-    private int locAmbient;
-    private int locViewPosition;
-    private int locFogColor;
-    private int locFogRange;
-    private int locBevel;
-    private int locLightViewProjection;
-    private int locShadowStrength;
-    private int locShadowTexel;
+    private CubeProgram? plain;
+    private CubeProgram? shadowed;
     private ShadowMap? shadows;
 
     public SceneRenderer(GameConsole console, int shadowMapSize = ShadowMap.DefaultSize)
@@ -44,8 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Texels on a side of the shadow map; 0 draws no shadows.</summary>
     public int ShadowMapSize { get; }
 
-    /// <summary>True when a shadow-casting light can cast shadows here (the depth target was built).</summary>
-    public bool CanShadow => shadows is not null;
+    /// <summary>True when a shadow-casting light can cast shadows here (the depth target and its shader were built).</summary>
+    public bool CanShadow => shadowed is not null;
 
     /// <summary>True when cubes draw in one instanced call; false on the one-call-per-cube fallback.</summary>
     public bool Instanced { get; private set; }
@@ -60,7 +48,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         cube = GenMeshCube(1f, 1f, 1f);
         sphere = GenMeshSphere(0.5f, 12, 16);
-        material = LoadMaterialDefault();
         loaded = true;
         if (forceImmediate)
         {
@@ -68,53 +55,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        shader = LoadShaderFromMemory(CubeShader.Vertex, fragmentOverride ?? CubeShader.Fragment);
-        if (!IsShaderValid(shader))
+        var fragment = fragmentOverride ?? CubeShader.Fragment;
+        plain = CubeProgram.TryCreate(CubeShader.Vertex, fragment, out var failure);
+        if (plain is null)
         {
-            console.Warning("Renderer: the cube shader did not compile; drawing each cube on its own instead.");
+            console.Warning($"Renderer: {failure}; drawing each cube on its own instead.");
             return;
         }
 
-        var instanceLoc = GetShaderLocationAttrib(shader, "instanceTransform");
-        if (instanceLoc < 0)
-        {
-            console.Warning("Renderer: the cube shader has no instance input; drawing each cube on its own instead.");
-            UnloadShader(shader);
-            shader = default;
-            return;
-        }
-
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLoc;
-        locLightDir0 = GetShaderLocation(shader, "lightDir0");
-        locLightColor0 = GetShaderLocation(shader, "lightColor0");
-        locLightDir1 = GetShaderLocation(shader, "lightDir1");
-        locLightColor1 = GetShaderLocation(shader, "lightColor1");
-        locAmbient = GetShaderLocation(shader, "ambientColor");
-        locViewPosition = GetShaderLocation(shader, "viewPosition");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogRange = GetShaderLocation(shader, "fogRange");
-        locBevel = GetShaderLocation(shader, "bevel");
-        locLightViewProjection = GetShaderLocation(shader, "lightViewProjection");
-        locShadowStrength = GetShaderLocation(shader, "shadowStrength");
-        locShadowTexel = GetShaderLocation(shader, "shadowTexel");
-        material.Shader = shader;
         Instanced = true;
         console.Info("Renderer: one instanced draw for all cubes, lit by the scene's lights.");
-        if (ShadowMapSize > 0)
+        if (ShadowMapSize <= 0)
         {
-            shadows = ShadowMap.TryCreate(ShadowMapSize, out var failure);
-            if (shadows is null)
-            {
-                console.Warning($"Renderer: no shadows ({failure}).");
-                return;
-            }
-
-            // The depth texture rides in a material slot the shader samples as its shadow map.
-            material.Maps[(int)MaterialMapIndex.Height].Texture = shadows.Depth;
-            shader.Locs[(int)ShaderLocationIndex.MapHeight] = GetShaderLocation(shader, "shadowMap");
-            material.Shader = shader;
-            console.Info($"Renderer: soft shadows from a {ShadowMapSize} x {ShadowMapSize} shadow map.");
+            return;
         }
+
+        shadows = ShadowMap.TryCreate(ShadowMapSize, out failure);
+        shadowed = shadows is null
+            ? null
+            : CubeProgram.TryCreate(CubeShader.WithShadows(CubeShader.Vertex), CubeShader.WithShadows(fragment), out failure);
+        if (shadows is null || shadowed is null)
+        {
+            console.Warning($"Renderer: no shadows ({failure}).");
+            shadows?.Dispose();
+            shadows = null;
+            return;
+        }
+
+        shadowed.UseShadowMap(shadows);
+        console.Info($"Renderer: soft shadows from a {ShadowMapSize} x {ShadowMapSize} shadow map.");
     }
 
     /// <summary>The raylib camera for the scene's main camera (or a default view) with the shake applied.</summary>
@@ -169,8 +138,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var view = BuildCamera(camera, shaker);
         var lighting = instances.Lighting;
-        var shadowed = Instanced && shadows is not null && lighting.ShadowArea > 0f && lighting.ShadowStrength > 0f;
-        if (shadowed)
+        var castShadows = shadowed is not null && lighting.ShadowArea > 0f && lighting.ShadowStrength > 0f;
+        if (castShadows)
         {
             shadows!.Render(ShadowFocus(view), lighting.ShadowDirection, lighting.ShadowArea, cube, instances.Cubes, sphere,
                 instances.Spheres);
@@ -184,29 +153,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         BeginMode3D(view);
-        if (Instanced)
+        var program = castShadows ? shadowed : plain;
+        if (program is not null)
         {
-            SetShaderValue(shader, locShadowStrength, shadowed ? lighting.ShadowStrength : 0f, ShaderUniformDataType.Float);
-            if (shadowed)
+            program.SetFrame(lighting, new Vector3(horizon.R, horizon.G, horizon.B), camera is null
+                ? new Vector2(1e6f, 2e6f)
+                : new Vector2(camera.FogStart, Math.Max(camera.FogStart + 1f, camera.FogEnd)));
+            if (castShadows)
             {
-                SetShaderValueMatrix(shader, locLightViewProjection, shadows!.LightViewProjection);
-                SetShaderValue(shader, locShadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
+                program.SetShadow(shadows!.LightViewProjection, lighting.ShadowStrength);
             }
 
-            SetShaderValue(shader, locLightDir0, lighting.Direction0, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locLightColor0, lighting.Color0, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locLightDir1, lighting.Direction1, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locLightColor1, lighting.Color1, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locAmbient, lighting.Ambient, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locViewPosition, view.Position, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locFogColor, new Vector3(horizon.R, horizon.G, horizon.B), ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locFogRange, camera is null
-                ? new Vector2(1e6f, 2e6f)
-                : new Vector2(camera.FogStart, Math.Max(camera.FogStart + 1f, camera.FogEnd)), ShaderUniformDataType.Vec2);
-            SetShaderValue(shader, locBevel, 1f, ShaderUniformDataType.Float);
-            DrawBatch(cube, instances.Cubes);
-            SetShaderValue(shader, locBevel, 0f, ShaderUniformDataType.Float);
-            DrawBatch(sphere, instances.Spheres);
+            program.SetBevel(1f);
+            program.Draw(cube, instances.Cubes);
+            program.SetBevel(0f);
+            program.Draw(sphere, instances.Spheres);
         }
         else
         {
@@ -265,22 +226,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (shadows is not null)
-        {
-            // The depth texture belongs to the shadow map: take it out of the material before that frees its maps.
-            material.Maps[(int)MaterialMapIndex.Height].Texture = default;
-            shadows.Dispose();
-            shadows = null;
-        }
-
-        if (Instanced)
-        {
-            // The material owns the shader once assigned; unloading the material frees both.
-            material.Shader = default;
-            UnloadShader(shader);
-        }
-
-        UnloadMaterial(material);
+        shadowed?.Dispose();
+        plain?.Dispose();
+        shadows?.Dispose();
+        (shadowed, plain, shadows) = (null, null, null);
         UnloadMesh(cube);
         UnloadMesh(sphere);
         loaded = false;
@@ -307,19 +256,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var yaw = MathF.Atan2(forward.X, forward.Z);
         var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
-
-    private void DrawBatch(Mesh mesh, InstanceBatch batch)
-    {
-        if (batch.Count == 0)
-        {
-            return;
-        }
-
-        fixed (Matrix4x4* data = batch.Instances)
-        {
-            DrawMeshInstanced(mesh, material, data, batch.Count);
-        }
     }
 
     private static void DrawImmediate(InstanceBatch batch, bool spheres)

@@ -15,7 +15,7 @@ public sealed unsafe class ShadowMap : IDisposable
     public const int DefaultSize = 1024;
 
     /// <summary>How far back along the light the depth camera stands from the focus, world units.</summary>
-    private const float LightDistance = 400f;
+    public const float LightDistance = 400f;
 
     private RenderTexture2D target;
     private Shader depthShader;

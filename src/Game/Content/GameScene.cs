@@ -74,7 +74,8 @@ public static class GameScene
             backgroundLighter = backgroundLight,
             boardLighter = boardLight,
             boardLighterNormalColor = Color.FromHex(0xFFF4E0),
-            boardLighterFeverColor = Color.FromHex(0xFF9A3C),
+            // Brighter than white: with the background dimmed, fever lights the wall and board in a vivid glow.
+            boardLighterFeverColor = new Color(1.7f, 1.15f, 2.0f),
         });
         Confetti.Build(managers.AddComponent<ConfettiManager>(), camera.SceneObject);
         var tutorial = managers.AddComponent<TutorialManager>();

@@ -90,7 +90,7 @@ public static class GameSceneUi
 
     private static void BuildIngame(UIManager ui, SceneObject canvas)
     {
-        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -52f), new Vector2(0.5f, 1f));
         ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = PanelColor;
