@@ -23,7 +23,7 @@ public static class Chapters
         new ChapterTheme(
             "Frozen Peaks", 11, ChapterEmblem.Snowflake,
             IdleCube: Color.FromHex(0x3D6FD1), DrawCube: Color.FromHex(0xFF6FA8), ExplosionCube: Color.FromHex(0xE8F6FF),
-            FeverBoard: Color.FromHex(0xD9F2FF), Board: Color.FromHex(0x2D4A6B), Ground: Color.FromHex(0xE3EEF7),
+            FeverBoard: Color.FromHex(0xD9F2FF), Board: Color.FromHex(0x2D4A6B), Ground: Color.FromHex(0xBCCCDD),
             Sky: Color.FromHex(0xBFD8EE), Accent: Color.FromHex(0x3C7BC8)),
         new ChapterTheme(
             "Fire Mountain", 16, ChapterEmblem.Flame,

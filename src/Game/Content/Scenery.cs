@@ -114,16 +114,25 @@ public static class Scenery
     {
         var lava = new Material(theme.Name + " Lava", theme.Accent) { Emission = theme.Accent * 0.9f };
         var glow = new Material(theme.Name + " Glow", Color.FromHex(0xFFC040)) { Emission = Color.FromHex(0xFFC040) * 0.8f };
-        // The mountain itself, far behind the wall: a stepped cone with a glowing crater.
-        for (var tier = 0; tier < 7; tier++)
+        // Two volcanoes beside the lane, where the camera sees them: stepped cones with glowing craters.
+        for (var v = 0; v < 2; v++)
         {
-            var k = 1f - tier * 0.13f;
-            var obj = Shape(root, "Mountain" + tier, new Vector3(0f, -3.5f + tier * 18f, 520f),
-                new Vector3(300f * k, 20f, 300f * k), rock, MeshKind.Cube);
-            obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.2f * tier, 0f, 0f);
+            var x = v == 0 ? -96f : 104f;
+            var z = v == 0 ? 90f : 170f;
+            var size = v == 0 ? 110f : 90f;
+            for (var tier = 0; tier < 6; tier++)
+            {
+                var k = 1f - tier * 0.15f;
+                var obj = Shape(root, "Mountain" + v + "." + tier, new Vector3(x, -3.5f + tier * size * 0.1f, z),
+                    new Vector3(size * k, size * 0.12f, size * k), rock, MeshKind.Cube);
+                obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.25f * tier + v, 0f, 0f);
+            }
+
+            Box(root, "Crater" + v, new Vector3(x, -3.5f + 6f * size * 0.1f, z), new Vector3(size * 0.18f, size * 0.04f, size * 0.18f), lava);
+            Box(root, "LavaFlow" + v, new Vector3(x - Math.Sign(x) * size * 0.3f, -2.8f, z - size * 0.1f),
+                new Vector3(size * 0.5f, 0.6f, 4f), lava);
         }
 
-        Box(root, "Crater", new Vector3(0f, 122f, 520f), new Vector3(70f, 6f, 70f), lava);
         for (var i = 0; i < 12; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
