@@ -64,7 +64,7 @@ public static class BoardContent
     public const float AnimDuration = 0.4f;
 
     /// <summary>Row-explosion bursts are sized for unit cubes; this scales their particles and speed to the wall's cubes.</summary>
-    public const float ExplosionParticleScale = 2.4f;
+    public const float ExplosionParticleScale = 3f;
 
     /// <summary>
     /// Flight progress over normalised time (time, value, in-tangent, out-tangent): easing in, at the

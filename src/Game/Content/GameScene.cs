@@ -65,7 +65,7 @@ public static class GameScene
         }
 
         var managers = new SceneObject("Managers");
-        managers.AddComponent(new ChapterManager(chapters));
+        var chapterManager = managers.AddComponent(new ChapterManager(chapters));
         managers.AddComponent<GraphSettings>();
         managers.AddComponent(new BackgroundController
         {
@@ -97,6 +97,7 @@ public static class GameScene
         audio.chapterUnlocked = sounds.ChapterUnlocked;
         audio.boomX2 = sounds.BoomX2;
         audio.boomX3 = sounds.BoomX3;
+        managers.AddComponent(new MusicPlayer(chapterManager, audio));
 
         var ui = UIManager.Instance!;
         GameSceneUi.Build(ui);
