@@ -254,6 +254,8 @@ public sealed class BoardScene
         effect.StartSize *= BoardContent.ExplosionParticleScale;
         effect.Speed *= BoardContent.ExplosionParticleScale;
         effect.Color = BoardContent.ExplosionCube;
+        // Bursts give off light, so they flash bright against the wall whichever way they face.
+        effect.Glow = 0.6f;
         obj.SetActive(false);
         return effect;
     }

@@ -77,7 +77,7 @@ public static class BoardTemplates
         var feverTrail = fever.AddComponent<Trail>();
         feverTrail.Color = Color.FromHex(0x7FE6FF, 0.7f);
         feverTrail.Width = 1.8f;
-        feverTrail.Time = 0.22f;
+        feverTrail.Time = 0.12f;
         fever.SetActive(false);
 
         var electric = new SceneObject("Electricity", root);
@@ -89,6 +89,7 @@ public static class BoardTemplates
         sparks.Gravity = 0f;
         sparks.Lifetime = 0.3f;
         sparks.StartSize = 0.9f;
+        sparks.Glow = 1f;
         sparks.PlayOnStart = true;
         electric.SetActive(false);
 

@@ -75,7 +75,7 @@ public static class GameScene
             boardLighter = boardLight,
             boardLighterNormalColor = Color.FromHex(0xFFF4E0),
             // Brighter than white: with the background dimmed, fever lights the wall and board in a vivid glow.
-            boardLighterFeverColor = new Color(1.7f, 1.15f, 2.0f),
+            boardLighterFeverColor = new Color(2.1f, 1.9f, 1.6f),
         });
         Confetti.Build(managers.AddComponent<ConfettiManager>(), camera.SceneObject);
         var tutorial = managers.AddComponent<TutorialManager>();
