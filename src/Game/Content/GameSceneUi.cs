@@ -54,7 +54,10 @@ public static class GameSceneUi
 
     private static void BuildMainMenu(UIManager ui, SceneObject canvas)
     {
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 300f), new Vector2(0f, -345f), new Vector2(0.5f, 1f));
+        // Held at a fraction of the window's height rather than a distance from its top: in a landscape
+        // window that is the same place, and in a tall one it stays in the open ground between the wall
+        // and the board instead of over the wall.
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.542f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
