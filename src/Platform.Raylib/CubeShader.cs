@@ -121,15 +121,13 @@ public static class CubeShader
                 + lightColor1 * max(dot(n, -lightDir1), 0.0);
             vec3 color = vBase * light;
 
-            // Where two faces meet, shade a thin band darker with a faint bright lip inside it: the edges
-            // of same-coloured neighbours stay apart, and each cube reads as a bevelled block.
+            // Where two faces meet, shade a thin band darker: the edges of same-coloured neighbours stay
+            // apart, and each cube reads as a bevelled block.
             vec3 inside = vHalf - abs(vLocal);
             float nearest = min(inside.x, min(inside.y, inside.z));
             float second = inside.x + inside.y + inside.z - nearest - max(inside.x, max(inside.y, inside.z));
             float width = max(min(0.3, 0.32 * min(vHalf.x, min(vHalf.y, vHalf.z))), 1e-4);
-            float edge = (1.0 - smoothstep(0.0, width, second)) * bevel;
-            float lip = smoothstep(width, width * 1.8, second) * (1.0 - smoothstep(width * 1.8, width * 2.6, second)) * bevel;
-            color = color * (1.0 - 0.42 * edge) + vBase * (0.10 * lip);
+            color *= 1.0 - 0.42 * bevel * (1.0 - smoothstep(0.0, width, second));
 
             color += vEmission;
             // The view depth is 1 / w of the fragment: distance haze without passing a position along.

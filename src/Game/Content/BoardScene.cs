@@ -182,7 +182,7 @@ public sealed class BoardScene
         var seam = new Material("BoardSeam", BoardContent.BoardSeam);
         for (var row = 0; row <= BoardContent.BoardRowCount; row++)
         {
-            var line = new SceneObject("Seam " + row, board);
+            var line = new SceneObject(board.Runtime, "Seam " + row, board);
             line.Transform.Position = new Vector3(0f, -BoardContent.CubeSize / 2f + 0.02f, BoardContent.BoardRowZ(0) + (row - 0.5f) * BoardContent.RowPitch);
             line.Transform.LocalScale = new Vector3(BoardContent.ColumnCount * BoardContent.ColumnPitch, 0.08f, 0.32f);
             line.AddComponent<MeshRenderer>().Material = seam;

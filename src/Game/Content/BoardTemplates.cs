@@ -114,6 +114,7 @@ public static class BoardTemplates
         look.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
         look.AddComponent<MeshRenderer>().Material = explosion;
         root.AddComponent<Explode>();
+        root.AddComponent<Tumble>();
         return root;
     });
 

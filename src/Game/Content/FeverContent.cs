@@ -80,7 +80,7 @@ public static class FeverContent
         meter.flasghingLightning = glow;
 
         // The call to action sits on its own bright pill, so it reads over any wall and any ground.
-        var pill = new SceneObject("UserPowerBacking", panel).AddComponent<RectTransform>()
+        var pill = new SceneObject(panel.Runtime, "UserPowerBacking", panel).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0f), new Vector2(520f, 76f), new Vector2(0f, -56f))
             .SceneObject.AddComponent<Image>();
         pill.Color = ActiveButtonColor;

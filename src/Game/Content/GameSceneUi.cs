@@ -37,7 +37,10 @@ public static class GameSceneUi
 
     private static void BuildHeader(UIManager ui, SceneObject canvas)
     {
-        var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1920f, 130f), Vector2.Zero);
+        // Across the whole top edge however wide the window, with the title and the settings button at its ends.
+        var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(0f, 130f), Vector2.Zero);
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = new Vector2(1f, 1f);
         ui.headerPanel = PanelAnimations.Slide(header.SceneObject, "OpenHeaderPanel", "CloseHeaderPanel", new Vector2(0f, 160f));
 
         // A dark strip under the title keeps it readable over a bright sky.

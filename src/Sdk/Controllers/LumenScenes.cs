@@ -57,7 +57,7 @@ public static class LumenScenes
             for (var i = 0; i < bands; i++)
             {
                 var t = (i + 1f) / bands;
-                var band = new SceneObject("Shade " + i, canvas).AddComponent<RectTransform>()
+                var band = new SceneObject(canvas.Runtime, "Shade " + i, canvas).AddComponent<RectTransform>()
                     .Stretch(0f, 0f, 0f, 0f);
                 band.AnchorMin = new Vector2(0f, 0f);
                 band.AnchorMax = new Vector2(1f, 0.5f * (1f - i / (float)bands));
@@ -69,7 +69,7 @@ public static class LumenScenes
 
         if (look.Title is { } picture)
         {
-            var art = new SceneObject("TitleArt", canvas).AddComponent<RectTransform>()
+            var art = new SceneObject(canvas.Runtime, "TitleArt", canvas).AddComponent<RectTransform>()
                 .Place(new Vector2(0.5f, 0.5f), new Vector2(picture.Width, picture.Height), new Vector2(0f, 170f)).SceneObject
                 .AddComponent<Image>();
             art.Sprite = picture;
