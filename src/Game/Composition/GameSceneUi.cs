@@ -51,8 +51,7 @@ public static class GameSceneUi
 
     private static void BuildHeader(UIManager ui, SceneObject canvas)
     {
-        // As wide as the screen, whatever its shape or the UI scale: the title and the settings button
-        // keep to its two ends.
+        // Across the whole top edge however wide the window, with the title and the settings button at its ends.
         var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(0f, 130f), Vector2.Zero);
         header.AnchorMin = new Vector2(0f, 1f);
         header.AnchorMax = new Vector2(1f, 1f);
@@ -72,7 +71,10 @@ public static class GameSceneUi
 
     private static void BuildMainMenu(UIManager ui, SceneObject canvas)
     {
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 300f), new Vector2(0f, -345f), new Vector2(0.5f, 1f));
+        // Held at a fraction of the window's height rather than a distance from its top: in a landscape
+        // window that is the same place, and in a tall one it stays in the open ground between the wall
+        // and the board instead of over the wall.
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.542f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
@@ -108,7 +110,7 @@ public static class GameSceneUi
 
     private static void BuildIngame(UIManager ui, SceneObject canvas)
     {
-        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -52f), new Vector2(0.5f, 1f));
         ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = PanelColor;
