@@ -8,7 +8,8 @@ namespace Cubefront.App.Tests.EndToEnd;
 /// </summary>
 public sealed class PlayPanelsPictureTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(280);
+    // The idle run plays about 110 s of frames; on a busy machine it takes several times that.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(600);
 
     // An idle level: the wall reaches the line a little after frame 6000 (about 100 s of play).
     private const string Script = """
@@ -63,7 +64,8 @@ public sealed class PlayPanelsPictureTests
         Assert.True(BrightPixels(hud, 40, 36, 140, 64) > 40, "the level number's white text");
 
         var pause = Shot("pause");
-        Near(0x34C77B, pause.Pixel(500, 250), 30, "the Resume button");
+        // Paused from the keyboard, so "Resume" holds the focus and shows its highlight tint.
+        Near(0x30B771, pause.Pixel(500, 250), 24, "the Resume button, focused");
         Near(0x2A3A52, pause.Pixel(500, 350), 30, "the Restart button");
         Near(0x15202E, pause.Pixel(420, 140), 24, "the pause card");
 
