@@ -14,13 +14,11 @@ namespace Cubefront.Platform;
 
 /// <summary>
 /// One game world: its scenes, clocks, routines, tweens and physics, stepped one frame at a time by
-/// <see cref="Tick(float)"/>. There is one per process (or per test); creating a new one makes it
-/// <see cref="Current"/> and clears every registered static instance.
+/// <see cref="Tick(float)"/>. There is one per process (or per test); creating a new one clears every
+/// registered static instance.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? current;
-
     private readonly List<Component> components = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> updateBatch = new();
@@ -38,7 +36,6 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         StaticState.ResetAll(this);
-        current = this;
 
         FixedDelta = options.FixedDelta;
         WallClock = options.WallClock ?? new SystemWallClock();
@@ -57,17 +54,6 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
     }
-
-    /// <summary>The runtime that scene objects created now belong to.</summary>
-    /// <remarks>
-    /// Left only for the game code, which has not yet moved to an explicit runtime: everything else takes
-    /// the runtime from its component or has it passed in.
-    /// </remarks>
-    public static Runtime Current =>
-        current ?? throw new InvalidOperationException("No runtime has been created.");
-
-    /// <summary>True once a runtime exists in this process.</summary>
-    public static bool HasCurrent => current is not null;
 
     public float FixedDelta { get; }
 

@@ -30,12 +30,12 @@ public static class LumenScenes
     {
         if (Lumen.Instance is null)
         {
-            var lumen = LumenTemplates.CreateFacade();
+            var lumen = LumenTemplates.CreateFacade(runtime);
             configureFacade?.Invoke(lumen);
         }
 
         var canvas = Canvas(runtime, "SplashCanvas");
-        var logo = new SceneObject("Logo", canvas).AddComponent<RectTransform>()
+        var logo = new SceneObject(runtime, "Logo", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 520f), Vector2.Zero).SceneObject.AddComponent<Image>();
         logo.Sprite = Logo();
         logo.RaycastTarget = false;
@@ -48,7 +48,7 @@ public static class LumenScenes
     public static LoadingController BuildLoading(Runtime runtime)
     {
         var canvas = Canvas(runtime, "LoadingCanvas");
-        var title = new SceneObject("Title", canvas).AddComponent<RectTransform>()
+        var title = new SceneObject(runtime, "Title", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), new Vector2(0f, 120f)).SceneObject
             .AddComponent<Label>();
         title.Text = "Loading";
@@ -56,14 +56,14 @@ public static class LumenScenes
         title.Color = Light;
         title.RaycastTarget = false;
 
-        var bar = new SceneObject("Bar", canvas).AddComponent<RectTransform>()
+        var bar = new SceneObject(runtime, "Bar", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 60f), new Vector2(0f, -40f));
         var back = bar.SceneObject.AddComponent<Image>();
         back.Color = Color.FromHex(0x26324A);
         back.CornerRadius = 30f;
         back.RaycastTarget = false;
 
-        var fill = new SceneObject("Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch(8f, 8f, 8f, 8f)
+        var fill = new SceneObject(runtime, "Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch(8f, 8f, 8f, 8f)
             .SceneObject.AddComponent<Image>();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -81,7 +81,7 @@ public static class LumenScenes
     {
         var obj = new SceneObject(runtime, name);
         obj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
-        var background = new SceneObject("Background", obj).AddComponent<RectTransform>().Stretch().SceneObject
+        var background = new SceneObject(runtime, "Background", obj).AddComponent<RectTransform>().Stretch().SceneObject
             .AddComponent<Image>();
         background.Color = Background;
         background.RaycastTarget = false;
