@@ -32,6 +32,10 @@ public sealed class Runtime
     private bool hasDestroyedComponents;
     private ServiceClients? services;
 
+    // Per runtime, not per process: runtimes stepped on other threads (tests side by side) would race on
+    // one shared counter and could make it run backwards, which the transforms' pose cache relies on not doing.
+    private long transformStamps;
+
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -298,6 +302,9 @@ public sealed class Runtime
     }
 
     internal void RemoveUpdater(Component component) => updaters.Remove(component);
+
+    /// <summary>The next stamp of a transform change; see <see cref="Transform.ChangeStamp"/>.</summary>
+    internal long NextTransformStamp() => ++transformStamps;
 
     internal void MarkDestroyed(SceneObject obj) => destroyedObjects.Add(obj);
 

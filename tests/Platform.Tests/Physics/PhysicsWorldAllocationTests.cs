@@ -4,6 +4,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Platform.Tests.Physics;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class PhysicsWorldAllocationTests
 {
     private sealed class Counter : Component

@@ -7,6 +7,7 @@ using Cubefront.Platform.Ui;
 
 namespace Cubefront.Platform.Tests.Tweens;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class TweenTests
 {
     private const float Precision = 1e-4f;
