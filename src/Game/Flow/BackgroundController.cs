@@ -72,10 +72,10 @@ public sealed class BackgroundController : Component
 
         // Under reduced motion the board flashes only part of the way to the fever colour.
         var flashColor = Color.Lerp(normal, chapter.feverBoardColor, Runtime.Accessibility.FlashFactor);
-        var sequence = Tween.Sequence();
+        var sequence = Tween.Sequence(Runtime);
         for (var i = 0; i < FlashTweenCount; i++)
         {
-            sequence.Append(material.ColorTo(i % 2 == 0 ? flashColor : normal, LightTweenSeconds));
+            sequence.Append(material.ColorTo(Runtime, i % 2 == 0 ? flashColor : normal, LightTweenSeconds));
         }
 
         flash = sequence;

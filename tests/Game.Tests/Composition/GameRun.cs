@@ -40,7 +40,7 @@ internal sealed class GameRun
 
     public static Vector3 Cell(int column, int row) => new(BoardContent.ColumnX(column), 0f, BoardContent.BoardRowZ(row));
 
-    public Vector3 OnScreen(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+    public Vector3 OnScreen(Vector3 world) => Camera.MainOf(Runtime)!.WorldToScreenPoint(world);
 
     /// <summary>Where a board cell's top face shows on the screen: a press there lands on that cell.</summary>
     public Vector2 CellOnScreen(int column, int row)
