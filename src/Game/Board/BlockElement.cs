@@ -64,7 +64,56 @@ public sealed class BlockElement : Component
     }
 
     /// <summary>Shows the electric effect of a fever cube.</summary>
-    public void ActivateElectricity() => electricalParticle?.SetActive(true);
+    public void ActivateElectricity()
+    {
+        if (electricalParticle is null)
+        {
+            return;
+        }
+
+        electricalParticle.SetActive(true);
+
+        // A pooled cube's effect has had its first frame already, so it would not start by itself again.
+        if (electricalParticle.GetComponent<ParticleEffect>() is { HasStarted: true, PlayOnStart: true } sparks)
+        {
+            sparks.Play();
+        }
+    }
+
+    /// <summary>
+    /// Puts a drawn or fever cube taken again from its pool (still switched off) back to how its
+    /// template built it: no row, no swept blocks riding on it, the normal trail, no electricity.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        Runtime.Tweens.KillTweensOf(SceneObject);
+
+        // The swept sliding blocks ride as extra children; the template's own come first.
+        for (var i = Transform.ChildCount - 1; i >= builtChildCount; i--)
+        {
+            Transform.GetChild(i).SceneObject.Destroy();
+        }
+
+        columnIndex = 0;
+        rowIndex = 0;
+        targetRowIndex = 0;
+        numberOfConnectedSlidingBlocks = 0;
+        isSlidingBlock = false;
+        isGrouped = false;
+        groupId = 0;
+        if (bc is not null)
+        {
+            bc.Enabled = true;
+        }
+
+        normalTrail?.SetActive(true);
+        feverTrail?.SetActive(false);
+        if (electricalParticle is not null)
+        {
+            electricalParticle.GetComponent<ParticleEffect>()?.Stop(clear: true);
+            electricalParticle.SetActive(false);
+        }
+    }
 
     /// <summary>Swaps the normal trail for the fever trail.</summary>
     public void ChangeToFeverTrail()
@@ -75,6 +124,7 @@ public sealed class BlockElement : Component
 
     protected override void OnCreated()
     {
+        builtChildCount = Transform.ChildCount;
         var body = Body;
         if (body is not null)
         {
@@ -157,6 +207,7 @@ public sealed class BlockElement : Component
         return sequence.SetDelay(0.25f + extraDelay).SetLoops(-1).SetTarget(look);
     }
 
+    private int builtChildCount;
     private Sequence? arrow1;
     private Sequence? arrow2;
     private RoutineHandle? arrow1Routine;

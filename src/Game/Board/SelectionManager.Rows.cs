@@ -89,7 +89,7 @@ public sealed partial class SelectionManager
     private SceneObject MakeExplosionCube(Vector3 position)
     {
         var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
-        var copy = template.Instantiate();
+        var copy = TakeExplosionCube(template, position);
         var material = flow.ExplosionCubeMaterial ?? Settings.FallbackExplosionMaterial;
         if (material is not null && copy.Transform.ChildCount > 0 &&
             copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
@@ -97,8 +97,6 @@ public sealed partial class SelectionManager
             renderer.Material = material;
         }
 
-        copy.Transform.Position = position;
-        copy.SetActive(true);
         return copy;
     }
 

@@ -82,7 +82,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         gamePlaying = false;
         for (var i = 0; i < blockElements.Count; i++)
         {
-            blockElements[i].SceneObject.Destroy();
+            ReleaseCube(blockElements[i]);
         }
 
         // A stroke cut short never sees its release, which is what would clear these; left set they
@@ -104,10 +104,10 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         for (var i = 0; i < feverBlocks.Count; i++)
         {
-            feverBlocks[i].SceneObject.Destroy();
+            ReleaseCube(feverBlocks[i]);
         }
 
-        feverBlocks = new List<BlockElement>();
+        feverBlocks.Clear();
         StopAllRoutines();
 
         // A level that ended has switched drawing off; a fever ended with it must not switch it back
@@ -166,6 +166,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     protected override void OnStart()
     {
         isDrawable = false;
+        PrewarmPools();
     }
 
     protected override void OnUpdate()
@@ -237,7 +238,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     private BlockElement MakeCube(BoardElement cell)
     {
         var template = cubeTemplate ?? throw new InvalidOperationException("The selection manager has no cube template.");
-        var obj = template.Instantiate(cell.Transform.Position);
+        var obj = TakeCube(template, cell.Transform.Position);
         var cube = obj.GetComponent<BlockElement>() ??
                    throw new InvalidOperationException($"The cube template '{template.Name}' makes no BlockElement.");
         cube.rowIndex = cell.rowIndex;
