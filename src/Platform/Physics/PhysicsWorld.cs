@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> joinBatch = new();
     private readonly List<Component> listeners = new();
     private ContactEvent[] events = new ContactEvent[32];
+    private float[] reachUpTo = new float[64];
     private int eventCount;
     private int sweepAxis = 2;
     private int joinStamp;
@@ -205,11 +206,21 @@ public sealed partial class PhysicsWorld
             {
                 // PERF: nothing up its chain was touched since last step, so its box is where it was.
                 c.Current = c.Previous;
+                c.SlidWith = null;
+            }
+            else if (c.HasPrevious && c.BoundsStamp >= 0 && c.Frame.TryShift(c.Transform, out var shifted))
+            {
+                // PERF: only its root slid (the wall on its handle, a drawn cube in flight).
+                c.Current = shifted;
+                c.BoundsStamp = stamp;
+                c.SlidWith = c.Frame.Root;
             }
             else
             {
+                c.SlidWith = null;
                 c.Current = c.ComputeWorldBounds();
                 c.BoundsStamp = stamp;
+                c.Frame.Capture(c.Transform, c.Current, stamp);
             }
 
             c.Appeared = !c.HasPrevious;
@@ -273,13 +284,21 @@ public sealed partial class PhysicsWorld
     {
         // PERF: only colliders that moved can start or end a pair, so the search starts from them. A
         // mover looks ahead in the sorted list up to its own far edge (meeting movers and still ones),
-        // and back over still colliders no wider than the widest one (movers behind it found it already).
+        // and back over still colliders for as long as one at or before that place still reaches it
+        // (movers behind it found it already). The running maximum of the far edges ends that walk
+        // back at once past a wide still box far behind (the finish line), where the widest box's
+        // width would have walked back over ten rows of the wall for every slot.
         var count = colliders.Count;
-        var widest = 0f;
+        if (reachUpTo.Length < count)
+        {
+            reachUpTo = new float[Math.Max(count, reachUpTo.Length * 2)];
+        }
+
+        var reach = float.NegativeInfinity;
         for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            widest = MathF.Max(widest, c.KeyMax - c.KeyMin);
+            reach = MathF.Max(reach, colliders[i].KeyMax);
+            reachUpTo[i] = reach;
         }
 
         for (var i = 0; i < count; i++)
@@ -301,15 +320,9 @@ public sealed partial class PhysicsWorld
                 ConsiderPair(a, b);
             }
 
-            var reach = a.KeyMin - widest;
-            for (var j = i - 1; j >= 0; j--)
+            for (var j = i - 1; j >= 0 && reachUpTo[j] >= a.KeyMin; j--)
             {
                 var b = colliders[j];
-                if (b.KeyMin < reach)
-                {
-                    break;
-                }
-
                 if (!b.Changed)
                 {
                     ConsiderPair(a, b);
@@ -320,6 +333,13 @@ public sealed partial class PhysicsWorld
 
     private void ConsiderPair(Collider mover, Collider other)
     {
+        // PERF: two boxes that slid with the same root this step (two slots of the advancing wall)
+        // kept their places to each other, so their pair is as it was.
+        if (mover.SlidWith is not null && ReferenceEquals(mover.SlidWith, other.SlidWith))
+        {
+            return;
+        }
+
         if (!other.InWorld || !SweptBoxesMeet(mover.Swept, other.Swept))
         {
             return;
@@ -512,6 +532,7 @@ public sealed partial class PhysicsWorld
                 c.Body = c.FindBody();
                 c.BoundsStamp = c.Transform.ChainStamp;
                 c.Current = c.ComputeWorldBounds();
+                c.Frame.Capture(c.Transform, c.Current, c.BoundsStamp);
                 c.Previous = c.Current;
                 c.HasPrevious = true;
             }
