@@ -1,7 +1,5 @@
-using System.Collections;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
-using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Tweens;
 
@@ -139,53 +137,21 @@ public sealed class BlockElement : Component
         }
     }
 
-    protected override void OnEnabled()
-    {
-        // Routines end when their object is switched off. A slot switched off before its arrow
-        // routines got to build their sequences (generation runs in the first frames) builds them
-        // when it returns, with the routines' waits folded into the sequences' delays.
-        if (slidingBlock is null || !HasArrowRoutines)
-        {
-            return;
-        }
-
-        if (arrow1 is null && IsOver(arrow1Routine))
-        {
-            arrow1 = BuildArrowFlash(1, 0f);
-        }
-
-        if (arrow2 is null && IsOver(arrow2Routine))
-        {
-            arrow2 = BuildArrowFlash(2, Arrow2Lag);
-        }
-    }
-
-    /// <summary>Starts the two arrow flashes of the sliding-block look; they run for the object's life.</summary>
+    /// <summary>
+    /// Starts the two arrow flashes of the sliding-block look; they run for the object's life. Both
+    /// are built at once, arrow 2 a quarter second behind arrow 1, rather than by routines that wait
+    /// for their start: a routine ends when its slot is switched off (generation does that in the
+    /// first frames), and building the flashes later, when a landing switches the slot back on, is
+    /// work on a frame of play.
+    /// </summary>
     public void FlashSlidingBlock()
     {
-        if (!IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        arrow1Routine ??= StartRoutine(StartFlashingArrow1());
-        arrow2Routine ??= StartRoutine(StartFlashingArrow2());
+        arrow1 ??= BuildArrowFlash(1, 0f);
+        arrow2 ??= BuildArrowFlash(2, Arrow2Lag);
     }
 
     /// <summary>The running flash of arrow 1 or 2 (1-based), once built.</summary>
     public Sequence? GetArrowFlash(int arrow) => arrow == 1 ? arrow1 : arrow2;
-
-    private IEnumerator StartFlashingArrow1()
-    {
-        yield return Wait.Seconds(0f);
-        arrow1 ??= BuildArrowFlash(1, 0f);
-    }
-
-    private IEnumerator StartFlashingArrow2()
-    {
-        yield return Wait.Seconds(Arrow2Lag);
-        arrow2 ??= BuildArrowFlash(2, 0f);
-    }
 
     private Sequence? BuildArrowFlash(int materialIndex, float extraDelay)
     {
@@ -210,13 +176,7 @@ public sealed class BlockElement : Component
     private int builtChildCount;
     private Sequence? arrow1;
     private Sequence? arrow2;
-    private RoutineHandle? arrow1Routine;
-    private RoutineHandle? arrow2Routine;
 
     /// <summary>How far arrow 2 runs behind arrow 1, seconds.</summary>
     private const float Arrow2Lag = 0.25f;
-
-    private bool HasArrowRoutines => arrow1Routine is not null;
-
-    private static bool IsOver(RoutineHandle? handle) => handle is null || handle.IsFinished;
 }

@@ -14,8 +14,11 @@ public sealed partial class SelectionManager
     /// <summary>Drawn cubes waiting before the first stroke: one for every board cell.</summary>
     public const int PrewarmedCubes = BoardContent.ColumnCount * BoardContent.BoardRowCount;
 
-    /// <summary>Explosion cubes waiting before the first clear: a landing that clears eight rows.</summary>
-    public const int PrewarmedExplosionCubes = BoardContent.ColumnCount * 8;
+    /// <summary>
+    /// Explosion cubes waiting before the first clear: one for every slot of the wall, more than the
+    /// clears of four seconds (a cube's life) ever leave in the air together.
+    /// </summary>
+    public const int PrewarmedExplosionCubes = BoardContent.ColumnCount * BoardContent.WallRowCount;
 
     private TemplatePool? cubePool;
     private TemplatePool? explosionCubePool;
@@ -34,13 +37,7 @@ public sealed partial class SelectionManager
     public void PrewarmPools()
     {
         CubePool?.Prewarm(PrewarmedCubes);
-        var explosions = ExplosionCubePool;
-        if (explosions is null)
-        {
-            return;
-        }
-
-        explosions.Prewarm(PrewarmedExplosionCubes);
+        ExplosionCubePool?.Prewarm(PrewarmedExplosionCubes);
     }
 
     /// <summary>A drawn or fever cube leaves play: back to its pool, or destroyed when it came from none.</summary>

@@ -11,6 +11,8 @@ namespace Cubefront.Game.Board;
 /// <summary>Row clearing: full rows deleted and blown away, the effect sized by the rows the player earned.</summary>
 public sealed partial class SelectionManager
 {
+    private static readonly WaitSeconds ExplosionDelay = Wait.Seconds(0.02f);
+
     private readonly List<int> landingRows = new();
     private readonly List<int> lastDeletedRows = new();
 
@@ -138,7 +140,7 @@ public sealed partial class SelectionManager
     /// <summary>The row explosion, a moment after the landing so that a quick next stroke can cancel it.</summary>
     public IEnumerator Explosion(int deletedRowCount)
     {
-        yield return Wait.Seconds(0.02f);
+        yield return ExplosionDelay;
         explosion?.Explode(deletedRowCount);
         Runtime.CameraShake.Shake(new CameraShakeRequest(2f, 4f, 0.1f, 1f));
     }

@@ -42,6 +42,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public bool gamePlaying;
     public int blobCount;
     public List<BlockElement> feverBlocks = new();
+    private readonly List<Column> spareColumns = new();
     public List<Collider> newExplodingBlocks = new();
     public SceneObject? currentRewardedAdButton;
     public bool rewardedAdShown;
@@ -147,7 +148,8 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         for (var i = 0; i < columnList.Count; i++)
         {
             var col = columnList[i];
-            var column = new Column { columnIndex = col };
+            var column = SpareColumn(i);
+            column.columnIndex = col;
             for (var k = 0; k < blockElements.Count; k++)
             {
                 if (blockElements[k].columnIndex == col)
@@ -156,11 +158,27 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
                 }
             }
 
-            column.columnElements.Sort(static (a, b) => b.rowIndex.CompareTo(a.rowIndex));
+            column.columnElements.Sort(NearestTheWallFirst.Instance);
             columns.Add(column);
         }
 
         FindNearestBlock();
+    }
+
+    /// <summary>
+    /// The <paramref name="index"/>-th column object of a stroke, emptied: strokes reuse them, as
+    /// nothing keeps a stroke's columns once the next one is drawn.
+    /// </summary>
+    private Column SpareColumn(int index)
+    {
+        while (spareColumns.Count <= index)
+        {
+            spareColumns.Add(new Column());
+        }
+
+        var column = spareColumns[index];
+        column.columnElements.Clear();
+        return column;
     }
 
     protected override void OnStart()

@@ -41,6 +41,9 @@ public sealed class TemplatePool
     /// <summary>Builds objects until <paramref name="count"/> wait in the pool, so their first use builds nothing.</summary>
     public void Prewarm(int count)
     {
+        // Room for all of them handed out at once, so that neither set grows on a frame of play.
+        free.EnsureCapacity(count);
+        handedOut.EnsureCapacity(count);
         while (free.Count < count)
         {
             var obj = Template.Instantiate();

@@ -41,8 +41,7 @@ public sealed class CubePoolTests
 
         // Pools grow only to the most cubes in play at one time, never by a level's worth each level.
         Assert.InRange(cubes.Created, SelectionManager.PrewarmedCubes, 2 * SelectionManager.PrewarmedCubes);
-        Assert.InRange(explosions.Created, SelectionManager.PrewarmedExplosionCubes,
-            BoardContent.ColumnCount * BoardContent.WallRowCount);
+        Assert.Equal(SelectionManager.PrewarmedExplosionCubes, explosions.Created);
     }
 
     [Fact]
