@@ -9,6 +9,7 @@ return name switch
     "store" => StoreBenchmark.Run(rest),
     "board" => BoardBenchmark.Run(rest),
     "render" => RenderBenchmark.Run(rest),
+    "play" => PlayBenchmark.Run(rest),
     _ => Usage(),
 };
 
@@ -19,5 +20,6 @@ static int Usage()
     Console.Error.WriteLine("  store   one upsert into the SQLite store");
     Console.Error.WriteLine("  board   the puzzle board's own work on the game's content (wall, landing, frame)");
     Console.Error.WriteLine("  render  a full-load frame in the window against bare raylib (needs xvfb-run)");
+    Console.Error.WriteLine("  play    a scripted first level headless: bytes per frame, big landings and explosions, the running tick");
     return 2;
 }
