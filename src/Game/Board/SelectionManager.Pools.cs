@@ -33,11 +33,50 @@ public sealed partial class SelectionManager
         ? new TemplatePool(template, ResetExplosionCube)
         : null;
 
-    /// <summary>Fills both pools so that the first stroke and the first clear build nothing.</summary>
+    /// <summary>
+    /// Fills both pools so that the first stroke and the first clear build nothing, and has every
+    /// pooled cube live one frame out of sight: their components have their first frame then, and
+    /// the physics' and the runtime's lists grow to hold them, all before play rather than on the
+    /// frame of the first stroke or clear.
+    /// </summary>
     public void PrewarmPools()
     {
-        CubePool?.Prewarm(PrewarmedCubes);
-        ExplosionCubePool?.Prewarm(PrewarmedExplosionCubes);
+        Warm(CubePool, PrewarmedCubes);
+        Warm(ExplosionCubePool, PrewarmedExplosionCubes);
+    }
+
+    /// <summary>Where pooled cubes spend their first frame: far below the scene.</summary>
+    private static readonly Vector3 OutOfSight = new(0f, -1000f, 0f);
+
+    private readonly List<SceneObject> warming = new();
+
+    private void Warm(TemplatePool? pool, int count)
+    {
+        if (pool is null)
+        {
+            return;
+        }
+
+        pool.Prewarm(count);
+        while (pool.Available > 0)
+        {
+            warming.Add(pool.Take(OutOfSight));
+        }
+    }
+
+    /// <summary>The cubes that had their first frame out of sight go back to their pools.</summary>
+    private void ReturnWarmed()
+    {
+        for (var i = 0; i < warming.Count; i++)
+        {
+            var obj = warming[i];
+            if (cubePool is null || !cubePool.Return(obj))
+            {
+                explosionCubePool?.Return(obj);
+            }
+        }
+
+        warming.Clear();
     }
 
     /// <summary>A drawn or fever cube leaves play: back to its pool, or destroyed when it came from none.</summary>

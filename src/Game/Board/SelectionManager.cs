@@ -189,6 +189,11 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
     protected override void OnUpdate()
     {
+        if (warming.Count > 0)
+        {
+            ReturnWarmed();
+        }
+
         var pointer = Runtime.Input.Pointer;
         if (pointer.Held && !Runtime.Input.PointerOverUi)
         {
