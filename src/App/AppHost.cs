@@ -156,6 +156,11 @@ public sealed class AppHost
             var code = window is null
                 ? RunHeadless(runtime, signal, script, driver)
                 : RunWindow(runtime, window, folders, signal, script, driver);
+            if (code == ExitCodes.Success && driver?.Failure is not null)
+            {
+                code = ExitCodes.ScriptFailed;
+            }
+
             Shutdown(runtime, console);
             return code;
         }
@@ -191,6 +196,7 @@ public sealed class AppHost
                     ? TimeSpan.FromSeconds(seconds)
                     : defaults.RemoteConfigDelay,
                 RemoteConfigMode = options.RemoteConfigMode,
+                AdNetworkFile = options.AdNetworkFile is { } ads ? Path.GetFullPath(ads) : null,
             });
     }
 
@@ -243,6 +249,8 @@ public sealed class AppHost
             new WindowOptions
             {
                 Stop = signal.Token,
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,
