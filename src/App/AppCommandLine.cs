@@ -134,6 +134,12 @@ public static class AppCommandLine
             HelpName = "NAME",
         };
 
+        var overlay = new Option<string?>("--overlay")
+        {
+            Description = "Open the developer overlay at start on pane PANE: analytics, ads, consent, remote-config, store or frame (or 1-6).",
+            HelpName = "PANE",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -150,6 +156,7 @@ public static class AppCommandLine
             autoplay,
             shots,
             scene,
+            overlay,
         };
         root.Validators.Add(result =>
         {
@@ -167,6 +174,11 @@ public static class AppCommandLine
             {
                 result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
             }
+
+            if (result.GetValue(overlay) is { } pane && Overlay.OverlayPaneNames.Parse(pane) is null)
+            {
+                result.AddError($"--overlay: no pane '{pane}'. Panes: {Overlay.OverlayPaneNames.All}.");
+            }
         });
         root.SetAction(parse =>
         {
@@ -180,6 +192,7 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
