@@ -166,10 +166,11 @@ public sealed class BlockElement : Component
 
         var material = renderer.Materials[materialIndex];
         var full = downArrowColorFull;
-        var sequence = Tween.Sequence()
-            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 0f))
-            .Append(Tween.To(() => material.Color, c => material.Color = c, Color.White, 1f))
-            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 1f));
+        var runtime = Runtime;
+        var sequence = Tween.Sequence(runtime)
+            .Append(Tween.To(runtime, () => material.Color, c => material.Color = c, full, 0f))
+            .Append(Tween.To(runtime, () => material.Color, c => material.Color = c, Color.White, 1f))
+            .Append(Tween.To(runtime, () => material.Color, c => material.Color = c, full, 1f));
         return sequence.SetDelay(0.25f + extraDelay).SetLoops(-1).SetTarget(look);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class SelectionManager
 {
     private static readonly WaitSeconds ExplosionDelay = Wait.Seconds(0.02f);
 
-    private readonly List<int> landingRows = new();
+    private readonly List<int> landingRows = new(PrewarmedCubes);
     private readonly List<int> lastDeletedRows = new();
 
     /// <summary>The generator of the explosion's x position; tests seed it.</summary>

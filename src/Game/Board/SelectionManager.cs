@@ -34,7 +34,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public Explosion? explosion;
     public BlockGroup? blockGroup;
     public List<Column> columns = new();
-    public List<BlockElement> blockElements = new();
+    public List<BlockElement> blockElements = new(PrewarmedCubes);
     public List<int> columnList = new();
     public bool lastRowDeleted;
     public bool isDrawable;

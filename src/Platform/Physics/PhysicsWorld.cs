@@ -38,8 +38,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> joined = new();
     private readonly List<Collider> joinBatch = new();
-    private readonly List<Component> listeners = new();
-    private ContactEvent[] events = new ContactEvent[32];
+    private readonly List<Component> listeners = new(64);
+    // Sized for a whole board of drawn cubes meeting their cells in one step, so play never grows it.
+    private ContactEvent[] events = new ContactEvent[256];
     private float[] reachUpTo = new float[64];
     private int eventCount;
     private int sweepAxis = 2;
