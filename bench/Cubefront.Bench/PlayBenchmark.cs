@@ -147,7 +147,6 @@ public static class PlayBenchmark
 
     private static void ReportRunningTick(List<string> misses)
     {
-        var logic = LogicBaseline.MedianFrameMicroseconds();
         var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
         var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = 8;
@@ -157,10 +156,27 @@ public static class PlayBenchmark
         board.Selection.StartDrawing();
         board.Speed.StartMoving();
         runtime.Tick(300);
-        var tick = Measurement.Run("Runtime.Tick, running level", runtime.Tick, 0, 3_000);
-        var ratio = tick.MedianMicroseconds / logic;
+
+        // The two interleaved in rounds, so that a burst of load on the shared machine falls on both.
+        const int Rounds = 7;
+        var ticks = new double[Rounds];
+        var logics = new double[Rounds];
+        var ratios = new double[Rounds];
+        Measurement? tick = null;
+        for (var round = 0; round < Rounds; round++)
+        {
+            logics[round] = LogicBaseline.MedianFrameMicroseconds(5, 2_000);
+            tick = Measurement.Run("Runtime.Tick, running level", runtime.Tick, 0, 600);
+            ticks[round] = tick.MedianMicroseconds;
+            ratios[round] = ticks[round] / logics[round];
+        }
+
+        Array.Sort(ticks);
+        Array.Sort(logics);
+        Array.Sort(ratios);
+        var ratio = ticks[Rounds / 2] / logics[Rounds / 2];
         Console.WriteLine(Invariant(
-            $"running level tick: median {tick.MedianMicroseconds:0.0} µs, {tick.BytesPerIteration:0.##} B; bare logic loop {logic:0.0} µs; ratio {ratio:0.00}x"));
+            $"running level tick: median {ticks[Rounds / 2]:0.0} µs, {tick!.BytesPerIteration:0.##} B; bare logic loop {logics[Rounds / 2]:0.0} µs; ratio {ratio:0.00}x (rounds {ratios[0]:0.00}–{ratios[^1]:0.00}x)"));
         if (ratio > TickRatioTarget)
         {
             misses.Add(Invariant($"running level tick within {TickRatioTarget}x the bare logic loop: {ratio:0.00}x"));

@@ -40,6 +40,7 @@ public sealed class BlockElement : Component
     public void SetAsSlidingBlock()
     {
         isSlidingBlock = true;
+        FlashSlidingBlock();
         if (mr is not null)
         {
             mr.Enabled = false;
@@ -131,18 +132,19 @@ public sealed class BlockElement : Component
             mr = body.GetComponent<MeshRenderer>();
         }
 
-        if (slidingBlock is not null)
+        if (slidingBlock is not null && isSlidingBlock)
         {
             FlashSlidingBlock();
         }
     }
 
     /// <summary>
-    /// Starts the two arrow flashes of the sliding-block look; they run for the object's life. Both
-    /// are built at once, arrow 2 a quarter second behind arrow 1, rather than by routines that wait
-    /// for their start: a routine ends when its slot is switched off (generation does that in the
-    /// first frames), and building the flashes later, when a landing switches the slot back on, is
-    /// work on a frame of play.
+    /// Starts the two arrow flashes of the sliding-block look, the first time the slot becomes a
+    /// sliding block (the look is never seen before); they run for the object's life. Both are built
+    /// at once, arrow 2 a quarter second behind arrow 1, rather than by routines that wait for their
+    /// start: a routine ends when its slot is switched off (generation does that in the first
+    /// frames), and building the flashes later, when a landing switches the slot back on, would be
+    /// work on a frame of play. A slot that never slides carries no flash for the tweens to step.
     /// </summary>
     public void FlashSlidingBlock()
     {

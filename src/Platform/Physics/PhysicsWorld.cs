@@ -202,26 +202,28 @@ public sealed partial class PhysicsWorld
             }
 
             c.RefreshBody();
-            var stamp = c.Transform.ChainStamp;
+            var transform = c.Transform;
+            var root = RootFrame.Walk(transform, out var belowRoot);
+            var stamp = Math.Max(belowRoot, root.ChangeStamp);
             if (c.HasPrevious && c.BoundsStamp >= 0 && stamp <= c.BoundsStamp)
             {
                 // PERF: nothing up its chain was touched since last step, so its box is where it was.
                 c.Current = c.Previous;
                 c.SlidWith = null;
             }
-            else if (c.HasPrevious && c.BoundsStamp >= 0 && c.Frame.TryShift(c.Transform, out var shifted))
+            else if (c.HasPrevious && c.BoundsStamp >= 0 && c.Frame.TryShift(root, belowRoot, out var shifted))
             {
                 // PERF: only its root slid (the wall on its handle, a drawn cube in flight).
                 c.Current = shifted;
                 c.BoundsStamp = stamp;
-                c.SlidWith = c.Frame.Root;
+                c.SlidWith = root;
             }
             else
             {
                 c.SlidWith = null;
                 c.Current = c.ComputeWorldBounds();
                 c.BoundsStamp = stamp;
-                c.Frame.Capture(c.Transform, c.Current, stamp);
+                c.Frame.Capture(root, c.Current, stamp);
             }
 
             c.Appeared = !c.HasPrevious;
@@ -540,7 +542,7 @@ public sealed partial class PhysicsWorld
                 c.Body = c.FindBody();
                 c.BoundsStamp = c.Transform.ChainStamp;
                 c.Current = c.ComputeWorldBounds();
-                c.Frame.Capture(c.Transform, c.Current, c.BoundsStamp);
+                c.Frame.Capture(RootFrame.Walk(c.Transform, out _), c.Current, c.BoundsStamp);
                 c.Previous = c.Current;
                 c.HasPrevious = true;
             }

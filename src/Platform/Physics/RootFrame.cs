@@ -19,22 +19,13 @@ internal struct RootFrame
     private Aabb bounds;
     private long stamp;
 
-    /// <summary>The root object's transform at the capture.</summary>
-    public readonly Transform? Root => root;
-
-    /// <summary>Remembers <paramref name="computed"/>, the box at transform stamp <paramref name="chainStamp"/>.</summary>
-    public void Capture(Transform transform, Aabb computed, long chainStamp)
+    /// <summary>Remembers <paramref name="computed"/>, the box at transform stamp <paramref name="chainStamp"/>, with its root.</summary>
+    public void Capture(Transform walkedRoot, Aabb computed, long chainStamp)
     {
-        var top = transform;
-        while (top.Parent is not null)
-        {
-            top = top.Parent;
-        }
-
-        root = top;
-        position = top.LocalPosition;
-        rotation = top.LocalRotation;
-        scale = top.LocalScale;
+        root = walkedRoot;
+        position = walkedRoot.LocalPosition;
+        rotation = walkedRoot.LocalRotation;
+        scale = walkedRoot.LocalScale;
         bounds = computed;
         stamp = chainStamp;
     }
@@ -42,33 +33,40 @@ internal struct RootFrame
     /// <summary>Forgets the computed box (the shape or its place in the tree changed).</summary>
     public void Clear() => root = null;
 
-    /// <summary>The box now, when only the root has slid since the capture.</summary>
-    public readonly bool TryShift(Transform transform, out Aabb shifted)
+    /// <summary>
+    /// Walks from <paramref name="transform"/> up to its root once: the root, and the newest change
+    /// stamp of everything below it (the transform's whole chain stamp is the larger of that and the
+    /// root's own).
+    /// </summary>
+    public static Transform Walk(Transform transform, out long newestBelowRoot)
     {
-        shifted = default;
-        if (root is null)
-        {
-            return false;
-        }
-
-        // Everything below the root must be as it was; the root itself may have moved.
+        var newest = long.MinValue;
         var t = transform;
-        while (t.Parent is not null)
+        while (t.Parent is { } parent)
         {
-            if (t.ChangeStamp > stamp)
+            if (t.ChangeStamp > newest)
             {
-                return false;
+                newest = t.ChangeStamp;
             }
 
-            t = t.Parent;
+            t = parent;
         }
 
-        if (!ReferenceEquals(t, root) || t.LocalRotation != rotation || t.LocalScale != scale)
+        newestBelowRoot = newest;
+        return t;
+    }
+
+    /// <summary>The box now, when only the root has slid since the capture (the walk's results passed in).</summary>
+    public readonly bool TryShift(Transform walkedRoot, long newestBelowRoot, out Aabb shifted)
+    {
+        if (root is null || newestBelowRoot > stamp || !ReferenceEquals(walkedRoot, root) ||
+            walkedRoot.LocalRotation != rotation || walkedRoot.LocalScale != scale)
         {
+            shifted = default;
             return false;
         }
 
-        var travel = t.LocalPosition - position;
+        var travel = walkedRoot.LocalPosition - position;
         shifted = new Aabb(bounds.Min + travel, bounds.Max + travel);
         return true;
     }
