@@ -47,7 +47,17 @@ public sealed class ScriptedPlayer
         Runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(Runtime, scene));
         Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(2);
+
+        // The same first wall in every run, so that every run plays the same level.
+        var wall = BlockGroup.Instance!;
+        wall.random = new Random(Seed);
+        wall.Prepare();
+        SpeedController.Instance!.Reset();
+        Runtime.Tick();
     }
+
+    /// <summary>Seeds the first wall.</summary>
+    public const int Seed = 5;
 
     public Runtime Runtime { get; }
 
