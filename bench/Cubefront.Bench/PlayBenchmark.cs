@@ -83,7 +83,14 @@ public static class PlayBenchmark
             $"level 1 ({outcome}): {frames.Count} frames, {player.Strokes} strokes, {player.RowsCleared} rows cleared, {player.Fevers} fevers"));
         Console.WriteLine(Invariant(
             $"allocation in play: {(double)total / frames.Count:0.##} B per frame, {allocating} frames allocated, most {biggest.Bytes} B (frame {biggest.Frame}, {biggest.What})"));
-        Console.WriteLine(Invariant($"worst tick: {worst.Microseconds:0} µs (frame {worst.Frame}, {worst.What})"));
+        var collections = 0;
+        foreach (var frame in frames)
+        {
+            collections += frame.Collections;
+        }
+
+        Console.WriteLine(Invariant(
+            $"worst tick: {worst.Microseconds:0} µs (frame {worst.Frame}, {worst.What}{(worst.Collections > 0 ? ", with a garbage collection" : "")}); {collections} collections during the level"));
         if (total != 0)
         {
             misses.Add(Invariant($"0 bytes per frame in play: {total} B over {allocating} frames"));

@@ -204,6 +204,7 @@ public sealed class ScriptedPlayer
     {
         var landings = Selection.LandingCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
         var start = Stopwatch.GetTimestamp();
         Runtime.Tick(FrameSeconds);
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
@@ -214,7 +215,7 @@ public sealed class ScriptedPlayer
             RowsCleared += Selection.LastDeletedRows.Count;
         }
 
-        frames.Add(new FrameRecord(frames.Count, what, elapsed, bytes));
+        frames.Add(new FrameRecord(frames.Count, what, elapsed, bytes, GC.CollectionCount(0) - collections));
     }
 
     private static Vector2 ScreenPoint(int col, int row)
