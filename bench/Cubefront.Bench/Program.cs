@@ -10,6 +10,7 @@ return name switch
     "board" => BoardBenchmark.Run(rest),
     "render" => RenderBenchmark.Run(rest),
     "play" => PlayBenchmark.Run(rest),
+    "startup" => StartupBenchmark.Run(rest),
     _ => Usage(),
 };
 
@@ -21,5 +22,6 @@ static int Usage()
     Console.Error.WriteLine("  board   the puzzle board's own work on the game's content (wall, landing, frame)");
     Console.Error.WriteLine("  render  a full-load frame in the window against bare raylib (needs xvfb-run)");
     Console.Error.WriteLine("  play    a scripted first level headless: bytes per frame, big landings and explosions, the running tick");
+    Console.Error.WriteLine("  startup exec to first frame to exit, the game against bare raylib, paired (run under xvfb-run -a)");
     return 2;
 }
