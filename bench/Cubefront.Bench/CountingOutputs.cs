@@ -14,5 +14,10 @@ public sealed class CountingOutputs : IAudioOutput, IHaptics
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch) => Sounds++;
 
+    /// <summary>Calls that kept a loop (the music) playing.</summary>
+    public int LoopFrames { get; private set; }
+
+    public void PlayLoop(AudioClip? clip, float volume) => LoopFrames += clip is not null && volume > 0f ? 1 : 0;
+
     public void Play(HapticKind kind) => Pulses++;
 }

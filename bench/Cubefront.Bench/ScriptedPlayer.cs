@@ -218,11 +218,11 @@ public sealed class ScriptedPlayer
         frames.Add(new FrameRecord(frames.Count, what, elapsed, bytes, GC.CollectionCount(0) - collections));
     }
 
-    private static Vector2 ScreenPoint(int col, int row)
+    private Vector2 ScreenPoint(int col, int row)
     {
         var cell = Selection.boardElements[row * BoardContent.ColumnCount + col];
         var surface = cell.Transform.Position + new Vector3(0f, -BoardContent.CubeSize / 2f, 0f);
-        var screen = Camera.Main!.WorldToScreenPoint(surface);
+        var screen = Camera.MainOf(Runtime)!.WorldToScreenPoint(surface);
         return new Vector2(screen.X, screen.Y);
     }
 }
