@@ -18,17 +18,21 @@ public sealed class AdsPane : IOverlayPane
 
     private readonly Func<IAdsDiagnostics?> provider;
     private readonly Runtime runtime;
+    private readonly Func<AdsAbsence> absence;
     private readonly int[] waitLines = new int[3];
     private readonly int[] failureLines = new int[3];
     private IAdsDiagnostics? shown;
     private long shownVersion = -1;
     private bool built;
+    private AdsAbsence shownAbsence;
     private int cooldownLine;
+    private int clockLine;
 
-    public AdsPane(Func<IAdsDiagnostics?> provider, Runtime runtime)
+    public AdsPane(Func<IAdsDiagnostics?> provider, Runtime runtime, Func<AdsAbsence>? absence = null)
     {
         this.provider = provider;
         this.runtime = runtime;
+        this.absence = absence ?? (static () => AdsAbsence.NoSdk);
     }
 
     public string Title => "Ads";
@@ -41,18 +45,23 @@ public sealed class AdsPane : IOverlayPane
     public void Refresh()
     {
         var ads = provider();
-        if (!built || !ReferenceEquals(ads, shown) || (ads is not null && ads.Version != shownVersion))
+        var why = ads is null ? absence() : default;
+        if (!built || !ReferenceEquals(ads, shown) || (ads is not null && ads.Version != shownVersion) ||
+            (ads is null && why != shownAbsence))
         {
             built = true;
             shown = ads;
             shownVersion = ads?.Version ?? -1;
-            Rebuild(ads);
+            shownAbsence = why;
+            Rebuild(ads, why);
         }
 
         if (ads is null)
         {
             return;
         }
+
+        Lines.SetNumber(clockLine, (long)Math.Floor(runtime.RealTime));
 
         for (var i = 0; i < Placements.Length; i++)
         {
@@ -64,13 +73,13 @@ public sealed class AdsPane : IOverlayPane
         Lines.SetNumber(cooldownLine, OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds));
     }
 
-    private void Rebuild(IAdsDiagnostics? ads)
+    private void Rebuild(IAdsDiagnostics? ads, AdsAbsence why)
     {
         Lines.Clear();
         if (ads is null)
         {
-            Lines.Add(AdsOff, OverlayTone.Dim);
-            Lines.Add("No ads manager is running in this build or scene.", OverlayTone.Dim);
+            Lines.Add(why.Title, OverlayTone.Dim);
+            Lines.Add(why.Detail, OverlayTone.Dim);
             return;
         }
 
@@ -86,18 +95,18 @@ public sealed class AdsPane : IOverlayPane
         cooldownLine = Lines.AddNumber("Interstitial cooldown left, s: ", OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds));
         Lines.Add("Skip the next interstitial once: " + (ads.SkipNextInterstitial ? "yes" : "no"));
         Lines.Add("Rewarded request: " + RewardedName(ads.RewardedState));
-        Lines.Add("Last network reports:", OverlayTone.Heading);
+        clockLine = Lines.AddNumber("Last network reports, newest first (runtime clock now, s: ", (long)Math.Floor(runtime.RealTime),
+            OverlayTone.Heading, ")");
         if (ads.ReportCount == 0)
         {
             Lines.Add("   none yet", OverlayTone.Dim);
         }
 
-        var now = runtime.RealTime;
         for (var i = 0; i < ads.ReportCount && i < 10; i++)
         {
             var report = ads.GetReport(i);
-            var ago = Math.Max(0, now - report.RealTime).ToString("0.0", CultureInfo.InvariantCulture);
-            Lines.Add(OverlayText.Cut($"   {report.RealTime.ToString("0.0", CultureInfo.InvariantCulture)} s ({ago} s ago)  {report.Text}"));
+            Lines.Add(OverlayText.Cut("   at " + report.RealTime.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(6) +
+                                      " s   " + report.Text));
         }
     }
 

@@ -195,7 +195,7 @@ public sealed partial class DeveloperOverlay : Component
             var line = pane.Lines[i];
             if (line.HasNumber)
             {
-                label.SetNumber(line.Text, line.Number);
+                label.SetNumber(line.Text, line.Number, line.Suffix);
             }
             else
             {
