@@ -177,6 +177,7 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         font.Dispose();
+        ui.Dispose();
         scene.Dispose();
         CloseWindow();
         open = false;

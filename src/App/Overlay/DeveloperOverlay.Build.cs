@@ -22,6 +22,10 @@ public sealed partial class DeveloperOverlay
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SortOrder = SortOrder;
 
+        // The panel changes a few times a second at most (see ShowInterval): the window keeps its picture
+        // and copies it each frame instead of blending hundreds of glyphs over the game.
+        canvas.DrawCached = true;
+
         // Never smaller than pixel size: in a small window the panel shows fewer lines, not tinier ones.
         canvas.MinScale = 1f;
         canvas.MaxScale = 3f;
@@ -30,7 +34,8 @@ public sealed partial class DeveloperOverlay
         var panelRect = OverlayWidgets.Rect(runtime, "Panel", SceneObject)
             .Place(new Vector2(0f, 1f), new Vector2(PanelWidth, 400f), new Vector2(Margin, -Margin), new Vector2(0f, 1f));
         panelFrame = panelRect;
-        var background = OverlayWidgets.Fill(panelRect, OverlayWidgets.Panel, 12f, blocks: true);
+        // Opaque and square, so its picture replaces the pixels beneath rather than being blended over them.
+        var background = OverlayWidgets.Fill(panelRect, OverlayWidgets.Panel, 0f, blocks: true);
         background.OutlineWidth = 1.5f;
         background.OutlineColor = Color.FromHex(0x2F9BFF, 0.55f);
         panel = panelRect.SceneObject;
