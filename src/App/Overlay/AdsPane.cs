@@ -20,7 +20,6 @@ public sealed class AdsPane : IOverlayPane
     private readonly Runtime runtime;
     private readonly Func<AdsAbsence> absence;
     private readonly int[] waitLines = new int[3];
-    private readonly int[] failureLines = new int[3];
     private IAdsDiagnostics? shown;
     private long shownVersion = -1;
     private bool built;
@@ -63,11 +62,9 @@ public sealed class AdsPane : IOverlayPane
 
         Lines.SetNumber(clockLine, (long)Math.Floor(runtime.RealTime));
 
-        for (var i = 0; i < Placements.Length; i++)
+        for (var i = 1; i < Placements.Length; i++)
         {
-            var status = ads.GetStatus(Placements[i]);
-            Lines.SetNumber(failureLines[i], status.FailuresInRow);
-            Lines.SetNumber(waitLines[i], OverlayText.SecondsLeft(status.RetryWaitLeftSeconds));
+            Lines.SetNumber(waitLines[i], OverlayText.SecondsLeft(ads.GetStatus(Placements[i]).RetryWaitLeftSeconds));
         }
 
         Lines.SetNumber(cooldownLine, OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds));
@@ -83,18 +80,29 @@ public sealed class AdsPane : IOverlayPane
             return;
         }
 
+        Lines.Add("Placements", OverlayTone.Heading);
         for (var i = 0; i < Placements.Length; i++)
         {
             var status = ads.GetStatus(Placements[i]);
-            Lines.Add(Placements[i] + ": " + StateName(status.State),
-                status.State == AdPlacementState.WaitingForRetry ? OverlayTone.Bad : OverlayTone.Heading);
-            failureLines[i] = Lines.AddNumber("   failures in a row: ", status.FailuresInRow);
-            waitLines[i] = Lines.AddNumber("   retry wait left, s: ", OverlayText.SecondsLeft(status.RetryWaitLeftSeconds));
+            var head = "   " + Placements[i] + ": " + StateName(status.State) + "  \u00b7  " +
+                       Failures(status.FailuresInRow);
+            var tone = status.State == AdPlacementState.WaitingForRetry ? OverlayTone.Bad : OverlayTone.Normal;
+
+            // The banner has no retry wait of the SDK's: the network loads it again at its next refresh.
+            if (Placements[i] == AdPlacementKind.Banner)
+            {
+                Lines.Add(head, tone);
+                continue;
+            }
+
+            waitLines[i] = Lines.AddNumber(head + "  \u00b7  retry wait left ",
+                OverlayText.SecondsLeft(status.RetryWaitLeftSeconds), tone, " s");
         }
 
-        cooldownLine = Lines.AddNumber("Interstitial cooldown left, s: ", OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds));
-        Lines.Add("Skip the next interstitial once: " + (ads.SkipNextInterstitial ? "yes" : "no"));
-        Lines.Add("Rewarded request: " + RewardedName(ads.RewardedState));
+        cooldownLine = Lines.AddNumber("Interstitial cooldown left ", OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds),
+            OverlayTone.Normal, " s  \u00b7  skip the next one once: " + (ads.SkipNextInterstitial ? "yes" : "no"));
+        Lines.Add("Rewarded request: " + RewardedName(ads.RewardedState),
+            ads.RewardedState == RewardedRequestState.Idle ? OverlayTone.Normal : OverlayTone.Good);
         clockLine = Lines.AddNumber("Last network reports, newest first (runtime clock now, s: ", (long)Math.Floor(runtime.RealTime),
             OverlayTone.Heading, ")");
         if (ads.ReportCount == 0)
@@ -109,6 +117,8 @@ public sealed class AdsPane : IOverlayPane
                                       " s   " + report.Text));
         }
     }
+
+    private static string Failures(int count) => count == 1 ? "1 failure in a row" : count + " failures in a row";
 
     public static string StateName(AdPlacementState state) => state switch
     {

@@ -104,7 +104,11 @@ public sealed partial class DeveloperOverlay
             "part of a key, e.g. lumen", 14f, OverlayWidgets.Dim);
         storeField.TextComponent = text;
         storeField.Placeholder = placeholder;
-        storeField.OnValueChanged.AddListener(value => model.Store.Filter = value);
+        storeField.OnValueChanged.AddListener(value =>
+        {
+            model.Store.Filter = value;
+            ShowNextFrame();
+        });
     }
 
     private void BuildBody()
@@ -166,7 +170,11 @@ public sealed partial class DeveloperOverlay
         void Add(string name, float width, float y, Action onClick, bool danger = false, Action<Label>? keep = null)
         {
             OverlayWidgets.Button(runtime, row, name, name, danger ? OverlayWidgets.Danger : OverlayWidgets.Action,
-                x, y, width, 28f, onClick, captions, keep);
+                x, y, width, 28f, () =>
+                {
+                    onClick();
+                    ShowNextFrame();
+                }, captions, keep);
             x += width + 6f;
         }
 

@@ -137,6 +137,9 @@ public sealed partial class DeveloperOverlay : Component
         }
     }
 
+    /// <summary>What the developer just did shows at once, not at the next of the ten updates a second.</summary>
+    private void ShowNextFrame() => nextShow = 0d;
+
     private void Apply()
     {
         var open = model.IsOpen;
