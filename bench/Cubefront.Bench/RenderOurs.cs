@@ -17,13 +17,14 @@ public static class RenderOurs
 {
     /// <param name="immediate">Draw on the one-call-per-cube fallback, to see what a failed shader costs.</param>
     /// <param name="overlay">Draw the developer overlay open on its frame pane (its busiest) over the load.</param>
-    public static int Run(int warmup, int frames, bool immediate = false, bool overlay = false)
+    /// <param name="shadows">Switch on everything the game draws: shadows from the sun, the sky gradient and the haze.</param>
+    public static int Run(int warmup, int frames, bool immediate = false, bool overlay = false, bool shadows = false)
     {
         var store = new Cubefront.App.Overlay.WatchedKeyValueStore(new Cubefront.Platform.Storage.MemoryKeyValueStore());
         var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true), Store = store });
         runtime.Device.Screen.Width = RenderLoad.Width;
         runtime.Device.Screen.Height = RenderLoad.Height;
-        Build(runtime);
+        Build(runtime, shadows);
         ShowBanner(runtime);
         Cubefront.App.Overlay.DeveloperOverlay? open = null;
         if (overlay)
@@ -71,7 +72,7 @@ public static class RenderOurs
         var instances = window.Scene.LastInstanceCount;
         var instanced = window.Scene.Instanced;
         window.Dispose();
-        recorder.Report(immediate ? "ours-immediate" : overlay ? "ours-overlay" : "ours");
+        recorder.Report(immediate ? "ours-immediate" : overlay ? "ours-overlay" : shadows ? "ours-shadows" : "ours");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3} overlay_picture_redraws={redraws}"));
         return 0;
@@ -94,7 +95,7 @@ public static class RenderOurs
 
     private static Material Colour(Vector3 rgb) => new("load", new Color(rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f));
 
-    private static void Build(Runtime runtime)
+    private static void Build(Runtime runtime, bool shadows)
     {
         var load = new RenderLoad();
         var camera = SceneObject.Create(runtime, "Camera", RenderLoad.CameraPosition);
@@ -106,9 +107,19 @@ public static class RenderOurs
             MathF.Atan2(look.X, look.Z), -MathF.Asin(look.Y), 0f);
 
         var sun = new SceneObject(runtime, "Sun").AddComponent<Light>();
-        var down = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
+        var down = RenderLoad.LightDirection;
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(down.X, down.Z), -MathF.Asin(down.Y), 0f);
         sun.Intensity = 0.65f;
+        if (shadows)
+        {
+            sun.Shadows = true;
+            sun.ShadowArea = RenderLoad.ShadowArea;
+            sun.ShadowStrength = 0.6f;
+            view.SkyTop = new Color(0.2f, 0.35f, 0.7f);
+            view.FogStart = 150f;
+            view.FogEnd = 600f;
+        }
+
         var ambient = new SceneObject(runtime, "Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
         ambient.Intensity = 0.35f;
@@ -185,11 +196,11 @@ public static class RenderOurs
         Text(canvas, RenderLoad.Width - 120f, 16f, 20f, Color.FromHex(0xC8C8C8)).Text = "NEXT";
         var bar = Box(canvas.SceneObject, RenderLoad.Width - 420f, RenderLoad.Height - 50f, 400f, 24f);
         bar.SceneObject.AddComponent<Image>().Color = Color.FromHex(0x282832);
-        var fill = new SceneObject("Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch();
+        var fill = new SceneObject(runtime, "Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch();
         var fillImage = fill.SceneObject.AddComponent<Image>();
         fillImage.Color = Color.FromHex(0x00E430);
         fillImage.Type = ImageType.Filled;
-        var frame = new SceneObject("Frame", bar.SceneObject).AddComponent<RectTransform>().Stretch();
+        var frame = new SceneObject(runtime, "Frame", bar.SceneObject).AddComponent<RectTransform>().Stretch();
         var frameImage = frame.SceneObject.AddComponent<Image>();
         frameImage.Color = Color.Clear;
         frameImage.OutlineWidth = 1f;
@@ -199,7 +210,7 @@ public static class RenderOurs
     }
 
     private static RectTransform Box(SceneObject parent, float x, float y, float width, float height) =>
-        new SceneObject("Box", parent).AddComponent<RectTransform>()
+        new SceneObject(parent.Runtime, "Box", parent).AddComponent<RectTransform>()
             .Place(new Vector2(0f, 1f), new Vector2(width, height), new Vector2(x, -y), new Vector2(0f, 1f));
 
     private static Label Text(Canvas canvas, float x, float y, float size, Color color)

@@ -36,7 +36,7 @@ public class GameSceneTests
 
         public int LevelsStarted => Store.GetInt(PersistedKeys.FeverlessLevelCounter);
 
-        public Vector3 OnScreen(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+        public Vector3 OnScreen(Vector3 world) => Camera.MainOf(Runtime)!.WorldToScreenPoint(world);
 
         /// <summary>A short press (press, hold a frame, release) over a world point.</summary>
         public void Tap(Vector3 world)
@@ -78,7 +78,8 @@ public class GameSceneTests
         var present = 0;
         for (var column = 0; column < wall.columnCount; column++)
         {
-            for (var row = 0; row < wall.rowCount; row++)
+            // The camera frames the face and the rows just behind it; the far rows may lie beyond the top edge.
+            for (var row = BoardContent.LastRow - CameraRig.RowsBehindFace; row < wall.rowCount; row++)
             {
                 var slot = wall.GetBlockElement(column, row);
                 if (slot.IsPresent)
@@ -90,7 +91,7 @@ public class GameSceneTests
             }
         }
 
-        Assert.True(present > wall.columnCount, "the first wall holds more than its base row");
+        Assert.True(present > wall.columnCount, "the framed rows hold more cubes than one row");
     }
 
     [Theory]
