@@ -100,6 +100,7 @@ public static class AppCommandLine
             HelpName = "DIR",
         };
 
+        var seed = CommonOptions.Seed();
         var scene = new Option<string?>("--scene")
         {
             Description = "Open the registered scene NAME instead of the splash (for example Showcase, every drawing feature in one scene).",
@@ -120,6 +121,7 @@ public static class AppCommandLine
             autoplay,
             shots,
             scene,
+            seed,
         };
         root.Validators.Add(result =>
         {
@@ -150,6 +152,7 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                Seed = parse.GetValue(seed),
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
@@ -171,8 +174,8 @@ public static class AppCommandLine
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
+        root.Subcommands.Add(BotCommand.Create(output, error));
     }
 
-    /// <summary>At most a short piece of what was typed, for a message.</summary>
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    private static string Excerpt(string text) => CommonOptions.Excerpt(text);
 }

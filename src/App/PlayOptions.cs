@@ -36,6 +36,9 @@ public sealed class PlayOptions
     /// <summary>Seconds the remote-configuration fetch takes; null for the stand-in's default.</summary>
     public double? RemoteConfigDelaySeconds { get; init; }
 
+    /// <summary>Seeds every random draw of play; null picks a seed (and prints it).</summary>
+    public int? Seed { get; init; }
+
     /// <summary>How the remote-configuration fetch ends: answered, failed, or never.</summary>
     public Cubefront.Platform.Services.Firebase.RemoteFetchMode RemoteConfigMode { get; init; }
 }

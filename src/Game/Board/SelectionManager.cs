@@ -163,6 +163,11 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         FindNearestBlock();
     }
 
+    protected override void OnCreated()
+    {
+        explosionRandom = Runtime.Random.Next();
+    }
+
     protected override void OnStart()
     {
         isDrawable = false;
