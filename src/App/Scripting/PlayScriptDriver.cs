@@ -9,7 +9,7 @@ namespace Cubefront.App.Scripting;
 /// names the pictures to take, and quits the game when the script's last frame is drawn. Between steps the pointer
 /// stays as the last step left it, the way a held mouse button does.
 /// </summary>
-public sealed class PlayScriptDriver
+public sealed class PlayScriptDriver : IRunDriver
 {
     /// <summary>How long a script waits for its start scene before it gives up, in frames (one minute).</summary>
     public const int StartSceneTimeoutFrames = 3600;
@@ -32,6 +32,9 @@ public sealed class PlayScriptDriver
         shots = new Dictionary<int, string>(script.ShotNames());
         origin = script.StartScene is null ? 0 : null;
     }
+
+    /// <summary>A script has no verdict of its own on the run.</summary>
+    public int ExitCode => ExitCodes.Success;
 
     /// <summary>True once the script's last frame was drawn (or its start scene never came) and the game was told to quit.</summary>
     public bool IsFinished { get; private set; }
