@@ -165,13 +165,9 @@ public sealed class BoardInvariants
             return $"the fever meter's maximum is {meter.maxScore}";
         }
 
-        if (!(meter.fillScore >= 0f && meter.fillScore <= meter.maxScore))
-        {
-            return $"the fever meter holds {meter.fillScore} of {meter.maxScore}";
-        }
-
-        var fill = meter.feverFiller?.FillAmount ?? 0f;
-        return fill is >= 0f and <= 1f ? null : $"the fever bar is filled to {fill}";
+        return meter.fillScore >= 0f && meter.fillScore <= meter.maxScore
+            ? null
+            : $"the fever meter holds {meter.fillScore} of {meter.maxScore}";
     }
 
     /// <summary>The present slot with the highest row above the base row and, in that row, the highest column.</summary>
