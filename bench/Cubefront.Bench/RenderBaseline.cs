@@ -184,5 +184,39 @@ public static unsafe class RenderBaseline
         DrawRectangle(RenderLoad.Width - 420, RenderLoad.Height - 50, 400, 24, new RlColor(40, 40, 50, 255));
         DrawRectangle(RenderLoad.Width - 420, RenderLoad.Height - 50, (int)(400 * load.Fill), 24, RlColor.Lime);
         DrawRectangleLines(RenderLoad.Width - 420, RenderLoad.Height - 50, 400, 24, RlColor.RayWhite);
+        DrawBanner();
+    }
+
+    /// <summary>A banner like the game's: a 436 × 54 strip at the bottom centre with an icon, two lines and a button.</summary>
+    private static void DrawBanner()
+    {
+        const int w = 436;
+        const int h = 54;
+        const int x = (RenderLoad.Width - w) / 2;
+        const int y = RenderLoad.Height - h;
+        DrawRectangleGradientH(x, y, w, h, new RlColor(18, 59, 90, 255), new RlColor(31, 122, 140, 255));
+        DrawRectangle(x, y, w, 2, new RlColor(255, 255, 255, 70));
+        DrawRectangleRounded(new Rectangle(x + 12, y + 8, 38, 38), 0.4f, 8, new RlColor(31, 122, 140, 255));
+        DrawCircle(x + 31, y + 27, 11, new RlColor(255, 159, 28, 255));
+        DrawRing(new Vector2(x + 31, y + 27), 13f, 16f, -20f, 200f, 24, RlColor.White);
+        DrawRectangleRoundedLinesEx(new Rectangle(x + 12, y + 8, 38, 38), 0.4f, 8, 1f, new RlColor(255, 255, 255, 90));
+        fixed (byte* title = "Orbit Orchard\0"u8)
+        {
+            DrawText((sbyte*)title, x + 58, y + 7, 18, RlColor.White);
+        }
+
+        fixed (byte* line = "Grow fruit on tiny planets\0"u8)
+        {
+            DrawText((sbyte*)line, x + 58, y + 30, 13, new RlColor(255, 255, 255, 190));
+        }
+
+        DrawRectangleRounded(new Rectangle(x + w - 125, y + 16, 113, 30), 1f, 12, new RlColor(0, 0, 0, 60));
+        DrawRectangleRounded(new Rectangle(x + w - 125, y + 12, 113, 30), 1f, 12, new RlColor(255, 159, 28, 255));
+        fixed (byte* cta = "PLAY FREE\0"u8)
+        {
+            DrawText((sbyte*)cta, x + w - 108, y + 19, 14, new RlColor(30, 36, 51, 255));
+        }
+
+        DrawRectangleRounded(new Rectangle(x + 3, y + 3, 23, 15), 0.4f, 6, new RlColor(255, 200, 60, 255));
     }
 }

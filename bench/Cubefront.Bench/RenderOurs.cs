@@ -22,6 +22,7 @@ public static class RenderOurs
         runtime.Device.Screen.Width = RenderLoad.Width;
         runtime.Device.Screen.Height = RenderLoad.Height;
         Build(runtime);
+        ShowBanner(runtime);
         using var window = new GameWindow(
             runtime,
             new WindowOptions
@@ -65,12 +66,27 @@ public static class RenderOurs
         return 0;
     }
 
+    /// <summary>The desktop ad network's banner at the bottom centre, loaded at once and never failing.</summary>
+    private static void ShowBanner(Runtime runtime)
+    {
+        var instant = new Platform.Services.Max.AdPlacementSettings { Fill = 1, LatencyMin = 0, LatencyMax = 0 };
+        runtime.Services = Platform.Services.DesktopServiceClients.Create(runtime, new Platform.Services.DesktopServiceOptions
+        {
+            DataDirectory = "",
+            AdNetwork = new Platform.Services.Max.AdNetworkSettings { Seed = 1, Banner = instant with { RefreshSeconds = 30 } },
+        });
+        var max = runtime.Services.Max!;
+        max.InitializeSdk();
+        max.CreateBanner("bench-banner", Platform.Services.Max.MaxBannerPosition.BottomCenter);
+        max.ShowBanner("bench-banner");
+    }
+
     private static Material Colour(Vector3 rgb) => new("load", new Color(rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f));
 
     private static void Build(Runtime runtime)
     {
         var load = new RenderLoad();
-        var camera = SceneObject.Create("Camera", RenderLoad.CameraPosition);
+        var camera = SceneObject.Create(runtime, "Camera", RenderLoad.CameraPosition);
         var view = camera.AddComponent<Camera>();
         view.FieldOfView = 60f;
         view.Background = new Color(18f / 255f, 20f / 255f, 30f / 255f);
@@ -78,11 +94,11 @@ public static class RenderOurs
         camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(
             MathF.Atan2(look.X, look.Z), -MathF.Asin(look.Y), 0f);
 
-        var sun = new SceneObject("Sun").AddComponent<Light>();
+        var sun = new SceneObject(runtime, "Sun").AddComponent<Light>();
         var down = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(down.X, down.Z), -MathF.Asin(down.Y), 0f);
         sun.Intensity = 0.65f;
-        var ambient = new SceneObject("Ambient").AddComponent<Light>();
+        var ambient = new SceneObject(runtime, "Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
         ambient.Intensity = 0.35f;
 
@@ -92,10 +108,10 @@ public static class RenderOurs
             palette[i] = Colour(RenderLoad.Palette[i]);
         }
 
-        var wall = new SceneObject("Wall");
+        var wall = new SceneObject(runtime, "Wall");
         for (var i = 0; i < RenderLoad.Slots; i++)
         {
-            var slot = SceneObject.Create("Slot", load.SlotPositions[i], wall);
+            var slot = SceneObject.Create(runtime, "Slot", load.SlotPositions[i], wall);
             slot.Transform.LocalScale = new Vector3(RenderLoad.Cube);
             slot.AddComponent<MeshRenderer>().Material = palette[load.SlotColours[i]];
         }
@@ -105,7 +121,7 @@ public static class RenderOurs
         {
             for (var c = 0; c < RenderLoad.Columns; c++)
             {
-                var cell = SceneObject.Create("Cell", RenderLoad.BoardCell(c, r));
+                var cell = SceneObject.Create(runtime, "Cell", RenderLoad.BoardCell(c, r));
                 cell.Transform.LocalScale = new Vector3(RenderLoad.Cube, RenderLoad.Cube * 0.1f, RenderLoad.Cube);
                 cell.AddComponent<MeshRenderer>().Material = board;
             }
@@ -114,7 +130,7 @@ public static class RenderOurs
         var flyers = new Transform[RenderLoad.Flying];
         for (var k = 0; k < flyers.Length; k++)
         {
-            var flyer = new SceneObject("Flying");
+            var flyer = new SceneObject(runtime, "Flying");
             flyer.Transform.LocalScale = new Vector3(RenderLoad.Cube);
             flyer.AddComponent<MeshRenderer>().Material = palette[k % palette.Length];
             flyers[k] = flyer.Transform;
@@ -124,7 +140,7 @@ public static class RenderOurs
         var debris = new Transform[RenderLoad.Debris];
         for (var k = 0; k < debris.Length; k++)
         {
-            var cube = new SceneObject("Debris");
+            var cube = new SceneObject(runtime, "Debris");
             cube.Transform.LocalScale = new Vector3(RenderLoad.Cube * RenderLoad.DebrisScale);
             cube.AddComponent<MeshRenderer>().Material = debrisMaterial;
             debris[k] = cube.Transform;
@@ -135,7 +151,7 @@ public static class RenderOurs
         for (var b = 0; b < bursts.Length; b++)
         {
             var at = load.SlotPositions[b * 37 % RenderLoad.Slots] + new Vector3(0f, 0f, 2.5f);
-            var effect = SceneObject.Create("Burst", at).AddComponent<ParticleEffect>();
+            var effect = SceneObject.Create(runtime, "Burst", at).AddComponent<ParticleEffect>();
             effect.Capacity = RenderLoad.ParticlesPerBurst;
             effect.BurstCount = RenderLoad.ParticlesPerBurst;
             effect.StartSize = RenderLoad.Cube * RenderLoad.ParticleScale;
@@ -150,7 +166,7 @@ public static class RenderOurs
             bursts[b] = effect;
         }
 
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         var score = Text(canvas, 20f, 16f, 30f, Color.FromHex(0xF5F5F5));
         var combo = Text(canvas, 20f, 52f, 20f, Color.FromHex(0xFFCB00));
@@ -168,7 +184,7 @@ public static class RenderOurs
         frameImage.OutlineWidth = 1f;
         frameImage.OutlineColor = Color.FromHex(0xF5F5F5);
 
-        new SceneObject("Driver").AddComponent<LoadDriver>().Setup(load, flyers, debris, bursts, score, combo, fillImage);
+        new SceneObject(runtime, "Driver").AddComponent<LoadDriver>().Setup(load, flyers, debris, bursts, score, combo, fillImage);
     }
 
     private static RectTransform Box(SceneObject parent, float x, float y, float width, float height) =>

@@ -86,7 +86,7 @@ public static class TickBenchmark
         runtime.Scenes.Register("Bench", static _ => { });
         runtime.Scenes.LoadScene("Bench");
 
-        var movers = new SceneObject("movers");
+        var movers = new SceneObject(runtime, "movers");
         for (var i = 0; i < scene.Components; i++)
         {
             var obj = new SceneObject("mover" + i, movers);
@@ -94,7 +94,7 @@ public static class TickBenchmark
             obj.AddComponent<Mover>();
         }
 
-        var pulsers = new SceneObject("pulsers");
+        var pulsers = new SceneObject(runtime, "pulsers");
         for (var i = 0; i < scene.Routines; i++)
         {
             var pulser = new SceneObject("pulser" + i, pulsers).AddComponent<Pulser>();
@@ -102,7 +102,7 @@ public static class TickBenchmark
         }
 
         // Tweens that never end, as the scenery's and the menus' idle animations do.
-        var tweened = new SceneObject("tweened");
+        var tweened = new SceneObject(runtime, "tweened");
         for (var i = 0; i < scene.Tweens; i++)
         {
             var obj = new SceneObject("tweened" + i, tweened);
@@ -121,7 +121,7 @@ public static class TickBenchmark
 
         // The wall: boxes of 1, 1.1 units apart, rows along -Z, so none of them touch.
         const int wallColumns = 6;
-        var wall = new SceneObject("wall");
+        var wall = new SceneObject(runtime, "wall");
         for (var i = 0; i < scene.WallColliders; i++)
         {
             var cube = new SceneObject("cube" + i, wall);
@@ -130,7 +130,7 @@ public static class TickBenchmark
         }
 
         // Bodies thrown up and out in front of the wall, falling away from it under gravity.
-        var debris = new SceneObject("debris");
+        var debris = new SceneObject(runtime, "debris");
         for (var i = 0; i < scene.Bodies; i++)
         {
             var piece = new SceneObject("piece" + i);

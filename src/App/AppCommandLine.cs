@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Cubefront.App.Commands;
+using Cubefront.App.Scripting;
 
 namespace Cubefront.App;
 
@@ -85,9 +86,36 @@ public static class AppCommandLine
         };
         remoteMode.AcceptOnlyFromAmong("ok", "fail", "hang");
 
+        var adNetwork = new Option<string?>("--ad-network")
+        {
+            Description = "Run the desktop ad network as the JSON file FILE says (fill rates, load times, consent region, auto close).",
+            HelpName = "FILE",
+        };
+
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at WIDTHxHEIGHT pixels instead of 1280x720.",
+            HelpName = "WIDTHxHEIGHT",
+        };
+        windowSize.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            var parts = text.Split('x');
+            if (parts.Length == 2 &&
+                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
+                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
+                width is >= 320 and <= 7680 && height is >= 240 and <= 4320)
+            {
+                return (width, height);
+            }
+
+            result.AddError($"--window-size needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{text}'.");
+            return null;
+        };
+
         var script = new Option<string?>("--script")
         {
-            Description = "Play the steps of the play script in FILE instead of the mouse, then exit.",
+            Description = "Play the steps of the play script in FILE instead of the mouse, then exit (format below).",
             HelpName = "FILE",
         };
         var autoplay = new Option<bool>("--autoplay")
@@ -117,6 +145,8 @@ public static class AppCommandLine
             remoteConfig,
             remoteDelay,
             remoteMode,
+            adNetwork,
+            windowSize,
             script,
             autoplay,
             shots,
@@ -156,6 +186,8 @@ public static class AppCommandLine
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
+                AdNetworkFile = parse.GetValue(adNetwork),
+                WindowSize = parse.GetValue(windowSize),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,
@@ -167,6 +199,7 @@ public static class AppCommandLine
         });
 
         AddSubcommands(root, output, error);
+        PlayScriptHelp.AddTo(root);
         return root;
     }
 
@@ -174,6 +207,7 @@ public static class AppCommandLine
     {
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
+        root.Subcommands.Add(GenerateLevelCommand.Create(output, error));
         root.Subcommands.Add(BotCommand.Create(output, error));
     }
 

@@ -200,6 +200,7 @@ public sealed class AppHost
                     ? TimeSpan.FromSeconds(seconds)
                     : defaults.RemoteConfigDelay,
                 RemoteConfigMode = options.RemoteConfigMode,
+                AdNetworkFile = options.AdNetworkFile is { } ads ? Path.GetFullPath(ads) : null,
             });
     }
 
@@ -252,6 +253,8 @@ public sealed class AppHost
             new WindowOptions
             {
                 Stop = signal.Token,
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
                 Frames = driver is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,

@@ -13,6 +13,13 @@ public static class ExitCodes
     /// <summary>No display to open the window on (run under <c>xvfb-run -a</c> or with --headless).</summary>
     public const int NoDisplay = WindowHost.ExitNoDisplay;
 
+    /// <summary>
+    /// A play script asked for something the game did not show at that frame (a board cell, a button) or its
+    /// start scene never opened; the message names the step and the frame. It shares its number with
+    /// <see cref="NoDisplay"/>: both mean "this run could not be played as asked".
+    /// </summary>
+    public const int ScriptFailed = 2;
+
     /// <summary>Another instance holds the data folder.</summary>
     public const int AlreadyRunning = 3;
 

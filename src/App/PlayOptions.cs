@@ -41,4 +41,10 @@ public sealed class PlayOptions
 
     /// <summary>How the remote-configuration fetch ends: answered, failed, or never.</summary>
     public Cubefront.Platform.Services.Firebase.RemoteFetchMode RemoteConfigMode { get; init; }
+
+    /// <summary>The desktop ad network's behaviour file; null for the shipped <c>resources/ad-network.json</c>.</summary>
+    public string? AdNetworkFile { get; init; }
+
+    /// <summary>The window's size in pixels; null for 1280 × 720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -2,6 +2,7 @@ using Cubefront.App.Showcase;
 using Cubefront.Game.Composition;
 using Cubefront.Platform;
 using LumenSdk.Internal.Controllers;
+using LumenSdk.Internal.Services;
 
 namespace Cubefront.App;
 
@@ -20,9 +21,16 @@ public static class SceneRegistry
         ShowcaseScene.Register(runtime);
         runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(runtime, scene));
 
+        // The ads in the window: banner, interstitial, rewarded video, consent dialog and debugger on buttons.
+        AdsScene.Register(runtime);
+
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
-        LumenScenes.Register(runtime);
+        LumenScenes.Register(runtime, lumen =>
+        {
+            lumen.HttpManagerTemplate = HttpManager.Template(runtime);
+            lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
+        });
         return LumenScenes.SplashScene;
     }
 }

@@ -16,6 +16,7 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly WindowServices? services;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui = new();
+    private readonly AdRenderer ads = new();
     private readonly UiFont font = new();
     private bool open;
     private bool focused;
@@ -91,6 +92,7 @@ public sealed unsafe class GameWindow : IDisposable
 
         scene.Load(options.ForceImmediateDrawing);
         font.Load(console);
+        runtime.Ui.TextMeasurer = font;
         focused = IsWindowFocused();
         InputReader.UpdateScreen(runtime);
         console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, {GraphicsName(Rlgl.GetVersion())}.");
@@ -127,6 +129,7 @@ public sealed unsafe class GameWindow : IDisposable
         scene.Draw(runtime, services?.CameraShake);
         runtime.Ui.Layout();
         ui.Draw(runtime, font);
+        ads.Draw(runtime, font);
         var saved = true;
         if (screenshotPath is null && options.ScreenshotAt is { } shotAt)
         {

@@ -25,6 +25,51 @@ public static class InputReader
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null, false),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null, false),
         (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, false),
+        (Key.F2, KeyboardKey.F2, KeyboardKey.Null, false),
+        (Key.F3, KeyboardKey.F3, KeyboardKey.Null, false),
+        (Key.F4, KeyboardKey.F4, KeyboardKey.Null, false),
+        (Key.F5, KeyboardKey.F5, KeyboardKey.Null, false),
+        (Key.F6, KeyboardKey.F6, KeyboardKey.Null, false),
+        (Key.F7, KeyboardKey.F7, KeyboardKey.Null, false),
+        (Key.F8, KeyboardKey.F8, KeyboardKey.Null, false),
+        (Key.F9, KeyboardKey.F9, KeyboardKey.Null, false),
+        (Key.F10, KeyboardKey.F10, KeyboardKey.Null, false),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null, false),
+        (Key.B, KeyboardKey.B, KeyboardKey.Null, false),
+        (Key.C, KeyboardKey.C, KeyboardKey.Null, false),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null, false),
+        (Key.E, KeyboardKey.E, KeyboardKey.Null, false),
+        (Key.F, KeyboardKey.F, KeyboardKey.Null, false),
+        (Key.G, KeyboardKey.G, KeyboardKey.Null, false),
+        (Key.H, KeyboardKey.H, KeyboardKey.Null, false),
+        (Key.I, KeyboardKey.I, KeyboardKey.Null, false),
+        (Key.J, KeyboardKey.J, KeyboardKey.Null, false),
+        (Key.K, KeyboardKey.K, KeyboardKey.Null, false),
+        (Key.L, KeyboardKey.L, KeyboardKey.Null, false),
+        (Key.M, KeyboardKey.M, KeyboardKey.Null, false),
+        (Key.N, KeyboardKey.N, KeyboardKey.Null, false),
+        (Key.O, KeyboardKey.O, KeyboardKey.Null, false),
+        (Key.P, KeyboardKey.P, KeyboardKey.Null, false),
+        (Key.Q, KeyboardKey.Q, KeyboardKey.Null, false),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null, false),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null, false),
+        (Key.T, KeyboardKey.T, KeyboardKey.Null, false),
+        (Key.U, KeyboardKey.U, KeyboardKey.Null, false),
+        (Key.V, KeyboardKey.V, KeyboardKey.Null, false),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null, false),
+        (Key.X, KeyboardKey.X, KeyboardKey.Null, false),
+        (Key.Y, KeyboardKey.Y, KeyboardKey.Null, false),
+        (Key.Z, KeyboardKey.Z, KeyboardKey.Null, false),
+        (Key.Digit0, KeyboardKey.Zero, KeyboardKey.Kp0, false),
+        (Key.Digit1, KeyboardKey.One, KeyboardKey.Kp1, false),
+        (Key.Digit2, KeyboardKey.Two, KeyboardKey.Kp2, false),
+        (Key.Digit3, KeyboardKey.Three, KeyboardKey.Kp3, false),
+        (Key.Digit4, KeyboardKey.Four, KeyboardKey.Kp4, false),
+        (Key.Digit5, KeyboardKey.Five, KeyboardKey.Kp5, false),
+        (Key.Digit6, KeyboardKey.Six, KeyboardKey.Kp6, false),
+        (Key.Digit7, KeyboardKey.Seven, KeyboardKey.Kp7, false),
+        (Key.Digit8, KeyboardKey.Eight, KeyboardKey.Kp8, false),
+        (Key.Digit9, KeyboardKey.Nine, KeyboardKey.Kp9, false),
     };
 
     // Named by place on the pad, as raylib names them: A is the bottom face button, Start the right middle one.
@@ -114,6 +159,12 @@ public static class InputReader
         }
 
         ReadGamepad(input.Gamepad);
+        var control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl);
+        var shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        if ((control && IsKeyPressed(KeyboardKey.V)) || (shift && IsKeyPressed(KeyboardKey.Insert)))
+        {
+            input.TapKey(Key.Paste);
+        }
 
         int codepoint;
         while ((codepoint = GetCharPressed()) != 0)

@@ -116,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the scene.</summary>
     public void Draw(Runtime runtime, CameraShakePlayer? shaker)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(runtime);
         ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A)));
         instances.Collect(runtime);
 

@@ -26,7 +26,10 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     /// <summary>Letter spacing as a fraction of the font size (the built-in bitmap font needs some).</summary>
     public float SpacingFactor => owned ? 0f : 0.1f;
 
-    /// <summary>The characters loaded: printable ASCII, Latin-1 and a few common marks.</summary>
+    /// <summary>
+    /// The characters loaded: printable ASCII, Latin-1 and Latin Extended-A, Greek and Cyrillic (what
+    /// players type into a text field), and a few common marks.
+    /// </summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
@@ -35,7 +38,17 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
             list.Add(c);
         }
 
-        for (var c = 160; c <= 255; c++)
+        for (var c = 160; c <= 0x17F; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0x384; c <= 0x3CE; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0x400; c <= 0x45F; c++)
         {
             list.Add(c);
         }

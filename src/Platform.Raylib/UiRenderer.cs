@@ -257,69 +257,82 @@ public sealed unsafe class UiRenderer
     private void DrawLabel(Label label, UiRect rect, float alpha, float ppu, UiFont font, TextField? caretField)
     {
         var tint = label.DrawColor(alpha);
-        var size = label.FontSize * ppu;
+        var size = LabelGeometry.Size(label, ppu);
         if (size < 1f || (tint.A <= 0.001f && caretField is null))
         {
             return;
         }
 
         var color = Rl(tint);
-        var spacing = font.SpacingFactor * size + label.LetterSpacing * ppu;
+        var spacing = LabelGeometry.Spacing(label, font, size, ppu);
         label.PrepareLines(font, rect.Width, size, spacing);
         var lineHeight = size * label.LineSpacing;
-        var total = size + (label.LayoutLineCount - 1) * lineHeight;
-        var anchor = (int)label.Alignment;
-        var column = anchor % 3;
-        var row = anchor / 3;
-        var y = row switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + (rect.Height - total) / 2f,
-            _ => rect.Bottom - total,
-        };
-
-        var caretX = 0f;
-        var caretY = y;
+        var y = LabelGeometry.Top(label, rect, size);
+        var caret = caretField?.CaretByteOffset ?? -1;
         fixed (byte* bytes = label.LayoutBuffer)
         {
             for (var line = 0; line < label.LayoutLineCount; line++)
             {
-                var text = (sbyte*)(bytes + label.LayoutLineStart(line));
+                var start = label.LayoutLineStart(line);
+                var text = (sbyte*)(bytes + start);
                 var length = label.LayoutLineLength(line);
                 var width = length == 0 ? 0f : MeasureTextEx(font.Font, text, size, spacing).X;
-                var x = column switch
-                {
-                    0 => rect.X,
-                    1 => rect.X + (rect.Width - width) / 2f,
-                    _ => rect.Right - width,
-                };
-
+                var x = LabelGeometry.Left(label, rect, width);
                 if (length > 0 && tint.A > 0.001f)
                 {
                     DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+                    UnderlineLinks(label, line, x, y, size, spacing, font, color);
                 }
 
-                if (line == 0)
+                // The caret sits on the line that holds its byte (after a wrap, at the start of the next).
+                var source = label.LayoutLineSource(line);
+                var isCaretLine = caret >= source &&
+                                  (line + 1 >= label.LayoutLineCount || caret < label.LayoutLineSource(line + 1));
+                if (caretField is not null && isCaretLine)
                 {
-                    caretX = x;
+                    var caretX = x + PrefixWidth(label.LayoutBuffer, start, Math.Min(caret - source, length), font, size, spacing);
+                    var caretColor = Rl(label.Color with { A = Math.Max(label.Color.A, 0.6f) * alpha });
+                    DrawRectangleRec(new Rectangle(MathF.Round(caretX), y, MathF.Max(1f, size * 0.07f), size), caretColor);
+                    caretField = null;
                 }
 
                 y += lineHeight;
             }
         }
+    }
 
-        if (caretField is not null)
+    /// <summary>A link reads as one: its stretch of a line is underlined in the text's colour.</summary>
+    private void UnderlineLinks(Label label, int line, float x, float y, float size, float spacing, UiFont font,
+        Raylib_cs.Color color)
+    {
+        var links = label.Links;
+        if (links.Count == 0)
         {
-            caretX += PrefixWidth(label, caretField.CaretByteOffset, font, size, spacing);
-            var caretColor = Rl(label.Color with { A = Math.Max(label.Color.A, 0.6f) * alpha });
-            DrawRectangleRec(new Rectangle(MathF.Round(caretX), caretY, MathF.Max(1f, size * 0.07f), size), caretColor);
+            return;
+        }
+
+        var source = label.LayoutLineSource(line);
+        var length = label.LayoutLineLength(line);
+        var start = label.LayoutLineStart(line);
+        for (var i = 0; i < links.Count; i++)
+        {
+            var from = Math.Max(links[i].Start, source) - source;
+            var to = Math.Min(links[i].End, source + length) - source;
+            if (to <= from)
+            {
+                continue;
+            }
+
+            var left = x + PrefixWidth(label.LayoutBuffer, start, from, font, size, spacing) - (from > 0 ? spacing : 0f);
+            var right = x + PrefixWidth(label.LayoutBuffer, start, to, font, size, spacing) - spacing;
+            var thickness = MathF.Max(1f, size * 0.06f);
+            DrawRectangleRec(new Rectangle(MathF.Round(left), MathF.Round(y + size * 0.95f), right - left, thickness), color);
         }
     }
 
-    private float PrefixWidth(Label label, int byteCount, UiFont font, float size, float spacing)
+    /// <summary>The width of the first <paramref name="byteCount"/> bytes of a line, plus one spacing (where the next character starts).</summary>
+    private float PrefixWidth(byte[] buffer, int lineStart, int byteCount, UiFont font, float size, float spacing)
     {
-        var available = label.LineLength(0);
-        byteCount = Math.Min(byteCount, available);
         if (byteCount <= 0)
         {
             return 0f;
@@ -330,7 +343,7 @@ public sealed unsafe class UiRenderer
             scratch = new byte[Math.Max(byteCount + 1, scratch.Length * 2)];
         }
 
-        Array.Copy(label.Utf8, label.LineStart(0), scratch, 0, byteCount);
+        Array.Copy(buffer, lineStart, scratch, 0, byteCount);
         scratch[byteCount] = 0;
         fixed (byte* p = scratch)
         {

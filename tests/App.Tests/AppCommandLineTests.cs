@@ -2,6 +2,7 @@ using Cubefront.Platform.Storage;
 
 namespace Cubefront.App.Tests;
 
+[Collection(InProcessCollection.Name)]
 public sealed class AppCommandLineTests : IDisposable
 {
     private readonly TempFolder folder = new();

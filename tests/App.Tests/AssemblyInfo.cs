@@ -1,2 +1,2 @@
-// Every test builds its own Runtime, which is the process-wide current one: run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, except those in the in-process collection (see InProcessCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -1,2 +1,3 @@
-// Every test builds its own Runtime, which is the process-wide current one: run them one at a time.
+// Every new Runtime resets the static instances (singletons, the SDK's statics) that the tests of this
+// assembly share, and some tests still reach the ambient runtime: run them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

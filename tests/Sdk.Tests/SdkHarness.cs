@@ -54,7 +54,8 @@ public sealed class SdkHarness : IDisposable
         Facebook = new ScriptedFacebook(Calls);
         Firebase = new ScriptedFirebase(Calls);
         Adjust = new ScriptedAdjust(Calls);
-        Runtime.Services = new ServiceClients(Ga, Facebook, Firebase.Services, Adjust);
+        Max = new ScriptedMax();
+        Runtime.Services = new ServiceClients(Ga, Facebook, Firebase.Services, Adjust, Max);
         LumenConfigSource.ReadEnvironment = static _ => null;
         ConfigPath = Path.Combine(folder, "LumenConfig.json");
         var config = new LumenConfig();
@@ -80,6 +81,8 @@ public sealed class SdkHarness : IDisposable
     public ScriptedFirebase Firebase { get; }
 
     public ScriptedAdjust Adjust { get; }
+
+    public ScriptedMax Max { get; }
 
     public string ConfigPath { get; }
 

@@ -1,19 +1,26 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
 
 namespace Cubefront.App.Scripting;
 
 /// <summary>
-/// A scripted game: pointer steps and screenshots at set frames, so a run lands on the same pictures
-/// every time. One step per line, <c>FRAME COMMAND ARGS</c>; <c>#</c> starts a comment. Board points are
-/// world X and Z on the plane Y = 0 (the board's top); screen points are fractions of the window.
+/// A scripted game: pointer, key and typing steps and screenshots at set frames, so a run lands on the same
+/// pictures every time. One step per line, <c>FRAME COMMAND ARGS</c>; <c>#</c> starts a comment (except on a
+/// <c>type</c> line). Board points are world X and Z on the board's top, the face a press lands on (Y = 0 when
+/// no board is open); screen points are fractions of the window. Board cells and buttons are looked up at the
+/// frame of their step, so a script that names them survives a change of layout.
 /// <list type="bullet">
 /// <item><c>start SCENE</c> (once, before the steps): frames count from the first frame the scene SCENE is
 /// open, so a script does not depend on how long the splash and loading scenes take</item>
 /// <item><c>press X Z</c>, <c>move X Z</c>, <c>release</c></item>
 /// <item><c>drag X1 Z1 X2 Z2 N</c>: press at X1 Z1, glide to X2 Z2 over the next N frames, release after</item>
+/// <item><c>press-cell C R</c>, <c>move-cell C R</c>: the same over the centre of board cell column C, row R</item>
+/// <item><c>drag-cells N C1 R1 C2 R2 …</c>: press on the first cell, move to each next one N frames after the
+/// last, release the frame after the last cell</item>
 /// <item><c>click FX FY</c>: press a screen point, release it the frame after</item>
+/// <item><c>click-button LABEL</c>: press the visible, interactable button labelled LABEL (any case), release
+/// the frame after; with no such button the run stops with exit code 2</item>
+/// <item><c>key NAME</c>: hold a key for one frame (Escape, Enter, Space, F1…F12, a letter, a digit)</item>
+/// <item><c>type TEXT</c>: everything after <c>type </c> typed as characters, <c>#</c> included</item>
 /// <item><c>shot NAME</c>: NAME.png in the pictures folder (letters, digits, '-' and '_' only)</item>
 /// <item><c>end</c>: the run stops after this frame (otherwise after the last step)</item>
 /// </list>
@@ -25,11 +32,11 @@ public sealed partial class PlayScript
         start Game
         # The menu with the wall prepared behind it.
         45   shot  menu
-        # The first press on the board starts the level; the first stroke runs across the near cells.
-        60   drag  9 -127  -9 -127  24
+        # The first press on the board starts the level; the first stroke runs across the near row.
+        60   drag-cells  4  0 0  1 0  2 0  3 0  4 0  5 0
         96   shot  first-stroke
-        # A second stroke across the middle of the board.
-        130  drag  9 -116  -9 -116  24
+        # A second stroke across the row behind it.
+        130  drag-cells  4  5 1  4 1  3 1  2 1  1 1  0 1
         160  shot  second-stroke
         # The flights land and the wall moves on.
         300  shot  playing
@@ -65,21 +72,23 @@ public sealed partial class PlayScript
         var lines = text.Split('\n');
         for (var n = 0; n < lines.Length; n++)
         {
-            var line = lines[n];
-            var hash = line.IndexOf('#');
-            if (hash >= 0)
-            {
-                line = line[..hash];
-            }
-
-            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length == 0)
-            {
-                continue;
-            }
-
+            var line = lines[n].TrimEnd('\r');
             try
             {
+                // The text of a type step is taken whole, before comments are cut away.
+                if (TypeLine().Match(line) is { Success: true } typed)
+                {
+                    steps.Add(PlayStepReader.Type(PlayStepReader.Frame(typed.Groups[1].Value), typed.Groups[2].Value));
+                    continue;
+                }
+
+                var hash = line.IndexOf('#');
+                var words = (hash >= 0 ? line[..hash] : line).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length == 0)
+                {
+                    continue;
+                }
+
                 if (words[0] == "start")
                 {
                     if (words.Length != 2 || startScene is not null || steps.Count > 0 || end is not null)
@@ -91,8 +100,7 @@ public sealed partial class PlayScript
                     continue;
                 }
 
-                var frame = Frame(words[0]);
-                ReadStep(frame, words, steps, ref end);
+                PlayStepReader.Read(PlayStepReader.Frame(words[0]), words, steps, ref end);
             }
             catch (FormatException failure)
             {
@@ -132,118 +140,6 @@ public sealed partial class PlayScript
         return shots;
     }
 
-    private static void ReadStep(int frame, string[] words, List<PlayStep> steps, ref int? end)
-    {
-        var command = words[1..];
-        if (command.Length == 0)
-        {
-            throw new FormatException("a frame number needs a command after it.");
-        }
-
-        switch (command[0])
-        {
-            case "press":
-                Expect(command, 2);
-                steps.Add(new PlayStep(frame, PlayAction.Press, Point(command, 1)));
-                break;
-            case "move":
-                Expect(command, 2);
-                steps.Add(new PlayStep(frame, PlayAction.Move, Point(command, 1)));
-                break;
-            case "release":
-                Expect(command, 0);
-                steps.Add(new PlayStep(frame, PlayAction.Release));
-                break;
-            case "drag":
-                Expect(command, 5);
-                var from = Point(command, 1);
-                var to = Point(command, 3);
-                var glide = Count(command[5]);
-                steps.Add(new PlayStep(frame, PlayAction.Press, from));
-                for (var i = 1; i <= glide; i++)
-                {
-                    steps.Add(new PlayStep(frame + i, PlayAction.Move, Vector2.Lerp(from, to, (float)i / glide)));
-                }
-
-                steps.Add(new PlayStep(frame + glide + 1, PlayAction.Release));
-                break;
-            case "click":
-                Expect(command, 2);
-                var point = Point(command, 1);
-                if (point.X is < 0f or > 1f || point.Y is < 0f or > 1f)
-                {
-                    throw new FormatException("a screen point is two fractions of the window between 0 and 1.");
-                }
-
-                steps.Add(new PlayStep(frame, PlayAction.PressScreen, point));
-                steps.Add(new PlayStep(frame + 1, PlayAction.Release));
-                break;
-            case "shot":
-                Expect(command, 1);
-                if (!ShotName().IsMatch(command[1]))
-                {
-                    throw new FormatException(
-                        $"'{command[1]}' is not a picture name: use letters, digits, '-' and '_' only.");
-                }
-
-                steps.Add(new PlayStep(frame, PlayAction.Shot, Name: command[1]));
-                break;
-            case "end":
-                Expect(command, 0);
-                if (end is not null)
-                {
-                    throw new FormatException("a script ends once.");
-                }
-
-                end = frame;
-                break;
-            default:
-                throw new FormatException(
-                    $"unknown command '{command[0]}' (press, move, release, drag, click, shot, end).");
-        }
-    }
-
-    private static void Expect(string[] command, int arguments)
-    {
-        if (command.Length - 1 != arguments)
-        {
-            throw new FormatException($"'{command[0]}' takes {arguments} values, not {command.Length - 1}.");
-        }
-    }
-
-    private static int Frame(string text)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-        {
-            throw new FormatException($"'{text}' is not a frame number (a whole number from 1).");
-        }
-
-        return frame;
-    }
-
-    private static int Count(string text)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
-        {
-            throw new FormatException($"'{text}' is not a number of frames (a whole number from 1).");
-        }
-
-        return count;
-    }
-
-    private static Vector2 Point(string[] command, int at) => new(Number(command[at]), Number(command[at + 1]));
-
-    private static float Number(string text)
-    {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ||
-            !float.IsFinite(value))
-        {
-            throw new FormatException($"'{text}' is not a number.");
-        }
-
-        return value;
-    }
-
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
-    private static partial Regex ShotName();
+    [GeneratedRegex(@"^\s*(\d+)\s+type(?: (.*))?$")]
+    private static partial Regex TypeLine();
 }

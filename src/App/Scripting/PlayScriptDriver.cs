@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefront.Platform;
+using Cubefront.Platform.Input;
 using Cubefront.Platform.Rendering;
 
 namespace Cubefront.App.Scripting;
@@ -7,7 +8,9 @@ namespace Cubefront.App.Scripting;
 /// <summary>
 /// Plays a <see cref="PlayScript"/> into a runtime's input, one frame at a time, in place of the mouse,
 /// names the pictures to take, and quits the game when the script's last frame is drawn. Between steps the pointer
-/// stays as the last step left it, the way a held mouse button does.
+/// stays as the last step left it, the way a held mouse button does. A step that names something the game does
+/// not show at its frame (a board cell, a button) stops the run as failed: the script no longer matches the game,
+/// and what follows would only press in the wrong places.
 /// </summary>
 public sealed class PlayScriptDriver : IRunDriver
 {
@@ -18,6 +21,8 @@ public sealed class PlayScriptDriver : IRunDriver
     private readonly Runtime runtime;
     private readonly Dictionary<int, string> shots;
     private readonly string? shotsFolder;
+    private readonly ScriptTargets targets;
+    private readonly List<Key> keysDown = new();
     private int next;
     private bool held;
     private Vector2 position;
@@ -31,13 +36,17 @@ public sealed class PlayScriptDriver : IRunDriver
         this.shotsFolder = shotsFolder;
         shots = new Dictionary<int, string>(script.ShotNames());
         origin = script.StartScene is null ? 0 : null;
+        targets = new ScriptTargets(runtime);
     }
 
-    /// <summary>A script has no verdict of its own on the run.</summary>
-    public int ExitCode => ExitCodes.Success;
+    /// <summary>A script that could not be played as written fails the run.</summary>
+    public int ExitCode => Failure is null ? ExitCodes.Success : ExitCodes.ScriptFailed;
 
     /// <summary>True once the script's last frame was drawn (or its start scene never came) and the game was told to quit.</summary>
     public bool IsFinished { get; private set; }
+
+    /// <summary>Why the run stopped early (a step that could not be done, a start scene that never came); null while all is well.</summary>
+    public string? Failure { get; private set; }
 
     private bool finishAfterFrame;
 
@@ -62,9 +71,7 @@ public sealed class PlayScriptDriver : IRunDriver
             {
                 if (frame > StartSceneTimeoutFrames)
                 {
-                    runtime.Console.Error(
-                        $"Play script: the scene '{script.StartScene}' did not open within {frame - 1} frames.");
-                    finishAfterFrame = true;
+                    Fail($"Play script: the scene '{script.StartScene}' did not open within {frame - 1} frames.");
                 }
 
                 return;
@@ -73,8 +80,9 @@ public sealed class PlayScriptDriver : IRunDriver
 
         var local = frame - origin.Value;
         finishAfterFrame = local >= script.LastFrame;
+        ReleaseKeys();
         var steps = script.Steps;
-        while (next < steps.Count && steps[next].Frame <= local)
+        while (next < steps.Count && steps[next].Frame <= local && Failure is null)
         {
             Do(steps[next]);
             next++;
@@ -109,14 +117,26 @@ public sealed class PlayScriptDriver : IRunDriver
         switch (step.Action)
         {
             case PlayAction.Press:
-                if (TryProject(step, out position))
+                if (TryProject(step, OnBoardTop(step.Point), out position))
                 {
                     held = true;
                 }
 
                 break;
             case PlayAction.Move:
-                TryProject(step, out position);
+                TryProject(step, OnBoardTop(step.Point), out position);
+                break;
+            case PlayAction.PressCell:
+            case PlayAction.MoveCell:
+                if (!targets.TryFindCell(step.Column, step.Row, out var cell))
+                {
+                    Fail($"Play script: there is no board cell {step.Column} {step.Row} at frame {step.Frame}.");
+                }
+                else if (TryProject(step, cell, out position) && step.Action == PlayAction.PressCell)
+                {
+                    held = true;
+                }
+
                 break;
             case PlayAction.Release:
                 held = false;
@@ -126,12 +146,50 @@ public sealed class PlayScriptDriver : IRunDriver
                 position = new Vector2(step.Point.X * screen.Width, step.Point.Y * screen.Height);
                 held = true;
                 break;
+            case PlayAction.PressButton:
+                if (!targets.TryFindButton(step.Name!, out position))
+                {
+                    Fail($"Play script: no visible button labelled '{step.Name}' at frame {step.Frame}.");
+                }
+                else
+                {
+                    held = true;
+                }
+
+                break;
+            case PlayAction.Key:
+                runtime.Input.SetKey(step.Key, true);
+                keysDown.Add(step.Key);
+                break;
+            case PlayAction.Type:
+                runtime.Input.Type(step.Name!);
+                break;
         }
     }
 
-    private bool TryProject(PlayStep step, out Vector2 screenPoint)
+    /// <summary>A key step holds its key for one frame: it goes up at the start of the next.</summary>
+    private void ReleaseKeys()
     {
-        var camera = Camera.Main;
+        for (var i = 0; i < keysDown.Count; i++)
+        {
+            runtime.Input.SetKey(keysDown[i], false);
+        }
+
+        keysDown.Clear();
+    }
+
+    private void Fail(string message)
+    {
+        Failure = message;
+        runtime.Console.Error(message);
+        finishAfterFrame = true;
+    }
+
+    private Vector3 OnBoardTop(Vector2 point) => new(point.X, targets.BoardTop(), point.Y);
+
+    private bool TryProject(PlayStep step, Vector3 world, out Vector2 screenPoint)
+    {
+        var camera = Camera.MainOf(runtime);
         if (camera is null)
         {
             runtime.Console.Warning($"Play script: no camera at frame {step.Frame}; the {step.Action} step is skipped.");
@@ -139,7 +197,7 @@ public sealed class PlayScriptDriver : IRunDriver
             return false;
         }
 
-        var projected = camera.WorldToScreenPoint(new Vector3(step.Point.X, 0f, step.Point.Y));
+        var projected = camera.WorldToScreenPoint(world);
         screenPoint = new Vector2(projected.X, projected.Y);
         return true;
     }

@@ -42,31 +42,31 @@ public static class ShowcaseScene
     /// <summary>Builds the scene; with <paramref name="pauseAfter"/> the pause panel opens after that many real seconds.</summary>
     public static void Build(Runtime runtime, float? pauseAfter)
     {
-        var cameraObject = SceneObject.Create("Main Camera", new Vector3(0f, 58f, -(Rows + BoardRows + 14) * Pitch));
+        var cameraObject = SceneObject.Create(runtime, "Main Camera", new Vector3(0f, 58f, -(Rows + BoardRows + 14) * Pitch));
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.Background = Color.FromHex(0x1B2233);
         cameraObject.Transform.Rotation = LookRotation(new Vector3(0f, 0f, -16f * Pitch) - cameraObject.Transform.Position);
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject(runtime, "Sun");
         sun.Transform.Rotation = LookRotation(new Vector3(-0.45f, -1f, 0.35f));
         var sunLight = sun.AddComponent<Light>();
         sunLight.Color = Color.FromHex(0xFFF4E0);
         sunLight.Intensity = 0.85f;
 
-        var fill = new SceneObject("Fill Light");
+        var fill = new SceneObject(runtime, "Fill Light");
         fill.Transform.Rotation = LookRotation(new Vector3(0.6f, -0.4f, -0.7f));
         var fillLight = fill.AddComponent<Light>();
         fillLight.Color = Color.FromHex(0x8FB4FF);
         fillLight.Intensity = 0.25f;
 
-        var ambient = new SceneObject("Ambient").AddComponent<Light>();
+        var ambient = new SceneObject(runtime, "Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
         ambient.Color = Color.FromHex(0x6A7390);
         ambient.Intensity = 0.6f;
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(runtime, "Ground");
         ground.Transform.Position = new Vector3(0f, -1f, -(Rows + BoardRows) * Pitch / 2f);
         ground.Transform.LocalScale = new Vector3(Columns * Pitch + 30f, 1f, (Rows + BoardRows + 30) * Pitch);
         ground.AddComponent<MeshRenderer>().Material = new Material("Ground", Color.FromHex(0x2B3550));
@@ -76,7 +76,7 @@ public static class ShowcaseScene
             new Material("Wall A", Color.FromHex(0xE8505B)),
             new Material("Wall B", Color.FromHex(0x3FA7F5)),
         };
-        var wall = new SceneObject("Wall");
+        var wall = new SceneObject(runtime, "Wall");
         for (var row = 0; row < Rows; row++)
         {
             for (var column = 0; column < Columns; column++)
@@ -95,7 +95,7 @@ public static class ShowcaseScene
         }
 
         var boardMaterial = new Material("Board", Color.FromHex(0x46506E));
-        var board = new SceneObject("Board");
+        var board = new SceneObject(runtime, "Board");
         for (var row = 0; row < BoardRows; row++)
         {
             for (var column = 0; column < Columns; column++)
@@ -122,7 +122,7 @@ public static class ShowcaseScene
         var flyers = new SceneObject[6];
         for (var i = 0; i < flyers.Length; i++)
         {
-            flyers[i] = new SceneObject($"Flying {i}");
+            flyers[i] = new SceneObject(runtime, $"Flying {i}");
             flyers[i].Transform.LocalScale = new Vector3(CubeSize * 0.8f);
             flyers[i].AddComponent<MeshRenderer>().Material = glowing;
             var trail = flyers[i].AddComponent<Trail>();
@@ -135,7 +135,7 @@ public static class ShowcaseScene
         var bursts = new ParticleEffect[5];
         for (var i = 0; i < bursts.Length; i++)
         {
-            var holder = new SceneObject($"Burst X{i}");
+            var holder = new SceneObject(runtime, $"Burst X{i}");
             holder.Transform.Position = SlotPosition(i % Columns, 10 + i * 3) + new Vector3(0f, 3f, 0f);
             var effect = holder.AddComponent<ParticleEffect>().ApplySize((ParticleSize)i);
             effect.Color = i % 2 == 0 ? Color.FromHex(0xFFE66D) : Color.FromHex(0xFF7B9C);
@@ -144,8 +144,8 @@ public static class ShowcaseScene
             bursts[i] = effect;
         }
 
-        var ui = BuildUi(out var counter, out var button, out var toggle, out var field, out var meter, out var ring);
-        var driver = new SceneObject("Showcase").AddComponent<ShowcaseDriver>();
+        var ui = BuildUi(runtime, out var counter, out var button, out var toggle, out var field, out var meter, out var ring);
+        var driver = new SceneObject(runtime, "Showcase").AddComponent<ShowcaseDriver>();
         driver.Setup(new ShowcaseParts(flyers, bursts, materials, glowing, counter, button, toggle, field, meter, ring, ui));
         // The pause and settings panels are 1080 units tall: the player's UI scale must leave room for them.
         ui.MinSizeUnderUiScale = new Vector2(0f, 1250f);
@@ -166,6 +166,7 @@ public static class ShowcaseScene
     }
 
     private static Canvas BuildUi(
+        Runtime runtime,
         out Label counter,
         out Button button,
         out Toggle toggle,
@@ -173,7 +174,7 @@ public static class ShowcaseScene
         out Image meter,
         out Image ring)
     {
-        var canvasObject = new SceneObject("Canvas");
+        var canvasObject = new SceneObject(runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
 
         // A portrait column on the right, as the phone layout would show it.

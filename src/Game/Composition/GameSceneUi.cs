@@ -109,7 +109,7 @@ public static class GameSceneUi
 
     private static void BuildSettings(UIManager ui, SceneObject canvas)
     {
-        var rect = Centered("Settings", canvas, new Vector2(760f, 620f));
+        var rect = Centered("Settings", canvas, new Vector2(760f, 760f));
         ui.settingsPanel = PanelAnimations.Pop(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel");
         var title = MakeLabel(rect.SceneObject, "Title", "Settings", 72f, Color.White);
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -80f));
@@ -118,6 +118,9 @@ public static class GameSceneUi
         (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", -50f, panel.VibrationsButton);
         MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 90f), ui.CloseSettingsPanel);
         rect.SceneObject.AddComponent(panel);
+        var feedback = new FeedbackEntry { panel = rect, offeredHeight = 760f, aloneHeight = 620f };
+        feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 100f), new Vector2(0f, -175f), feedback.Open).SceneObject;
+        rect.SceneObject.AddComponent(feedback);
     }
 
     private static void BuildChapterUnlock(UIManager ui, SceneObject canvas)

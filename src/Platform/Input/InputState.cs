@@ -44,8 +44,16 @@ public sealed class InputState
     /// <summary>Enter, Space or the gamepad's A is held.</summary>
     public bool IsSubmitHeld =>
         IsKeyHeld(Key.Enter) || IsKeyHeld(Key.Space) || Gamepad.IsHeld(GamepadButton.A);
+    private bool pointerClaimed;
 
-    public PointerState Pointer => pointer;
+    /// <summary>The pointer as the game sees it: at rest while something above the game has claimed it this frame.</summary>
+    public PointerState Pointer => pointerClaimed ? new PointerState { Position = pointer.Position } : pointer;
+
+    /// <summary>The pointer as the backend wrote it, claimed or not.</summary>
+    public PointerState RawPointer => pointer;
+
+    /// <summary>True when something drawn over the whole game (an ad) took this frame's pointer.</summary>
+    public bool PointerClaimed => pointerClaimed;
 
     /// <summary>True when the UI took this frame's press (or the pointer is over an input-blocking element),
     /// so the 3D scene must not treat it as its own.</summary>
@@ -68,6 +76,16 @@ public sealed class InputState
     public void MovePointer(Vector2 position) => SetPointer(pointer.Held, position);
 
     public void ReleasePointer() => SetPointer(false, pointer.Position);
+
+    /// <summary>
+    /// Takes this frame's pointer away from the game and its UI (they see it at rest, over the UI).
+    /// Called before the UI and the components look at the pointer, at the start of the frame.
+    /// </summary>
+    public void ClaimPointer()
+    {
+        pointerClaimed = true;
+        PointerOverUi = true;
+    }
 
     public void SetKey(Key key, bool down)
     {
@@ -129,6 +147,7 @@ public sealed class InputState
         pointer.Began = false;
         pointer.Released = false;
         PointerOverUi = false;
+        pointerClaimed = false;
         Array.Clear(pressed);
         typed.Clear();
     }

@@ -477,13 +477,20 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (trigger)
+            try
             {
-                c.OnTriggerEnter(other);
+                if (trigger)
+                {
+                    c.OnTriggerEnter(other);
+                }
+                else
+                {
+                    c.OnContact(other);
+                }
             }
-            else
+            catch (Exception error) when (!FrameFault.IsFatal(error))
             {
-                c.OnContact(other);
+                FrameFault.Report(runtime, error, trigger ? "OnTriggerEnter" : "OnContact", c);
             }
         }
 

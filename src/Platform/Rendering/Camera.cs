@@ -21,29 +21,29 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = Color.FromHex(0x1E2A3A);
 
-    /// <summary>The first active camera tagged "MainCamera", or the first active camera.</summary>
-    public static Camera? Main
+    /// <summary>The first active camera tagged "MainCamera", or the first active camera, of the ambient runtime.</summary>
+    /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime; use <see cref="MainOf"/>.</remarks>
+    public static Camera? Main => MainOf(Runtime.Current);
+
+    /// <summary>The first active camera of <paramref name="runtime"/> tagged "MainCamera", or its first active camera.</summary>
+    public static Camera? MainOf(Runtime runtime)
     {
-        get
+        Camera? first = null;
+        var all = runtime.Components;
+        for (var i = 0; i < all.Count; i++)
         {
-            var runtime = Runtime.Current;
-            Camera? first = null;
-            var all = runtime.Components;
-            for (var i = 0; i < all.Count; i++)
+            if (all[i] is Camera camera && camera.IsActiveAndEnabled)
             {
-                if (all[i] is Camera camera && camera.IsActiveAndEnabled)
+                if (camera.SceneObject.CompareTag("MainCamera"))
                 {
-                    if (camera.SceneObject.CompareTag("MainCamera"))
-                    {
-                        return camera;
-                    }
-
-                    first ??= camera;
+                    return camera;
                 }
-            }
 
-            return first;
+                first ??= camera;
+            }
         }
+
+        return first;
     }
 
     public float Aspect

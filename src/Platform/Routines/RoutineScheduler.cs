@@ -102,10 +102,10 @@ public sealed class RoutineScheduler
         {
             more = handle.Body.MoveNext();
         }
-        catch (Exception error)
+        catch (Exception error) when (!FrameFault.IsFatal(error))
         {
             handle.State = RoutineState.Cancelled;
-            runtime.Console.Exception(error, $"Routine of {handle.Owner.GetType().Name} on '{SafeName(handle.Owner)}'");
+            FrameFault.Report(runtime, error, "Routine", handle.Owner);
             return;
         }
 
@@ -145,5 +145,4 @@ public sealed class RoutineScheduler
         }
     }
 
-    private static string SafeName(Component owner) => owner.IsAlive ? owner.Name : "(destroyed)";
 }

@@ -22,6 +22,9 @@ public sealed class Runtime
     private static Runtime? current;
 
     private readonly List<Component> components = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> updateBatch = new();
+    private long nextSequence;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
     private readonly List<SceneObject> destroyedObjects = new();
@@ -34,7 +37,7 @@ public sealed class Runtime
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        StaticState.ResetAll();
+        StaticState.ResetAll(this);
         current = this;
 
         FixedDelta = options.FixedDelta;
@@ -57,6 +60,10 @@ public sealed class Runtime
     }
 
     /// <summary>The runtime that scene objects created now belong to.</summary>
+    /// <remarks>
+    /// Left only for the game code, which has not yet moved to an explicit runtime: everything else takes
+    /// the runtime from its component or has it passed in.
+    /// </remarks>
     public static Runtime Current =>
         current ?? throw new InvalidOperationException("No runtime has been created.");
 
@@ -205,7 +212,14 @@ public sealed class Runtime
             var c = components[i];
             if (c.IsAlive)
             {
-                c.RaisePause(paused);
+                try
+                {
+                    c.RaisePause(paused);
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnPause", c);
+                }
             }
         }
     }
@@ -224,7 +238,15 @@ public sealed class Runtime
             var c = components[i];
             if (c.IsAlive)
             {
-                c.RaiseQuit();
+                // One failing listener must not keep the others from their last save.
+                try
+                {
+                    c.RaiseQuit();
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnQuit", c);
+                }
             }
         }
     }
@@ -258,14 +280,42 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>How many components the next frame's update step calls: those with an update of their own that are started, active and enabled.</summary>
+    public int UpdaterCount => updaters.Count;
+
     /// <summary>Live components in creation order (read-only view for the backend and tools).</summary>
     public IReadOnlyList<Component> Components => components;
 
     internal void Register(Component component)
     {
+        component.Sequence = nextSequence++;
         components.Add(component);
         pendingStart.Add(component);
     }
+
+    /// <summary>Adds a component that now updates, keeping creation order.</summary>
+    internal void AddUpdater(Component component)
+    {
+        // Most arrive in creation order (new components starting), so the search usually ends at the back.
+        var low = 0;
+        var high = updaters.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (updaters[mid].Sequence < component.Sequence)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        updaters.Insert(low, component);
+    }
+
+    internal void RemoveUpdater(Component component) => updaters.Remove(component);
 
     internal void MarkDestroyed(SceneObject obj) => destroyedObjects.Add(obj);
 
@@ -286,7 +336,14 @@ public sealed class Runtime
 
         for (var i = 0; i < mainThreadBatch.Count; i++)
         {
-            mainThreadBatch[i]();
+            try
+            {
+                mainThreadBatch[i]();
+            }
+            catch (Exception error) when (!FrameFault.IsFatal(error))
+            {
+                FrameFault.Report(this, error, "Work queued for the main thread");
+            }
         }
 
         mainThreadBatch.Clear();
@@ -313,7 +370,15 @@ public sealed class Runtime
 
             if (c.IsActiveAndEnabled)
             {
-                c.RaiseStart();
+                // A failed start still counts as started: the component updates from now on.
+                try
+                {
+                    c.RaiseStart();
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnStart", c);
+                }
             }
             else
             {
@@ -326,16 +391,26 @@ public sealed class Runtime
 
     private void RunUpdates()
     {
-        // Components added during the loop sit past the count taken here and update next frame.
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        // The copy lets an update enable, disable, create or destroy others: what joins during the loop
+        // updates from the next frame, what leaves is skipped from now on.
+        updateBatch.AddRange(updaters);
+        for (var i = 0; i < updateBatch.Count; i++)
         {
-            var c = components[i];
+            var c = updateBatch[i];
             if (c.IsAlive && c.HasStarted && c.IsActiveAndEnabled)
             {
-                c.RaiseUpdate();
+                try
+                {
+                    c.RaiseUpdate();
+                }
+                catch (Exception error) when (!FrameFault.IsFatal(error))
+                {
+                    FrameFault.Report(this, error, "OnUpdate", c);
+                }
             }
         }
+
+        updateBatch.Clear();
     }
 
     private void RemoveDestroyed()

@@ -7,28 +7,48 @@ namespace Cubefront.Platform;
 /// </summary>
 public static class StaticState
 {
-    private static readonly List<Action> resets = new();
+    private static readonly List<Action<Runtime>> resets = new();
     private static readonly object gate = new();
+
+    // The runtime the statics belong to now; a static that registers later joins it at once.
+    private static Runtime? latest;
 
     public static void Register(Action reset)
     {
         lock (gate)
         {
-            resets.Add(reset);
+            resets.Add(_ => reset());
         }
     }
 
-    internal static void ResetAll()
+    /// <summary>A reset that is told the new runtime, for a static that must belong to it (a singleton's find-or-create).</summary>
+    public static void Register(Action<Runtime> reset)
     {
-        Action[] snapshot;
+        Runtime? now;
         lock (gate)
         {
+            resets.Add(reset);
+            now = latest;
+        }
+
+        if (now is not null)
+        {
+            reset(now);
+        }
+    }
+
+    internal static void ResetAll(Runtime runtime)
+    {
+        Action<Runtime>[] snapshot;
+        lock (gate)
+        {
+            latest = runtime;
             snapshot = resets.ToArray();
         }
 
         foreach (var reset in snapshot)
         {
-            reset();
+            reset(runtime);
         }
     }
 }

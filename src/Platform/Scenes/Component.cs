@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Routines;
 
@@ -12,9 +14,14 @@ namespace Cubefront.Platform.Scenes;
 /// </summary>
 public abstract class Component
 {
+    // Per type, not per runtime: whether a type overrides OnUpdate never changes.
+    private static readonly ConcurrentDictionary<Type, bool> UpdatingTypes = new();
+
     private SceneObject? sceneObject;
     private bool enabled = true;
     private bool enabledCalled;
+    private bool updates;
+    private bool inUpdaters;
 
     public SceneObject SceneObject =>
         sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -112,10 +119,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>Creation order within the runtime, the order updates run in.</summary>
+    internal long Sequence { get; set; }
+
     internal void Attach(SceneObject owner)
     {
         sceneObject = owner;
         IsAlive = true;
+        updates = UpdatingTypes.GetOrAdd(GetType(), static type => OverridesUpdate(type));
         owner.Runtime.Register(this);
         CreationHook();
         if (IsAlive)
@@ -133,6 +144,7 @@ public abstract class Component
 
         var wasEnabled = enabledCalled;
         IsAlive = false;
+        SyncUpdater();
         Runtime.Routines.StopAll(this);
         if (wasEnabled)
         {
@@ -148,6 +160,7 @@ public abstract class Component
     internal void RaiseStart()
     {
         HasStarted = true;
+        SyncUpdater();
         OnStart();
     }
 
@@ -172,6 +185,7 @@ public abstract class Component
         }
 
         enabledCalled = shouldBeEnabled;
+        SyncUpdater();
         if (shouldBeEnabled)
         {
             OnEnabled();
@@ -181,6 +195,33 @@ public abstract class Component
             // Routines belong to an active owner: deactivation ends them.
             Runtime.Routines.StopAll(this);
             OnDisabled();
+        }
+    }
+
+    private static bool OverridesUpdate(Type type) =>
+        type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+            != typeof(Component);
+
+    /// <summary>
+    /// Keeps the runtime's list of components to update true: only those that have an update of their own
+    /// and are alive, started, active and enabled, so a frame costs what runs rather than what exists.
+    /// </summary>
+    private void SyncUpdater()
+    {
+        var belongs = updates && IsAlive && HasStarted && enabledCalled;
+        if (belongs == inUpdaters)
+        {
+            return;
+        }
+
+        inUpdaters = belongs;
+        if (belongs)
+        {
+            Runtime.AddUpdater(this);
+        }
+        else
+        {
+            Runtime.RemoveUpdater(this);
         }
     }
 }

@@ -14,8 +14,10 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
 
+    /// <summary>An object of its parent's runtime, or of the ambient one without a parent.</summary>
+    /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime; new code passes the runtime.</remarks>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(Runtime.Current, name, parent)
+        : this(parent?.Runtime ?? Runtime.Current, name, parent)
     {
     }
 
@@ -66,12 +68,16 @@ public sealed class SceneObject
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Builds an object at a world position, optionally under a parent.</summary>
-    public static SceneObject Create(string name, Vector3 position, SceneObject? parent = null)
+    public static SceneObject Create(Runtime runtime, string name, Vector3 position, SceneObject? parent = null)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(runtime, name, parent);
         obj.Transform.Position = position;
         return obj;
     }
+
+    /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime.</remarks>
+    public static SceneObject Create(string name, Vector3 position, SceneObject? parent = null) =>
+        Create(parent?.Runtime ?? Runtime.Current, name, position, parent);
 
     public void SetActive(bool active)
     {

@@ -12,43 +12,51 @@ public abstract class Singleton<T> : Singleton
     private static readonly List<T> found = new();
     private static T? _instance;
 
-    static Singleton() => StaticState.Register(static () => _instance = null);
+    // The static instance belongs to the runtime that last reset the statics: the one it finds or creates in.
+    private static Runtime? owner;
 
-    public static T? Instance
+    static Singleton() => StaticState.Register(static (Runtime runtime) =>
     {
-        get
+        _instance = null;
+        owner = runtime;
+    });
+
+    /// <summary>The one instance, found or created in the runtime the statics belong to; null once quitting.</summary>
+    public static T? Instance => owner is null ? null : InstanceIn(owner);
+
+    /// <summary>The one instance in <paramref name="runtime"/>: found in its scenes, created when there is none; null once quitting.</summary>
+    public static T? InstanceIn(Runtime runtime)
+    {
+        if (Quitting)
         {
-            if (Quitting)
+            return null;
+        }
+
+        lock (Lock)
+        {
+            if (_instance is not null && _instance.IsAlive && _instance.Runtime == runtime)
             {
-                return null;
-            }
-
-            lock (Lock)
-            {
-                if (_instance is not null && _instance.IsAlive)
-                {
-                    return _instance;
-                }
-
-                found.Clear();
-                Runtime.Current.FindComponents(found);
-                if (found.Count == 0)
-                {
-                    var obj = new SceneObject("(Singleton)" + typeof(T).Name);
-                    _instance = obj.AddComponent<T>();
-                }
-                else
-                {
-                    _instance = found[0];
-                    for (var i = 1; i < found.Count; i++)
-                    {
-                        found[i].Destroy();
-                    }
-                }
-
-                found.Clear();
                 return _instance;
             }
+
+            found.Clear();
+            runtime.FindComponents(found);
+            if (found.Count == 0)
+            {
+                var obj = new SceneObject(runtime, "(Singleton)" + typeof(T).Name);
+                _instance = obj.AddComponent<T>();
+            }
+            else
+            {
+                _instance = found[0];
+                for (var i = 1; i < found.Count; i++)
+                {
+                    found[i].Destroy();
+                }
+            }
+
+            found.Clear();
+            return _instance;
         }
     }
 }

@@ -1,7 +1,9 @@
+using Cubefront.Platform.Device;
 using Cubefront.Platform.Services.Adjust;
 using Cubefront.Platform.Services.Facebook;
 using Cubefront.Platform.Services.Firebase;
 using Cubefront.Platform.Services.GameAnalytics;
+using Cubefront.Platform.Services.Max;
 
 namespace Cubefront.Platform.Services;
 
@@ -37,7 +39,38 @@ public static class DesktopServiceClients
             new DesktopFacebook(runtime, Log("facebook"), options.FacebookInitDelay),
             firebase,
             new DesktopAdjust(runtime, Log("adjust"), new InstallationId(IdPath("adjust-adid"), NewAdId),
-                options.AttributionDelay));
+                options.AttributionDelay),
+            new DesktopMax(runtime, AdNetwork(options),
+                new MaxLog(runtime, hasFiles ? Path.Combine(dataDirectory!, "ads", "max.jsonl") : null,
+                    options.RecentCapacity)));
+    }
+
+    /// <summary>The ad network's behaviour; a malformed file stops the start with the file and the field named.</summary>
+    private static AdNetworkSettings AdNetwork(DesktopServiceOptions options)
+    {
+        if (options.AdNetwork is { } given)
+        {
+            return given;
+        }
+
+        var path = options.AdNetworkFile ?? AdNetworkSettings.ShippedFile;
+        if (options.AdNetworkFile is not null && !File.Exists(path))
+        {
+            throw new FatalErrorException($"The ad network file {path} does not exist.");
+        }
+
+        try
+        {
+            return AdNetworkSettings.Load(path);
+        }
+        catch (FormatException error)
+        {
+            throw new FatalErrorException($"The ad network file {path} is malformed: {error.Message}.", error);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new FatalErrorException($"The ad network file {path} cannot be read: {error.Message}", error);
+        }
     }
 
     private static string NewToken() => Convert.ToHexString(Guid.NewGuid().ToByteArray()).ToLowerInvariant();

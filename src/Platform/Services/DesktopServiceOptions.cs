@@ -23,6 +23,12 @@ public sealed class DesktopServiceOptions
 
     public TimeSpan AttributionDelay { get; init; } = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>The ad network's behaviour file; null for the shipped <c>resources/ad-network.json</c>.</summary>
+    public string? AdNetworkFile { get; init; }
+
+    /// <summary>The ad network's behaviour as given; when set, no file is read.</summary>
+    public Max.AdNetworkSettings? AdNetwork { get; init; }
+
     /// <summary>How many recent calls each event log keeps in memory.</summary>
     public int RecentCapacity { get; init; } = 300;
 

@@ -2,6 +2,7 @@ using Cubefront.Platform.Services.Adjust;
 using Cubefront.Platform.Services.Facebook;
 using Cubefront.Platform.Services.Firebase;
 using Cubefront.Platform.Services.GameAnalytics;
+using Cubefront.Platform.Services.Max;
 
 namespace Cubefront.Platform.Services;
 
@@ -9,8 +10,10 @@ namespace Cubefront.Platform.Services;
 public sealed class ServiceClients
 {
     public ServiceClients(
-        IGameAnalyticsClient gameAnalytics, IFacebookClient facebook, FirebaseServices firebase, IAdjustClient adjust)
+        IGameAnalyticsClient gameAnalytics, IFacebookClient facebook, FirebaseServices firebase, IAdjustClient adjust,
+        IMaxClient? max = null)
     {
+        Max = max;
         GameAnalytics = gameAnalytics;
         Facebook = facebook;
         Firebase = firebase;
@@ -24,4 +27,7 @@ public sealed class ServiceClients
     public FirebaseServices Firebase { get; }
 
     public IAdjustClient Adjust { get; }
+
+    /// <summary>The ad mediation client; null when the host offers none (ads then stay off).</summary>
+    public IMaxClient? Max { get; }
 }

@@ -16,7 +16,8 @@ public sealed class Sequence : Tween
     private double duration;
     private double lastStart;
 
-    internal Sequence()
+    internal Sequence(TweenEngine engine)
+        : base(engine)
     {
     }
 

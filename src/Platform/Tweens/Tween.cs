@@ -29,9 +29,9 @@ public abstract class Tween
     private double lastLocal;
     private bool endReached;
 
-    private protected Tween()
+    private protected Tween(TweenEngine engine)
     {
-        Engine = Runtime.Current.Tweens;
+        Engine = engine;
         Engine.Add(this);
     }
 
@@ -95,36 +95,58 @@ public abstract class Tween
 
     internal bool IsBoundInactive => boundObject is not null && !boundObject.ActiveInHierarchy;
 
-    /// <summary>Tweens a float from its present value (read when the tween starts) to <paramref name="end"/>.</summary>
-    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
+    /// <summary>Tweens a float from its present value (read when the tween starts) to <paramref name="end"/>, in <paramref name="runtime"/>.</summary>
+    public static ValueTween<float> To(Runtime runtime, Func<float> getter, Action<float> setter, float end, float duration) =>
+        new(runtime.Tweens, getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
 
-    public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
+    public static ValueTween<Vector2> To(
+        Runtime runtime, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        new(runtime.Tweens, getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
 
-    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
+    public static ValueTween<Vector3> To(
+        Runtime runtime, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        new(runtime.Tweens, getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
 
-    public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        new(getter, setter, end, duration, static (a, b, t) => Color.Lerp(a, b, t));
+    public static ValueTween<Color> To(Runtime runtime, Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        new(runtime.Tweens, getter, setter, end, duration, static (a, b, t) => Color.Lerp(a, b, t));
 
     /// <summary>Tweens a rotation along the shortest arc.</summary>
     public static ValueTween<Quaternion> To(
-        Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        new(getter, setter, end, duration, static (a, b, t) => Quaternion.Slerp(a, b, t));
+        Runtime runtime, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        new(runtime.Tweens, getter, setter, end, duration, static (a, b, t) => Quaternion.Slerp(a, b, t));
 
-    /// <summary>An empty sequence, playing; fill it in the same frame.</summary>
-    public static Sequence Sequence() => new();
+    /// <summary>An empty sequence of <paramref name="runtime"/>, playing; fill it in the same frame.</summary>
+    public static Sequence Sequence(Runtime runtime) => new(runtime.Tweens);
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="seconds"/> of tween time.</summary>
-    public static Sequence DelayedCall(float seconds, Action callback) =>
-        new Sequence().AppendInterval(seconds).AppendCallback(callback);
+    public static Sequence DelayedCall(Runtime runtime, float seconds, Action callback) =>
+        new Sequence(runtime.Tweens).AppendInterval(seconds).AppendCallback(callback);
 
-    /// <summary>Kills every tween of <paramref name="target"/> (see <see cref="TweenEngine.KillTweensOf"/>).</summary>
+    // The factories below name no runtime and take the ambient one. They are left only for the game
+    // code, which has not yet moved to an explicit runtime; they go with Runtime.Current.
+    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        To(Runtime.Current, getter, setter, end, duration);
+
+    public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        To(Runtime.Current, getter, setter, end, duration);
+
+    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        To(Runtime.Current, getter, setter, end, duration);
+
+    public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        To(Runtime.Current, getter, setter, end, duration);
+
+    public static ValueTween<Quaternion> To(
+        Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        To(Runtime.Current, getter, setter, end, duration);
+
+    public static Sequence Sequence() => Sequence(Runtime.Current);
+
+    public static Sequence DelayedCall(float seconds, Action callback) => DelayedCall(Runtime.Current, seconds, callback);
+
     public static int KillTweensOf(object target, bool complete = false) =>
         Runtime.Current.Tweens.KillTweensOf(target, complete);
 
-    /// <summary>Kills every tween of the current runtime.</summary>
     public static void KillAll(bool complete = false) => Runtime.Current.Tweens.KillAll(complete);
 
     /// <summary>

@@ -98,11 +98,11 @@ public sealed class TweenEngine
             {
                 tween.Step(scaledDelta, unscaledDelta);
             }
-            catch (Exception error)
+            catch (Exception error) when (!FrameFault.IsFatal(error))
             {
                 // A failing callback ends its own tween, never the frame.
                 tween.Kill();
-                runtime.Console.Exception(error, "Tween callback");
+                FrameFault.Report(runtime, error, "Tween callback");
             }
         }
 

@@ -16,7 +16,9 @@ public sealed class ValueTween<T> : Tween
     private bool captured;
 
     /// <param name="lerp">Interpolation that must not clamp its factor: back and elastic easing overshoot.</param>
-    internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    internal ValueTween(
+        TweenEngine engine, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+        : base(engine)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);

@@ -81,7 +81,7 @@ public sealed class Animator : Component
         }
 
         Stop();
-        var sequence = state.Build() ?? Tween.Sequence();
+        var sequence = state.Build() ?? Tween.Sequence(Runtime);
         var events = state.Events;
         for (var i = 0; i < events.Count; i++)
         {

@@ -16,7 +16,12 @@ public sealed class Label : Graphic
     private int[] lineLengths = new int[] { 0 };
     private int lineCount = 1;
     private string? numberPrefix;
+    private string? numberSuffix;
+    private byte[] suffixBytes = Array.Empty<byte>();
     private long number;
+    private readonly List<TextLink> links = new();
+    private bool richText = true;
+    private int[] wrapSources = new int[] { 0 };
     private byte[] wrapped = new byte[] { 0 };
     private int[] wrapStarts = new int[] { 0 };
     private int[] wrapLengths = new int[] { 0 };
@@ -39,7 +44,8 @@ public sealed class Label : Graphic
             if (textStale)
             {
                 // A number set through SetNumber becomes a string only when someone asks for it.
-                text = string.Concat(numberPrefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                text = string.Concat(numberPrefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    numberSuffix);
                 textStale = false;
             }
 
@@ -56,7 +62,30 @@ public sealed class Label : Graphic
             text = value;
             textStale = false;
             numberPrefix = null;
+            numberSuffix = null;
             Encode();
+        }
+    }
+
+    /// <summary>
+    /// Whether link markup in the text is read as links (the tags hidden). A text field's label shows what
+    /// was typed as it is, so the field switches this off.
+    /// </summary>
+    public bool RichText
+    {
+        get => richText;
+        set
+        {
+            if (value == richText)
+            {
+                return;
+            }
+
+            richText = value;
+            if (numberPrefix is null)
+            {
+                Encode();
+            }
         }
     }
 
@@ -92,6 +121,26 @@ public sealed class Label : Graphic
 
     public int LayoutLineLength(int line) => WordWrap ? wrapLengths[line] : lineLengths[line];
 
+    /// <summary>Where a layout line's first byte sits in <see cref="Utf8"/>, the text as set.</summary>
+    public int LayoutLineSource(int line) => WordWrap ? wrapSources[line] : lineStarts[line];
+
+    /// <summary>The links of the text, by their bytes in <see cref="Utf8"/>; the markup itself is not shown.</summary>
+    public IReadOnlyList<TextLink> Links => links;
+
+    /// <summary>The link whose text holds byte <paramref name="offset"/> of <see cref="Utf8"/>, if any.</summary>
+    public TextLink? LinkAt(int offset)
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            if (offset >= links[i].Start && offset < links[i].End)
+            {
+                return links[i];
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>
     /// Wraps the text for a width in pixels at a font size and letter spacing; does nothing when not
     /// wrapping or when none of them (nor the text) changed since the last call, so drawing every frame
@@ -123,7 +172,7 @@ public sealed class Label : Graphic
             {
                 var end = FitWords(text, start, measurer, maxWidth, fontSize, spacing);
                 var piece = text[start..end].TrimEnd((byte)' ');
-                at = AddWrapped(piece, at);
+                at = AddWrapped(piece, at, lineStarts[line] + start);
                 start = end;
                 while (start < text.Length && text[start] == (byte)' ')
                 {
@@ -148,10 +197,14 @@ public sealed class Label : Graphic
     /// Shows a prefix and a number (a score updated every frame) without making a string: the digits are
     /// written straight into the UTF-8 buffer. Nothing happens when neither changed.
     /// </summary>
-    public void SetNumber(string prefix, long value)
+    public void SetNumber(string prefix, long value) => SetNumber(prefix, value, "");
+
+    /// <summary>As <see cref="SetNumber(string, long)"/>, with a text after the number ("12" + "/150").</summary>
+    public void SetNumber(string prefix, long value, string suffix)
     {
         prefix ??= "";
-        if (ReferenceEquals(prefix, numberPrefix) && value == number)
+        suffix ??= "";
+        if (ReferenceEquals(prefix, numberPrefix) && ReferenceEquals(suffix, numberSuffix) && value == number)
         {
             return;
         }
@@ -161,8 +214,13 @@ public sealed class Label : Graphic
             prefixBytes = Encoding.UTF8.GetBytes(prefix);
         }
 
+        if (!ReferenceEquals(suffix, numberSuffix))
+        {
+            suffixBytes = Encoding.UTF8.GetBytes(suffix);
+        }
+
         // 20 digits and a sign hold any long.
-        var needed = prefixBytes.Length + 21;
+        var needed = prefixBytes.Length + 21 + suffixBytes.Length;
         if (utf8.Length < needed)
         {
             utf8 = new byte[needed];
@@ -170,11 +228,14 @@ public sealed class Label : Graphic
 
         prefixBytes.CopyTo(utf8, 0);
         value.TryFormat(utf8.AsSpan(prefixBytes.Length), out var written, default, System.Globalization.CultureInfo.InvariantCulture);
-        var byteCount = prefixBytes.Length + written;
+        suffixBytes.CopyTo(utf8, prefixBytes.Length + written);
+        var byteCount = prefixBytes.Length + written + suffixBytes.Length;
         utf8[byteCount] = 0;
         numberPrefix = prefix;
+        numberSuffix = suffix;
         number = value;
         textStale = true;
+        links.Clear();
         IndexLines(byteCount);
     }
 
@@ -208,12 +269,13 @@ public sealed class Label : Graphic
         return end;
     }
 
-    private int AddWrapped(ReadOnlySpan<byte> piece, int at)
+    private int AddWrapped(ReadOnlySpan<byte> piece, int at, int source)
     {
         if (wrapStarts.Length <= wrapCount)
         {
             Array.Resize(ref wrapStarts, wrapStarts.Length * 2);
             Array.Resize(ref wrapLengths, wrapLengths.Length * 2);
+            Array.Resize(ref wrapSources, wrapSources.Length * 2);
         }
 
         if (wrapped.Length < at + piece.Length + 1)
@@ -225,19 +287,33 @@ public sealed class Label : Graphic
         wrapped[at + piece.Length] = 0;
         wrapStarts[wrapCount] = at;
         wrapLengths[wrapCount] = piece.Length;
+        wrapSources[wrapCount] = source;
         wrapCount++;
         return at + piece.Length + 1;
     }
 
     private void Encode()
     {
-        var byteCount = Encoding.UTF8.GetByteCount(text);
+        links.Clear();
+        var shown = text;
+        if (richText && LinkMarkup.MayHaveLinks(text))
+        {
+            var found = new List<(string Id, int Start, int End)>();
+            shown = LinkMarkup.Strip(text, found);
+            foreach (var (id, start, end) in found)
+            {
+                var from = Encoding.UTF8.GetByteCount(shown.AsSpan(0, start));
+                links.Add(new TextLink(id, from, from + Encoding.UTF8.GetByteCount(shown.AsSpan(start, end - start))));
+            }
+        }
+
+        var byteCount = Encoding.UTF8.GetByteCount(shown);
         if (utf8.Length < byteCount + 1)
         {
             utf8 = new byte[byteCount + 1];
         }
 
-        Encoding.UTF8.GetBytes(text, utf8);
+        Encoding.UTF8.GetBytes(shown, utf8);
         utf8[byteCount] = 0;
         IndexLines(byteCount);
     }

@@ -32,6 +32,11 @@ public sealed class TextField : Selectable
         set
         {
             textComponent = value;
+            if (value is not null)
+            {
+                value.RichText = false;
+            }
+
             Refresh();
         }
     }
@@ -181,6 +186,12 @@ public sealed class TextField : Selectable
             focusedAt = realTime;
         }
 
+        if (input.WasKeyPressed(Key.Paste))
+        {
+            Paste(Runtime.Device.Clipboard.Text);
+            focusedAt = realTime;
+        }
+
         if (input.WasKeyPressed(Key.Backspace) && caret > 0)
         {
             var count = caret >= 2 && char.IsSurrogatePair(text[caret - 2], text[caret - 1]) ? 2 : 1;
@@ -237,6 +248,59 @@ public sealed class TextField : Selectable
         if (IsFocused)
         {
             Runtime.Ui.Focus(null);
+        }
+    }
+
+    /// <summary>
+    /// Inserts the clipboard's text at the caret as one line (line breaks and tabs become spaces, other
+    /// control characters are dropped), as much of it as the limit leaves room for.
+    /// </summary>
+    private void Paste(string? clipboard)
+    {
+        if (string.IsNullOrEmpty(clipboard))
+        {
+            return;
+        }
+
+        var line = new StringBuilder(clipboard.Length);
+        for (var i = 0; i < clipboard.Length; i++)
+        {
+            var c = clipboard[i];
+            if (c == '\r' && i + 1 < clipboard.Length && clipboard[i + 1] == '\n')
+            {
+                continue;
+            }
+
+            if (c is '\n' or '\r' or '\t')
+            {
+                line.Append(' ');
+            }
+            else if (!char.IsControl(c) && (!char.IsSurrogate(c) || (char.IsHighSurrogate(c) && i + 1 < clipboard.Length &&
+                                                                       char.IsLowSurrogate(clipboard[i + 1]))))
+            {
+                line.Append(c);
+                if (char.IsHighSurrogate(c))
+                {
+                    line.Append(clipboard[++i]);
+                }
+            }
+        }
+
+        var room = characterLimit > 0 ? characterLimit - text.Length : line.Length;
+        if (room <= 0 || line.Length == 0)
+        {
+            return;
+        }
+
+        var piece = line.ToString();
+        if (piece.Length > room)
+        {
+            piece = piece[..(char.IsHighSurrogate(piece[room - 1]) ? room - 1 : room)];
+        }
+
+        if (piece.Length > 0)
+        {
+            Insert(piece);
         }
     }
 

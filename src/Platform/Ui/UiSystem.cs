@@ -44,6 +44,9 @@ public sealed class UiSystem
     /// <summary>What the last layout found to draw, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => items;
 
+    /// <summary>Measures text as the window draws it; null without a window (nothing can find a tapped character then).</summary>
+    public ITextMeasurer? TextMeasurer { get; set; }
+
     /// <summary>The text field that receives typing, if any.</summary>
     public TextField? FocusedField { get; private set; }
 
@@ -154,7 +157,10 @@ public sealed class UiSystem
                 Focus(null);
             }
 
-            pressed?.OnPointerDown();
+            if (pressed is not null)
+            {
+                Guarded(pressed, down: true);
+            }
         }
 
         if (pressOwnedByUi || hit is not null || topModalBlocks)
@@ -170,7 +176,7 @@ public sealed class UiSystem
             if (pointer.Released && target is not null && target == handler && target.IsAlive &&
                 target.IsInteractable())
             {
-                target.OnPointerClick();
+                Guarded(target, down: false);
             }
         }
 
@@ -181,7 +187,7 @@ public sealed class UiSystem
             {
                 Focus(null);
             }
-            else if (!field.ProcessKeys(input, runtime.RealTime))
+            else if (!ProcessKeysGuarded(field, input))
             {
                 // The key that ended the edit is spent: it neither presses a button nor closes the panel.
                 input.ConsumeKey(Key.Enter);
@@ -257,6 +263,39 @@ public sealed class UiSystem
 
         topModalBlocks = blocks;
         Visit(modal.SceneObject, modalFrame, modalAlpha, modalBlocks);
+    }
+
+    // UI events run the game's listeners: their failures are theirs, the frame goes on (see FrameFault).
+    private void Guarded(Selectable target, bool down)
+    {
+        try
+        {
+            if (down)
+            {
+                target.OnPointerDown();
+            }
+            else
+            {
+                target.OnPointerClick();
+            }
+        }
+        catch (Exception error) when (!FrameFault.IsFatal(error))
+        {
+            FrameFault.Report(runtime, error, down ? "Pointer down" : "Click", target);
+        }
+    }
+
+    private bool ProcessKeysGuarded(TextField field, Input.InputState input)
+    {
+        try
+        {
+            return field.ProcessKeys(input, runtime.RealTime);
+        }
+        catch (Exception error) when (!FrameFault.IsFatal(error))
+        {
+            FrameFault.Report(runtime, error, "Text input", field);
+            return true;
+        }
     }
 
     private static Selectable? FindHandler(SceneObject obj)

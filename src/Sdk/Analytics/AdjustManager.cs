@@ -11,7 +11,7 @@ public sealed class AdjustManager : Component
 {
     public IAdIdTaken? adIdTakenListener;
 
-    private static IAdjustClient Client => Runtime.Current.Services.Adjust;
+    private IAdjustClient Client => Runtime.Services.Adjust;
 
     public void Initialize(
         AdjustEnvironment adjustEnvironment, string adjustAppToken, List<long>? secretKeys, IAdIdTaken? listener)

@@ -11,9 +11,9 @@ namespace LumenSdk.Internal.Analytics;
 /// </summary>
 public sealed class FacebookManager : Component
 {
-    private static IFacebookClient Client => Runtime.Current.Services.Facebook;
+    private IFacebookClient Client => Runtime.Services.Facebook;
 
-    public static void Initialize()
+    public void Initialize()
     {
         if (Client.IsInitialized)
         {
@@ -25,7 +25,7 @@ public sealed class FacebookManager : Component
         }
     }
 
-    public static void OnFacebookInitialized() => Client.ActivateApp();
+    public void OnFacebookInitialized() => Client.ActivateApp();
 
     public void LogInitialGameStart(int online) =>
         Send(LumenConstants.GameInitialStartKey, () => new Dictionary<string, object> { ["online"] = online });
@@ -70,7 +70,7 @@ public sealed class FacebookManager : Component
     public void LogCustomEvent(string eventName, Dictionary<string, object>? parameters) =>
         Send(eventName, () => parameters);
 
-    private static void Send(string eventName, Func<IReadOnlyDictionary<string, object>?> build)
+    private void Send(string eventName, Func<IReadOnlyDictionary<string, object>?> build)
     {
         try
         {
@@ -78,7 +78,7 @@ public sealed class FacebookManager : Component
         }
         catch (Exception error)
         {
-            Runtime.Current.Console.Error("Facebook log error: " + error.Message);
+            Runtime.Console.Error("Facebook log error: " + error.Message);
         }
     }
 }

@@ -31,11 +31,11 @@ public sealed class FirebaseManager : Component
     /// <summary>This launch prints the instance-id token instead of caching remote values.</summary>
     public bool IsInstanceIdSession { get; private set; }
 
-    private static FirebaseServices Firebase => Runtime.Current.Services.Firebase;
+    private FirebaseServices Firebase => Runtime.Services.Firebase;
 
-    public static bool IsInstanceIdTaken() => Runtime.Current.Store.GetInt(InstanceIdTakenKey, 0) == 1;
+    public static bool IsInstanceIdTaken(Runtime runtime) => runtime.Store.GetInt(InstanceIdTakenKey, 0) == 1;
 
-    public static void SetInstanceIdTaken() => Runtime.Current.Store.SetInt(InstanceIdTakenKey, 1);
+    public static void SetInstanceIdTaken(Runtime runtime) => runtime.Store.SetInt(InstanceIdTakenKey, 1);
 
     public void Initialize(
         RemoteConfigManager? remoteConfigManager, bool isDebug, bool enableRemoteConfig, bool instanceIdRequested)
@@ -45,9 +45,9 @@ public sealed class FirebaseManager : Component
         this.remoteConfigManager = remoteConfigManager;
         this.isDebug = isDebug;
         this.enableRemoteConfig = enableRemoteConfig;
-        IsInstanceIdSession = isDebug && instanceIdRequested && !IsInstanceIdTaken();
-        isInitialLaunch = LumenUtilities.IsInitialLaunch();
-        isNetworkAvailable = LumenUtilities.IsInternetAvailable();
+        IsInstanceIdSession = isDebug && instanceIdRequested && !IsInstanceIdTaken(Runtime);
+        isInitialLaunch = LumenUtilities.IsInitialLaunch(Runtime);
+        isNetworkAvailable = LumenUtilities.IsInternetAvailable(Runtime);
 
         var console = Runtime.Console;
         var firebase = Firebase;
@@ -78,7 +78,7 @@ public sealed class FirebaseManager : Component
         if (completeInitialization)
         {
             completeInitialization = false;
-            LumenUtilities.Print("FIREBASE dependency check completed.", false);
+            LumenUtilities.Print(Runtime, "FIREBASE dependency check completed.", false);
             CompleteInitialization();
         }
 
@@ -100,14 +100,14 @@ public sealed class FirebaseManager : Component
     {
         if (!enableRemoteConfig || remoteConfigManager is null)
         {
-            LumenUtilities.Print("FIREBASE initialized.", false);
+            LumenUtilities.Print(Runtime, "FIREBASE initialized.", false);
             IsInitialized = true;
             return;
         }
 
         if (!isInitialLaunch)
         {
-            LumenUtilities.Print("FIREBASE Was not initial launch, continuing with old values.", false);
+            LumenUtilities.Print(Runtime, "FIREBASE Was not initial launch, continuing with old values.", false);
             IsInitialized = true;
             if (IsInstanceIdSession)
             {
@@ -119,7 +119,7 @@ public sealed class FirebaseManager : Component
             return;
         }
 
-        LumenUtilities.Print("FIREBASE Starting timer.", false);
+        LumenUtilities.Print(Runtime, "FIREBASE Starting timer.", false);
         StartRoutine(ExpirationCountdown());
         if (isNetworkAvailable)
         {
@@ -132,7 +132,7 @@ public sealed class FirebaseManager : Component
         }
         else
         {
-            LumenUtilities.Print("FIREBASE There is not internet connection. Default values should be used.", false);
+            LumenUtilities.Print(Runtime, "FIREBASE There is not internet connection. Default values should be used.", false);
             IsInitialized = true;
         }
     }
@@ -142,11 +142,11 @@ public sealed class FirebaseManager : Component
         yield return Wait.Realtime(ExpirationTime);
         if (IsInitialized || IsInstanceIdSession)
         {
-            LumenUtilities.Print("FIREBASE Ignoring time expiration as data is fetched.", false);
+            LumenUtilities.Print(Runtime, "FIREBASE Ignoring time expiration as data is fetched.", false);
             yield break;
         }
 
-        LumenUtilities.Print("FIREBASE Time expired.", false);
+        LumenUtilities.Print(Runtime, "FIREBASE Time expired.", false);
         timerExpired = true;
         IsInitialized = true;
     }
@@ -155,13 +155,13 @@ public sealed class FirebaseManager : Component
     {
         if (timerExpired)
         {
-            LumenUtilities.Print("FIREBASE Fetch complete, but after expiration.", false);
+            LumenUtilities.Print(Runtime, "FIREBASE Fetch complete, but after expiration.", false);
             return;
         }
 
-        LumenUtilities.Print("FIREBASE Activating fetch.", false);
+        LumenUtilities.Print(Runtime, "FIREBASE Activating fetch.", false);
         Firebase.RemoteConfig.Activate();
-        RemoteConfigManager.SaveRemoteConfigsToStore();
+        RemoteConfigManager.SaveRemoteConfigsToStore(Runtime);
         IsInitialized = true;
     }
 
@@ -169,7 +169,7 @@ public sealed class FirebaseManager : Component
     {
         Runtime.Console.Info("FIREBASE InstanceId will be printed");
         remoteConfigManager?.PrintDeviceInstanceId();
-        SetInstanceIdTaken();
+        SetInstanceIdTaken(Runtime);
     }
 
     public void LogUserId(string userId) => Guard(() => Firebase.Analytics.SetUserId(userId));
@@ -230,10 +230,10 @@ public sealed class FirebaseManager : Component
 
     public void LogCustomEvent(string eventName, Parameter[]? parameters) => Send(eventName, () => parameters ?? []);
 
-    private static void Send(string eventName, Func<Parameter[]> build) =>
+    private void Send(string eventName, Func<Parameter[]> build) =>
         Guard(() => Firebase.Analytics.LogEvent(eventName, build()));
 
-    private static void Guard(Action call)
+    private void Guard(Action call)
     {
         try
         {
@@ -241,7 +241,7 @@ public sealed class FirebaseManager : Component
         }
         catch (Exception error)
         {
-            Runtime.Current.Console.Error("Firebase log error: " + error.Message);
+            Runtime.Console.Error("Firebase log error: " + error.Message);
         }
     }
 }

@@ -8,9 +8,9 @@ namespace LumenSdk.Internal.Analytics;
 /// <summary>Turns the SDK's analytics requests into GameAnalytics design and progression events.</summary>
 public sealed class GameAnalyticsManager : Component
 {
-    private static IGameAnalyticsClient Client => Runtime.Current.Services.GameAnalytics;
+    private IGameAnalyticsClient Client => Runtime.Services.GameAnalytics;
 
-    public static void Initialize() => Client.Initialize();
+    public void Initialize() => Client.Initialize();
 
     /// <summary>"Level" followed by the level id in decimal.</summary>
     public static string LevelName(int levelId) => "Level" + levelId.ToString(CultureInfo.InvariantCulture);

@@ -37,9 +37,9 @@ public static class LumenRemoteParameters
 
     public static string StoreKey(string parameter) => LumenConstants.LumenPrefix + parameter;
 
-    public static string GetStringValue(string parameter)
+    public static string GetStringValue(Runtime runtime, string parameter)
     {
-        var store = Runtime.Current.Store;
+        var store = runtime.Store;
         var key = StoreKey(parameter);
         if (store.HasKey(key))
         {
@@ -49,25 +49,25 @@ public static class LumenRemoteParameters
         return DefaultOf(parameter) as string ?? "";
     }
 
-    public static bool GetBoolValue(string parameter)
+    public static bool GetBoolValue(Runtime runtime, string parameter)
     {
-        var store = Runtime.Current.Store;
+        var store = runtime.Store;
         var key = StoreKey(parameter);
         var fallback = DefaultOf(parameter) is true;
         return store.HasKey(key) ? store.GetInt(key, fallback ? 1 : 0) == 1 : fallback;
     }
 
-    public static int GetIntValue(string parameter)
+    public static int GetIntValue(Runtime runtime, string parameter)
     {
-        var store = Runtime.Current.Store;
+        var store = runtime.Store;
         var key = StoreKey(parameter);
         var fallback = DefaultOf(parameter) is int i ? i : 0;
         return store.HasKey(key) ? store.GetInt(key, fallback) : fallback;
     }
 
-    public static float GetFloatValue(string parameter)
+    public static float GetFloatValue(Runtime runtime, string parameter)
     {
-        var store = Runtime.Current.Store;
+        var store = runtime.Store;
         var key = StoreKey(parameter);
         var fallback = DefaultOf(parameter) switch
         {
@@ -78,14 +78,14 @@ public static class LumenRemoteParameters
         return store.HasKey(key) ? store.GetFloat(key, fallback) : fallback;
     }
 
-    public static DummyExpType GetDummyExpType() =>
-        string.Equals(GetStringValue(DummyExp), "B", StringComparison.Ordinal) ? DummyExpType.VariantB : DummyExpType.VariantA;
+    public static DummyExpType GetDummyExpType(Runtime runtime) =>
+        string.Equals(GetStringValue(runtime, DummyExp), "B", StringComparison.Ordinal) ? DummyExpType.VariantB : DummyExpType.VariantA;
 
-    public static float GetSampleCarSpeed() => GetFloatValue(SampleCarSpeed);
+    public static float GetSampleCarSpeed(Runtime runtime) => GetFloatValue(runtime, SampleCarSpeed);
 
-    public static string GetSampleOpponent() => GetStringValue(SampleOpponent);
+    public static string GetSampleOpponent(Runtime runtime) => GetStringValue(runtime, SampleOpponent);
 
-    public static bool GetIsElectricCar() => GetBoolValue(SampleIsElectricCar);
+    public static bool GetIsElectricCar(Runtime runtime) => GetBoolValue(runtime, SampleIsElectricCar);
 
     private static object? DefaultOf(string parameter) =>
         Defaults.TryGetValue(parameter, out var value) ? value : null;

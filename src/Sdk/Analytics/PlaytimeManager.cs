@@ -25,9 +25,9 @@ public sealed class PlaytimeManager : Component
     public static string ThresholdKey(int threshold) =>
         PlayTimeThresholdKey + threshold.ToString(CultureInfo.InvariantCulture);
 
-    public static bool IsThresholdLogged(int threshold) => Runtime.Current.Store.HasKey(ThresholdKey(threshold));
+    public static bool IsThresholdLogged(Runtime runtime, int threshold) => runtime.Store.HasKey(ThresholdKey(threshold));
 
-    public static void SetThresholdAsLogged(int threshold) => Runtime.Current.Store.SetInt(ThresholdKey(threshold), 1);
+    public static void SetThresholdAsLogged(Runtime runtime, int threshold) => runtime.Store.SetInt(ThresholdKey(threshold), 1);
 
     /// <summary>Seconds of play of all launches, background time excluded.</summary>
     public int GetTotalPlayTime() => (int)(Runtime.RealTime + oldPlaytime - idleTimeSinceLaunched);
@@ -43,9 +43,9 @@ public sealed class PlaytimeManager : Component
         var total = GetTotalPlayTime();
         foreach (var threshold in Thresholds)
         {
-            if (threshold < total && !IsThresholdLogged(threshold))
+            if (threshold < total && !IsThresholdLogged(Runtime, threshold))
             {
-                SetThresholdAsLogged(threshold);
+                SetThresholdAsLogged(Runtime, threshold);
                 Lumen.Instance?.LogTotalPlayTime(threshold);
             }
         }

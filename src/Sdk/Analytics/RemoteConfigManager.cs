@@ -12,12 +12,12 @@ public sealed class RemoteConfigManager : Component
 
     public bool isDebug;
 
-    private static FirebaseServices Firebase => Runtime.Current.Services.Firebase;
+    private FirebaseServices Firebase => Runtime.Services.Firebase;
 
     /// <summary>Gives the service the defaults and starts a fetch that always asks the server.</summary>
     public Task InitializeRemoteConfig()
     {
-        LumenUtilities.Print("FIREBASE Initializing RemoteConfig.", false);
+        LumenUtilities.Print(Runtime, "FIREBASE Initializing RemoteConfig.", false);
         var remote = Firebase.RemoteConfig;
         var defaults = LumenRemoteParameters.ParametersDictionary();
         return remote.SetDefaultsAsync(defaults).ContinueWith(
@@ -29,11 +29,11 @@ public sealed class RemoteConfigManager : Component
     }
 
     /// <summary>Copies every parameter's current remote value into the store, typed by its default.</summary>
-    public static void SaveRemoteConfigsToStore()
+    public static void SaveRemoteConfigsToStore(Runtime runtime)
     {
-        var store = Runtime.Current.Store;
-        var remote = Firebase.RemoteConfig;
-        LumenUtilities.Print("FIREBASE RemoteConfigs will be saved to " + store.GetType().Name, false);
+        var store = runtime.Store;
+        var remote = runtime.Services.Firebase.RemoteConfig;
+        LumenUtilities.Print(runtime, "FIREBASE RemoteConfigs will be saved to " + store.GetType().Name, false);
         foreach (var (name, defaultValue) in LumenRemoteParameters.Parameters)
         {
             var key = LumenRemoteParameters.StoreKey(name);
@@ -42,27 +42,27 @@ public sealed class RemoteConfigManager : Component
             {
                 case string:
                     store.SetString(key, value.StringValue);
-                    LumenUtilities.Print("FIREBASE String Saved " + name + " as " + value.StringValue, false);
+                    LumenUtilities.Print(runtime, "FIREBASE String Saved " + name + " as " + value.StringValue, false);
                     break;
                 case bool:
                     var flag = value.BooleanValue;
                     store.SetInt(key, flag ? 1 : 0);
-                    LumenUtilities.Print("FIREBASE Bool Saved " + name + " as " + (flag ? "True" : "False"), false);
+                    LumenUtilities.Print(runtime, "FIREBASE Bool Saved " + name + " as " + (flag ? "True" : "False"), false);
                     break;
                 case int:
                     var whole = value.LongValue;
                     store.SetInt(key, unchecked((int)whole));
-                    LumenUtilities.Print("FIREBASE Int Saved " + name + " as " + Text(whole), false);
+                    LumenUtilities.Print(runtime, "FIREBASE Int Saved " + name + " as " + Text(whole), false);
                     break;
                 case float or double:
                     var real = value.DoubleValue;
                     store.SetFloat(key, (float)real);
-                    LumenUtilities.Print("FIREBASE Double Saved " + name + " as " + Text(real), false);
+                    LumenUtilities.Print(runtime, "FIREBASE Double Saved " + name + " as " + Text(real), false);
                     break;
                 case long:
                     var big = value.LongValue;
                     store.SetFloat(key, big);
-                    LumenUtilities.Print("FIREBASE Long Saved " + name + " as " + Text(big), false);
+                    LumenUtilities.Print(runtime, "FIREBASE Long Saved " + name + " as " + Text(big), false);
                     break;
             }
         }

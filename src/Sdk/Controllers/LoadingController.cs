@@ -26,14 +26,14 @@ public sealed class LoadingController : Component
     {
         var lumen = Lumen.Instance ??
                     throw new FatalErrorException("The loading scene needs the Lumen facade of the first scene.");
-        Lumen.SaveGameLoadingStartTimestamp();
+        lumen.SaveGameLoadingStartTimestamp();
         Initialize(lumen.GetLoadingWaitDuration(), lumen.GetNextSceneName());
     }
 
     public void Initialize(float waitDuration, string nextSceneName)
     {
         SetFill(0f);
-        Tween.To(() => fill, SetFill, 1f, waitDuration)
+        Tween.To(Runtime, () => fill, SetFill, 1f, waitDuration)
             .SetEase(Ease.InSine)
             .SetTarget(this)
             .OnComplete(() => sliderCompleted = true);

@@ -22,11 +22,11 @@ public static class LumenScenes
     /// <summary>Registers both scenes; the splash is the one to open first.</summary>
     public static void Register(Runtime runtime, Action<Lumen>? configureFacade = null)
     {
-        runtime.Scenes.Register(SplashScene, _ => BuildSplash(configureFacade));
-        runtime.Scenes.Register(LoadingScene, _ => BuildLoading());
+        runtime.Scenes.Register(SplashScene, _ => BuildSplash(runtime, configureFacade));
+        runtime.Scenes.Register(LoadingScene, _ => BuildLoading(runtime));
     }
 
-    public static SplashController BuildSplash(Action<Lumen>? configureFacade = null)
+    public static SplashController BuildSplash(Runtime runtime, Action<Lumen>? configureFacade = null)
     {
         if (Lumen.Instance is null)
         {
@@ -34,20 +34,20 @@ public static class LumenScenes
             configureFacade?.Invoke(lumen);
         }
 
-        var canvas = Canvas("SplashCanvas");
+        var canvas = Canvas(runtime, "SplashCanvas");
         var logo = new SceneObject("Logo", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 520f), Vector2.Zero).SceneObject.AddComponent<Image>();
         logo.Sprite = Logo();
         logo.RaycastTarget = false;
 
-        var controller = new SceneObject("SplashController").AddComponent<SplashController>();
+        var controller = new SceneObject(runtime, "SplashController").AddComponent<SplashController>();
         controller.logoImage = logo;
         return controller;
     }
 
-    public static LoadingController BuildLoading()
+    public static LoadingController BuildLoading(Runtime runtime)
     {
-        var canvas = Canvas("LoadingCanvas");
+        var canvas = Canvas(runtime, "LoadingCanvas");
         var title = new SceneObject("Title", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), new Vector2(0f, 120f)).SceneObject
             .AddComponent<Label>();
@@ -72,14 +72,14 @@ public static class LumenScenes
         fill.CornerRadius = 22f;
         fill.RaycastTarget = false;
 
-        var controller = new SceneObject("LoadingController").AddComponent<LoadingController>();
+        var controller = new SceneObject(runtime, "LoadingController").AddComponent<LoadingController>();
         controller.loadingSlider = fill;
         return controller;
     }
 
-    private static SceneObject Canvas(string name)
+    private static SceneObject Canvas(Runtime runtime, string name)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(runtime, name);
         obj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
         var background = new SceneObject("Background", obj).AddComponent<RectTransform>().Stretch().SceneObject
             .AddComponent<Image>();

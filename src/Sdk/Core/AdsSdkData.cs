@@ -22,15 +22,18 @@ public sealed class AdsSdkData
 
     public string androidRewardedId = "";
 
-    public string BannerId => IsIos() ? iosBannerId : androidBannerId;
+    /// <summary>Whether the iOS ids apply: set by the facade from the device when it loads the record (never read from the file).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool UsesIosIds { get; set; }
 
-    public string InterstitialId => IsIos() ? iosInterstitialId : androidInterstitialId;
+    public string BannerId => UsesIosIds ? iosBannerId : androidBannerId;
 
-    public string RewardedId => IsIos() ? iosRewardedId : androidRewardedId;
+    public string InterstitialId => UsesIosIds ? iosInterstitialId : androidInterstitialId;
+
+    public string RewardedId => UsesIosIds ? iosRewardedId : androidRewardedId;
 
     /// <summary>True only in an iOS build; the desktop build uses the Android ids.</summary>
-    public static bool IsIos() =>
-        Runtime.HasCurrent && Runtime.Current.Device.App.Platform == "IPhonePlayer";
+    public static bool IsIos(Runtime runtime) => runtime.Device.App.Platform == "IPhonePlayer";
 
     public string GetSdkKey()
     {

@@ -17,6 +17,18 @@ public interface IAdsManager
 
     bool IsTablet();
 
+    /// <summary>False when no rewarded video can show in this run at all (no ad network).</summary>
+    bool IsRewardedVideoPossible();
+
+    /// <summary>True inside the consent region, where the player may see and change the consent answer.</summary>
+    bool IsAdPrivacyAvailable();
+
+    /// <summary>Opens the consent dialog at the player's wish (inside the region); the answer replaces the stored one.</summary>
+    void OpenAdPrivacyDialog();
+
+    /// <summary>Opens the consent dialog in a debug build, or while no answer is stored inside the region.</summary>
+    void OpenGdprDialog();
+
     /// <summary>The adapter's short name ("max"), or "" without an adapter.</summary>
     string GetAdapterType();
 }

@@ -1,6 +1,8 @@
 using Cubefront.Platform;
+using Cubefront.Platform.Device;
 using Cubefront.Platform.Scenes;
 using LumenSdk.Api;
+using LumenSdk.Internal.Ads;
 using LumenSdk.Internal.Services;
 
 namespace LumenSdk;
@@ -11,6 +13,24 @@ public sealed partial class Lumen
     // ---- Ads ------------------------------------------------------------------------------------
 
     public bool ShouldShowBanner() => Config.enableAds;
+
+    /// <summary>
+    /// False when no rewarded video can show in this run at all (ads off, or no ad network), so the
+    /// game can leave out an offer that could never pay. Asks nothing of the network and prints nothing.
+    /// </summary>
+    public bool IsRewardedPossible() => IsAdsOn() && adsManager!.IsRewardedVideoPossible();
+
+    /// <summary>True when the player's ad consent matters (ads on, inside the consent region): the game may offer "Ad privacy".</summary>
+    public bool IsAdPrivacyAvailable() => IsAdsOn() && adsManager!.IsAdPrivacyAvailable();
+
+    /// <summary>Opens the consent dialog at the player's wish; the new answer replaces the stored one and reaches the network at once.</summary>
+    public void OpenAdPrivacy()
+    {
+        if (IsAdPrivacyAvailable())
+        {
+            adsManager!.OpenAdPrivacyDialog();
+        }
+    }
 
     /// <summary>True when an interstitial is being shown; <paramref name="interstitialDismissedAction"/> then runs after it.</summary>
     public bool ShowInterstitialIfNecessary(Action? interstitialDismissedAction)
@@ -75,16 +95,26 @@ public sealed partial class Lumen
     }
 
     /// <summary>A screen over 6.5 inches whose long side is less than twice its short side.</summary>
-    public static bool IsTabletCalculateManually()
+    public bool IsTabletCalculateManually() => IsTabletCalculateManually(Runtime.Device.Screen);
+
+    /// <summary>The same test for a given screen, for the parts of the SDK that have no facade at hand.</summary>
+    public static bool IsTabletCalculateManually(ScreenInfo screen)
     {
-        var screen = Runtime.Current.Device.Screen;
         var longSide = Math.Max(screen.Width, screen.Height);
         var shortSide = Math.Min(screen.Width, screen.Height);
-        var diagonal = PixelDpConverter.DeviceDiagonalSizeInInches();
+        var diagonal = PixelDpConverter.DeviceDiagonalSizeInInches(screen);
         return shortSide > 0 && diagonal > 6.5f && longSide / shortSide < 2;
     }
 
     // ---- Dialogs and feedback -------------------------------------------------------------------
+
+    /// <summary>The SDK's own ads manager, consent dialog and toast, unless a scene brought others.</summary>
+    private void UseShippedTemplates()
+    {
+        AdsManagerTemplate ??= AdsTemplates.Max(Runtime);
+        GdprUiTemplate ??= Internal.Ads.GdprUiTemplate.Create(Runtime);
+        ToastUiTemplate ??= Internal.Services.ToastUiTemplate.Create(Runtime);
+    }
 
     public void OpenGdprConsentUi(IGdpr gdprApi)
     {
@@ -95,7 +125,7 @@ public sealed partial class Lumen
     /// <summary>Opens the feedback form, at most once per installation.</summary>
     public void OpenFeedbackUi(IFeedback? listener)
     {
-        if (LumenUtilities.GetFeedbackStatus() != FeedbackStatus.FeedbackIgnored)
+        if (LumenUtilities.GetFeedbackStatus(Runtime) != FeedbackStatus.FeedbackIgnored)
         {
             return;
         }

@@ -10,14 +10,14 @@ public sealed partial class Lumen
 
     private void LogInitialGameStart()
     {
-        if (LumenUtilities.IsInitialGameStartSent())
+        if (LumenUtilities.IsInitialGameStartSent(Runtime))
         {
             return;
         }
 
         // Stored before any service is asked, so a debug build also consumes it for good.
-        LumenUtilities.SetGameStartSent();
-        var online = LumenUtilities.IsInternetAvailable() ? 1 : 0;
+        LumenUtilities.SetGameStartSent(Runtime);
+        var online = LumenUtilities.IsInternetAvailable(Runtime) ? 1 : 0;
         if (IsGaLogsOn())
         {
             gameAnalyticsManager!.LogInitialGameStart(online);
@@ -37,8 +37,8 @@ public sealed partial class Lumen
     private void LogGameStart()
     {
         Runtime.Console.Info(LumenConstants.LumenTag + "LogGameStart()");
-        var online = LumenUtilities.IsInternetAvailable() ? 1 : 0;
-        var loadTime = LumenUtilities.GetGameLoadTimeInSeconds();
+        var online = LumenUtilities.IsInternetAvailable(Runtime) ? 1 : 0;
+        var loadTime = LumenUtilities.GetGameLoadTimeInSeconds(Runtime);
         if (IsGaLogsOn())
         {
             gameAnalyticsManager!.LogGameStart(online);
@@ -71,7 +71,7 @@ public sealed partial class Lumen
         if (Config.enableRemoteConfig && IsFirebaseLogsOn())
         {
             firebaseManager!.LogUserProperty(LumenRemoteParameters.GroupName,
-                LumenRemoteParameters.GetStringValue(LumenRemoteParameters.GroupName));
+                LumenRemoteParameters.GetStringValue(Runtime, LumenRemoteParameters.GroupName));
         }
     }
 
@@ -96,7 +96,7 @@ public sealed partial class Lumen
         }
 
         gameInterruptedDuringLevel = false;
-        LumenUtilities.SaveLevelStartTimestamp();
+        LumenUtilities.SaveLevelStartTimestamp(Runtime);
     }
 
     public void LogLevelCompleted(int levelId, int success, int score)
@@ -126,7 +126,7 @@ public sealed partial class Lumen
 
     private void LogLevelPlayTime(int levelId)
     {
-        var levelTime = LumenUtilities.GetLevelTimeInSeconds();
+        var levelTime = LumenUtilities.GetLevelTimeInSeconds(Runtime);
         if (IsGaLogsOn())
         {
             gameAnalyticsManager!.LogLevelPlayTime(levelId, levelTime);

@@ -96,7 +96,12 @@ public sealed partial class Lumen : Component, IAdIdTaken
 
         Instance = this;
         SceneObject.MarkPersistent();
+        UseShippedTemplates();
         config = LumenUtilities.LoadLumenConfig() ?? throw new FatalErrorException("Can't find LumenConfig file.");
+        foreach (var sdk in config.adsSdks)
+        {
+            sdk.UsesIosIds = AdsSdkData.IsIos(Runtime);
+        }
 
         // A runtime with no registered scenes (a tool, a test of the facade alone) has nothing to check against.
         if (Runtime.Scenes.RegisteredNames.Count > 0)
@@ -135,7 +140,7 @@ public sealed partial class Lumen : Component, IAdIdTaken
 
         // The facade's object carries its publisher; a scene that forgot it still gets one.
         EventPublisher = SceneObject.GetComponent<LumenEventPublisher>() ?? SceneObject.AddComponent<LumenEventPublisher>();
-        LumenUtilities.SetPrintsOn(cfg.isPrintsOn);
+        LumenUtilities.SetPrintsOn(Runtime, cfg.isPrintsOn);
 
         if (cfg.enableGameAnalytics)
         {
@@ -146,14 +151,14 @@ public sealed partial class Lumen : Component, IAdIdTaken
             }
 
             gameAnalyticsManager = StartChild<GameAnalyticsManager>(GameAnalyticsManagerTemplate);
-            GameAnalyticsManager.Initialize();
+            gameAnalyticsManager.Initialize();
         }
 
         if (cfg.enableFacebook)
         {
             Runtime.Console.Info(LumenConstants.LumenTag + "Initializing Facebook");
             facebookManager = StartChild<FacebookManager>(FacebookManagerTemplate);
-            FacebookManager.Initialize();
+            facebookManager.Initialize();
         }
 
         if (cfg.enableAdjust)
@@ -269,7 +274,7 @@ public sealed partial class Lumen : Component, IAdIdTaken
 
     public string GetNextSceneName() => Config.mainSceneName;
 
-    public static void SaveGameLoadingStartTimestamp() => LumenUtilities.SaveGameLoadingStartTimestamp();
+    public void SaveGameLoadingStartTimestamp() => LumenUtilities.SaveGameLoadingStartTimestamp(Runtime);
 
     // ---- Game start -----------------------------------------------------------------------------
 
@@ -278,7 +283,9 @@ public sealed partial class Lumen : Component, IAdIdTaken
     {
         this.gameManagerApi = gameManagerApi;
         var cfg = Config;
-        if (cfg.enableAds)
+
+        // Once per run: a second start would start the network, its subscriptions and its reports again.
+        if (cfg.enableAds && adsManager is null)
         {
             Runtime.Console.Info(LumenConstants.LumenTag + "Initializing AdsManager");
             adsManager = StartOptionalChild<IAdsManager>(AdsManagerTemplate);
@@ -304,15 +311,15 @@ public sealed partial class Lumen : Component, IAdIdTaken
         LogAbTestingVariants();
         LogInitialGameStart();
         LogGameStart();
-        LumenUtilities.SaveGameInstallTimeStamp();
-        LumenUtilities.SaveVersion();
+        LumenUtilities.SaveGameInstallTimeStamp(Runtime);
+        LumenUtilities.SaveVersion(Runtime);
     }
 
     public void AdIdTaken(string adId) => LogUserId(adId);
 
-    public bool IsInitialLaunch() => LumenUtilities.IsInitialLaunch();
+    public bool IsInitialLaunch() => LumenUtilities.IsInitialLaunch(Runtime);
 
-    public bool IsVersionInstalledBefore(string version) => LumenUtilities.IsVersionInstalledBefore(version);
+    public bool IsVersionInstalledBefore(string version) => LumenUtilities.IsVersionInstalledBefore(Runtime, version);
 
     public bool IsGdprCanBeOpened() => gameManagerApi?.IsGdprCanBeOpened() ?? false;
 

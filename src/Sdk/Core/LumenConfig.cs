@@ -68,5 +68,17 @@ public sealed class LumenConfig
 
     public string iosSigningTeamId = "";
 
+    /// <summary>
+    /// The feedback endpoint, ending in "CollectFeedback?": an https address (plain http only for a
+    /// loopback host). Empty when the build sends no feedback.
+    /// </summary>
+    public string feedbackBaseUrl = "";
+
+    /// <summary>The text cipher's pass phrase; the environment's <c>LUMEN_HASHER_PASSPHRASE</c> replaces it.</summary>
+    public string hasherPassPhrase = "";
+
+    /// <summary>The text cipher's 16-character IV text; the environment's <c>LUMEN_HASHER_IV</c> replaces it.</summary>
+    public string hasherInitVector = "";
+
     public override string ToString() => "LumenConfig";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Cubefront.Platform;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Scenes;
 
@@ -21,6 +22,11 @@ public static class LumenConfigSource
 
     /// <summary>Longest loading bar accepted, seconds: anything longer is a typo that keeps the game from opening.</summary>
     public const float MaxLoadingSliderDuration = 600f;
+    /// <summary>Environment variable with the text cipher's pass phrase.</summary>
+    public const string HasherPassPhraseVariable = "LUMEN_HASHER_PASSPHRASE";
+
+    /// <summary>Environment variable with the text cipher's 16-character IV text.</summary>
+    public const string HasherInitVectorVariable = "LUMEN_HASHER_IV";
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -34,13 +40,24 @@ public static class LumenConfigSource
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 
-    /// <summary>The folder that resource paths are relative to.</summary>
-    public static string ResourceRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources");
+    private static readonly string ShippedRoot = Path.Combine(AppContext.BaseDirectory, "resources");
 
-    /// <summary>A file that replaces the shipped record; null for the shipped one.</summary>
+    // Like every static of the SDK these belong to one runtime: a new one starts from the shipped record,
+    // so a file named for one run (or test) is never read by the next.
+    static LumenConfigSource() => StaticState.Register(static () =>
+    {
+        ResourceRoot = ShippedRoot;
+        FilePath = null;
+        ReadEnvironment = Environment.GetEnvironmentVariable;
+    });
+
+    /// <summary>The folder that resource paths are relative to.</summary>
+    public static string ResourceRoot { get; set; } = ShippedRoot;
+
+    /// <summary>A file that replaces the shipped record; null for the shipped one. Reset when a runtime starts.</summary>
     public static string? FilePath { get; set; }
 
-    /// <summary>Where the environment's Adjust secret is read; tests replace it.</summary>
+    /// <summary>Where the environment's Adjust secret is read; tests replace it. Reset when a runtime starts.</summary>
     public static Func<string, string?> ReadEnvironment { get; set; } = Environment.GetEnvironmentVariable;
 
     public static string ResolvedPath =>
@@ -97,6 +114,16 @@ public static class LumenConfigSource
 
     private static void ApplyEnvironment(LumenConfig config)
     {
+        if (ReadEnvironment(HasherPassPhraseVariable) is { Length: > 0 } passPhrase)
+        {
+            config.hasherPassPhrase = passPhrase;
+        }
+
+        if (ReadEnvironment(HasherInitVectorVariable) is { Length: > 0 } initVector)
+        {
+            config.hasherInitVector = initVector;
+        }
+
         var secret = ReadEnvironment(AdjustSecretVariable);
         if (string.IsNullOrWhiteSpace(secret))
         {
@@ -135,7 +162,8 @@ public static class LumenConfigSource
         if (config.mainSceneName is null || config.adjustAppTokenKey is null || config.facebookAppIdKey is null ||
             config.iosSigningTeamId is null || config.gameAnalyticsIosGameKey is null ||
             config.gameAnalyticsIosSecretKey is null || config.gameAnalyticsAndroidGameKey is null ||
-            config.gameAnalyticsAndroidSecretKey is null)
+            config.gameAnalyticsAndroidSecretKey is null || config.feedbackBaseUrl is null ||
+            config.hasherPassPhrase is null || config.hasherInitVector is null)
         {
             throw Invalid(source, "a text field holds null; use \"\" for an empty text.");
         }

@@ -5,15 +5,15 @@ namespace LumenSdk;
 /// <summary>Coloured console lines for tools; written only while the SDK's prints are on.</summary>
 public static class LumenPrinter
 {
-    public static void Print(string text, PrintColor color)
+    public static void Print(Runtime runtime, string text, PrintColor color)
     {
-        if (!LumenUtilities.IsPrintsOn())
+        if (!LumenUtilities.IsPrintsOn(runtime))
         {
             return;
         }
 
         var line = color == PrintColor.Black ? text : GetColoredText(text, GetColorString(color));
-        Runtime.Current.Console.Info(line);
+        runtime.Console.Info(line);
     }
 
     public static string GetColoredText(string text, string color) => "<color=" + color + ">" + text + "</color>";

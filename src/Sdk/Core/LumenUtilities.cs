@@ -6,7 +6,10 @@ using LumenSdk.Api;
 
 namespace LumenSdk;
 
-/// <summary>The SDK's persisted state between launches, its console line and small device helpers.</summary>
+/// <summary>
+/// The SDK's persisted state between launches, its console line and small device helpers. Each helper that
+/// reads or writes state takes the runtime whose store, clock and console it uses: the caller's own.
+/// </summary>
 public static class LumenUtilities
 {
     private static readonly HashSet<string> reportedBadValues = new(StringComparer.Ordinal);
@@ -19,28 +22,26 @@ public static class LumenUtilities
         }
     });
 
-    private static IKeyValueStore Store => Runtime.Current.Store;
-
     public static LumenConfig? LoadLumenConfig() => LumenConfigSource.Load();
 
-    public static bool IsInternetAvailable() =>
-        Runtime.Current.Device.Network.Reachability != NetworkReachability.NotReachable;
+    public static bool IsInternetAvailable(Runtime runtime) =>
+        runtime.Device.Network.Reachability != NetworkReachability.NotReachable;
 
-    public static void CopyToClipboard(string str) => Runtime.Current.Device.Clipboard.Text = str;
+    public static void CopyToClipboard(Runtime runtime, string str) => runtime.Device.Clipboard.Text = str;
 
-    public static void SetPrintsOn(bool enabled) => Store.SetInt(LumenConstants.LumenPrintsOnKey, enabled ? 1 : 0);
+    public static void SetPrintsOn(Runtime runtime, bool enabled) => runtime.Store.SetInt(LumenConstants.LumenPrintsOnKey, enabled ? 1 : 0);
 
-    public static bool IsPrintsOn() => Store.GetInt(LumenConstants.LumenPrintsOnKey, 0) == 1;
+    public static bool IsPrintsOn(Runtime runtime) => runtime.Store.GetInt(LumenConstants.LumenPrintsOnKey, 0) == 1;
 
     /// <summary>Writes "[LUMEN]: " + text (cyan when <paramref name="colored"/>) while prints are on.</summary>
-    public static void Print(string text, bool colored)
+    public static void Print(Runtime runtime, string text, bool colored)
     {
-        if (!IsPrintsOn())
+        if (!IsPrintsOn(runtime))
         {
             return;
         }
 
-        Runtime.Current.Console.Info(colored
+        runtime.Console.Info(colored
             ? "<color=cyan>" + LumenConstants.LumenTag + text + "</color>"
             : LumenConstants.LumenTag + text);
     }
@@ -66,59 +67,59 @@ public static class LumenUtilities
     }
 
     /// <summary>Milliseconds since 1970-01-01 UTC on the runtime's wall clock.</summary>
-    public static long Now() => new DateTimeOffset(Runtime.Current.WallClock.UtcNow).ToUnixTimeMilliseconds();
+    public static long Now(Runtime runtime) => new DateTimeOffset(runtime.WallClock.UtcNow).ToUnixTimeMilliseconds();
 
-    public static void SaveGameLoadingStartTimestamp() =>
-        Store.SetString(LumenConstants.GameLoadingStartTimeStampKey, FormatTimestamp(Now()));
+    public static void SaveGameLoadingStartTimestamp(Runtime runtime) =>
+        runtime.Store.SetString(LumenConstants.GameLoadingStartTimeStampKey, FormatTimestamp(Now(runtime)));
 
     /// <summary>Seconds since the loading scene began, once per pass through it; 0 when not stored.</summary>
-    public static float GetGameLoadTimeInSeconds()
+    public static float GetGameLoadTimeInSeconds(Runtime runtime)
     {
-        var start = ReadTimestamp(LumenConstants.GameLoadingStartTimeStampKey);
+        var start = ReadTimestamp(runtime, LumenConstants.GameLoadingStartTimeStampKey);
         if (start == 0)
         {
             return 0f;
         }
 
-        Store.DeleteKey(LumenConstants.GameLoadingStartTimeStampKey);
-        var seconds = (float)(Now() - start) * 0.001f;
-        Print("EVENT Game LoadTime: " + seconds.ToString(CultureInfo.InvariantCulture), false);
+        runtime.Store.DeleteKey(LumenConstants.GameLoadingStartTimeStampKey);
+        var seconds = (float)(Now(runtime) - start) * 0.001f;
+        Print(runtime, "EVENT Game LoadTime: " + seconds.ToString(CultureInfo.InvariantCulture), false);
         return seconds;
     }
 
-    public static bool IsInitialLaunch() => !Store.HasKey(LumenConstants.GameInstallTimeStampKey);
+    public static bool IsInitialLaunch(Runtime runtime) => !runtime.Store.HasKey(LumenConstants.GameInstallTimeStampKey);
 
-    public static void SaveGameInstallTimeStamp()
+    public static void SaveGameInstallTimeStamp(Runtime runtime)
     {
-        if (IsInitialLaunch())
+        if (IsInitialLaunch(runtime))
         {
-            Store.SetString(LumenConstants.GameInstallTimeStampKey, FormatTimestamp(Now()));
+            runtime.Store.SetString(LumenConstants.GameInstallTimeStampKey, FormatTimestamp(Now(runtime)));
         }
     }
 
-    public static bool IsInitialGameStartSent() => Store.GetInt(LumenConstants.IsInitialGameStartSentKey, 0) == 1;
+    public static bool IsInitialGameStartSent(Runtime runtime) => runtime.Store.GetInt(LumenConstants.IsInitialGameStartSentKey, 0) == 1;
 
-    public static void SetGameStartSent() => Store.SetInt(LumenConstants.IsInitialGameStartSentKey, 1);
+    public static void SetGameStartSent(Runtime runtime) => runtime.Store.SetInt(LumenConstants.IsInitialGameStartSentKey, 1);
 
-    public static void SaveVersion() => Store.SetInt(Runtime.Current.Device.App.Version, 1);
+    public static void SaveVersion(Runtime runtime) => runtime.Store.SetInt(runtime.Device.App.Version, 1);
 
-    public static bool IsVersionInstalledBefore(string version) =>
-        !string.IsNullOrEmpty(version) && Store.GetInt(version, 0) == 1;
+    public static bool IsVersionInstalledBefore(Runtime runtime, string version) =>
+        !string.IsNullOrEmpty(version) && runtime.Store.GetInt(version, 0) == 1;
 
-    public static void SaveLevelStartTimestamp() =>
-        Store.SetString(LumenConstants.LevelStartTimestampKey, FormatTimestamp(Now()));
+    public static void SaveLevelStartTimestamp(Runtime runtime) =>
+        runtime.Store.SetString(LumenConstants.LevelStartTimestampKey, FormatTimestamp(Now(runtime)));
 
     /// <summary>Wall-clock seconds since the last level start, once; 0 when no start is stored.</summary>
-    public static float GetLevelTimeInSeconds()
+    public static float GetLevelTimeInSeconds(Runtime runtime)
     {
-        if (!Store.HasKey(LumenConstants.LevelStartTimestampKey))
+        if (!runtime.Store.HasKey(LumenConstants.LevelStartTimestampKey))
         {
             return 0f;
         }
 
-        var start = ReadTimestamp(LumenConstants.LevelStartTimestampKey);
-        var now = Now();
-        Store.DeleteKey(LumenConstants.LevelStartTimestampKey);
+        var start = ReadTimestamp(runtime, LumenConstants.LevelStartTimestampKey);
+        var now = Now(runtime);
+        runtime.Store.DeleteKey(LumenConstants.LevelStartTimestampKey);
         if (start == 0)
         {
             // Unreadable start: there is no level time to report, only the stale key to clear.
@@ -128,16 +129,16 @@ public static class LumenUtilities
         return (float)((now - start) * 0.001);
     }
 
-    public static void SaveGdprStatus(GdprStatus gdprStatus) => Store.SetInt(LumenConstants.GdprStatusKey, (int)gdprStatus);
+    public static void SaveGdprStatus(Runtime runtime, GdprStatus gdprStatus) => runtime.Store.SetInt(LumenConstants.GdprStatusKey, (int)gdprStatus);
 
-    public static GdprStatus GetGdprStatus() =>
-        (GdprStatus)Store.GetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentIgnored);
+    public static GdprStatus GetGdprStatus(Runtime runtime) =>
+        (GdprStatus)runtime.Store.GetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentIgnored);
 
-    public static void SaveFeedbackStatus(FeedbackStatus feedbackStatus) =>
-        Store.SetInt(LumenConstants.FeedbackStatusKey, (int)feedbackStatus);
+    public static void SaveFeedbackStatus(Runtime runtime, FeedbackStatus feedbackStatus) =>
+        runtime.Store.SetInt(LumenConstants.FeedbackStatusKey, (int)feedbackStatus);
 
-    public static FeedbackStatus GetFeedbackStatus() =>
-        (FeedbackStatus)Store.GetInt(LumenConstants.FeedbackStatusKey, (int)FeedbackStatus.FeedbackIgnored);
+    public static FeedbackStatus GetFeedbackStatus(Runtime runtime) =>
+        (FeedbackStatus)runtime.Store.GetInt(LumenConstants.FeedbackStatusKey, (int)FeedbackStatus.FeedbackIgnored);
 
     public static string FormatTimestamp(long milliseconds) => milliseconds.ToString(CultureInfo.InvariantCulture);
 
@@ -145,9 +146,9 @@ public static class LumenUtilities
     /// A stored time stamp, or 0 when the key is missing. A value that is not a decimal integer was not
     /// written by the SDK (a damaged or hand-edited store): it reads as absent and is reported once.
     /// </summary>
-    public static long ReadTimestamp(string key)
+    public static long ReadTimestamp(Runtime runtime, string key)
     {
-        var text = Store.GetString(key, "0");
+        var text = runtime.Store.GetString(key, "0");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             return value;
@@ -161,7 +162,7 @@ public static class LumenUtilities
 
         if (first)
         {
-            Runtime.Current.Console.Warning(
+            runtime.Console.Warning(
                 LumenConstants.LumenTag + "Stored value of " + key + " is not a time stamp; it is treated as absent.");
         }
 

@@ -2,6 +2,7 @@ using Cubefront.Platform.Storage;
 
 namespace Cubefront.App.Tests.Commands;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PrefsCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();

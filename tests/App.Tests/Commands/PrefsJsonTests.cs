@@ -4,6 +4,7 @@ using Cubefront.App.Commands;
 
 namespace Cubefront.App.Tests.Commands;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PrefsJsonTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 namespace Cubefront.App.Tests.Commands;
 
+[Collection(InProcessCollection.Name)]
 public sealed class ScenarioCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -7,7 +8,7 @@ public sealed class ScenarioCommandTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void AScenarioPrintsOneJsonLinePerLandingAndExitsZero()
+    public void A_scenario_prints_one_json_line_per_landing_and_exits_zero()
     {
         var path = folder.File("clear.json");
         File.WriteAllText(path, "{ \"level\": 1, \"wall\": [\"######\", \".#####\"], \"strokes\": [[[0, 2]]] }");
@@ -24,7 +25,7 @@ public sealed class ScenarioCommandTests : IDisposable
     [InlineData("{ \"level\": 1, \"wall\": [\"######\", \"#####\"], \"strokes\": [] }", "wall[1]: must have 6 characters")]
     [InlineData("{ \"level\": 1, \"wall\": [\"######\"], \"strokes\": [[[0, 9]]] }", "strokes[0][0]: boardRow 9 is off the board")]
     [InlineData("not json", "file: not valid JSON")]
-    public void AMalformedFileIsRefusedWithExitCodeTwoAndNothingRuns(string json, string message)
+    public void A_malformed_file_is_refused_with_exit_code_two_and_nothing_runs(string json, string message)
     {
         var path = folder.File("bad.json");
         File.WriteAllText(path, json);
@@ -37,7 +38,7 @@ public sealed class ScenarioCommandTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsRefusedWithExitCodeTwo()
+    public void A_missing_file_is_refused_with_exit_code_two()
     {
         var (code, _, error) = InProcess.Run("scenario", folder.File("absent.json"));
         Assert.Equal(2, code);

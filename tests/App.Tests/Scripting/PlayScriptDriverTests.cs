@@ -6,6 +6,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.App.Tests.Scripting;
 
+[Collection(InProcessCollection.Name)]
 public sealed class PlayScriptDriverTests
 {
     private static Runtime CreateRuntime()
@@ -16,7 +17,7 @@ public sealed class PlayScriptDriverTests
         runtime.Scenes.Register("Menu", _ => { });
         runtime.Scenes.Register("Game", _ =>
         {
-            var eye = SceneObject.Create("Camera", new Vector3(0f, 10f, -10f));
+            var eye = SceneObject.Create(runtime, "Camera", new Vector3(0f, 10f, -10f));
             eye.Tag = "MainCamera";
             eye.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
             eye.AddComponent<Camera>();
@@ -27,13 +28,9 @@ public sealed class PlayScriptDriverTests
     private static PlayScriptDriver Run(Runtime runtime, PlayScript script, int frames, string? shots = null)
     {
         var driver = new PlayScriptDriver(script, runtime, shots);
-        for (var frame = 1; frame <= frames && !runtime.HasQuit; frame++)
-        {
-            driver.Apply(frame);
-            runtime.Tick();
-            driver.FrameDrawn(frame);
-        }
-
+        runtime.TickUntil(
+            () => runtime.HasQuit, frames, "The script's quit", beforeFrame: driver.Apply,
+            afterFrame: frame => driver.FrameDrawn(frame));
         return driver;
     }
 
@@ -43,7 +40,7 @@ public sealed class PlayScriptDriverTests
         var runtime = CreateRuntime();
         runtime.Scenes.LoadScene("Game");
         var driver = new PlayScriptDriver(PlayScript.Parse("2 press 0 0\n4 release\n6 end"), runtime);
-        var expected = Camera.Main!.WorldToScreenPoint(Vector3.Zero);
+        var expected = Camera.MainOf(runtime)!.WorldToScreenPoint(Vector3.Zero);
 
         var seen = new List<(bool Began, bool Held, bool Released)>();
         for (var frame = 1; frame <= 5; frame++)
@@ -74,20 +71,26 @@ public sealed class PlayScriptDriverTests
         var driver = new PlayScriptDriver(PlayScript.Parse("start Game\n1 shot first\n3 shot third\n3 end"), runtime, folder);
         var pictures = new Dictionary<int, string>();
 
-        for (var frame = 1; frame <= 20 && !runtime.HasQuit; frame++)
-        {
-            if (frame == 5)
+        runtime.TickUntil(
+            () => runtime.HasQuit,
+            20,
+            "The script's quit",
+            beforeFrame: frame =>
             {
-                runtime.Scenes.LoadScene("Game");
-            }
+                if (frame == 5)
+                {
+                    runtime.Scenes.LoadScene("Game");
+                }
 
-            driver.Apply(frame);
-            runtime.Tick();
-            if (driver.FrameDrawn(frame) is { } path)
+                driver.Apply(frame);
+            },
+            afterFrame: frame =>
             {
-                pictures[frame] = path;
-            }
-        }
+                if (driver.FrameDrawn(frame) is { } path)
+                {
+                    pictures[frame] = path;
+                }
+            });
 
         Assert.Equal(new Dictionary<int, string>
         {
@@ -106,6 +109,7 @@ public sealed class PlayScriptDriverTests
         var driver = Run(runtime, PlayScript.Parse("start Game\n1 press 0 0"), PlayScriptDriver.StartSceneTimeoutFrames + 5);
 
         Assert.True(driver.IsFinished && runtime.HasQuit);
+        Assert.Contains("did not open", driver.Failure);
         Assert.Contains(runtime.Console.Lines, l => l.Text.Contains("did not open", StringComparison.Ordinal));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefront.App.Scripting;
+using Cubefront.Platform.Input;
 
 namespace Cubefront.App.Tests.Scripting;
 
@@ -38,7 +39,62 @@ public sealed class PlayScriptTests
 
         Assert.Equal("Game", script.StartScene);
         Assert.Equal("menu", script.ShotNames().OrderBy(s => s.Key).First().Value);
-        Assert.Equal(2, script.Steps.Count(s => s.Action == PlayAction.Press));
+        Assert.Equal(2, script.Steps.Count(s => s.Action == PlayAction.PressCell));
+    }
+
+    [Fact]
+    public void A_drag_over_cells_presses_the_first_moves_to_one_cell_every_n_frames_and_releases_after_the_last()
+    {
+        var script = PlayScript.Parse("10 drag-cells 3 0 0 1 0 1 1\n");
+
+        Assert.Equal(new[]
+        {
+            new PlayStep(10, PlayAction.PressCell, Column: 0, Row: 0),
+            new PlayStep(13, PlayAction.MoveCell, Column: 1, Row: 0),
+            new PlayStep(16, PlayAction.MoveCell, Column: 1, Row: 1),
+            new PlayStep(17, PlayAction.Release),
+        }, script.Steps);
+        Assert.Equal(17, script.LastFrame);
+    }
+
+    [Theory]
+    [InlineData("4 press-cell 2 7", PlayAction.PressCell, 2, 7, null)]
+    [InlineData("4 move-cell 5 0 # over the edge", PlayAction.MoveCell, 5, 0, null)]
+    [InlineData("4 click-button   Tap  to   play ", PlayAction.PressButton, 0, 0, "Tap to play")]
+    [InlineData("4 type hello # not a comment", PlayAction.Type, 0, 0, "hello # not a comment")]
+    [InlineData("4 type  two spaces\r", PlayAction.Type, 0, 0, " two spaces")]
+    [InlineData("  4   type x", PlayAction.Type, 0, 0, "x")]
+    public void Cell_button_and_typing_steps_read_their_arguments(
+        string line, PlayAction action, int column, int row, string? name)
+    {
+        var step = PlayScript.Parse(line).Steps[0];
+
+        Assert.Equal(new PlayStep(4, action, Name: name, Column: column, Row: row), step);
+    }
+
+    [Fact]
+    public void A_button_click_releases_the_frame_after_its_press()
+    {
+        var steps = PlayScript.Parse("8 click-button OK").Steps;
+
+        Assert.Equal(new[] { PlayAction.PressButton, PlayAction.Release }, steps.Select(s => s.Action).ToArray());
+        Assert.Equal(new[] { 8, 9 }, steps.Select(s => s.Frame).ToArray());
+    }
+
+    [Theory]
+    [InlineData("Escape", Key.Escape)]
+    [InlineData("enter", Key.Enter)]
+    [InlineData("Space", Key.Space)]
+    [InlineData("F1", Key.F1)]
+    [InlineData("F7", Key.F7)]
+    [InlineData("F12", Key.F12)]
+    [InlineData("a", Key.A)]
+    [InlineData("Z", Key.Z)]
+    [InlineData("0", Key.Digit0)]
+    [InlineData("9", Key.Digit9)]
+    public void A_key_step_names_its_key(string name, Key key)
+    {
+        Assert.Equal(new PlayStep(3, PlayAction.Key, Key: key), PlayScript.Parse($"3 key {name}").Steps[0]);
     }
 
     [Theory]
@@ -54,6 +110,18 @@ public sealed class PlayScriptTests
     [InlineData("5 release\nstart Game", "line 2", "'start SCENE' comes once")]
     [InlineData("5 end\n6 end", "line 2", "ends once")]
     [InlineData("5", "line 1", "needs a command")]
+    [InlineData("5 press-cell 1", "line 1", "takes 2 values, not 1")]
+    [InlineData("5 press-cell -1 0", "line 1", "not a board column")]
+    [InlineData("5 move-cell 1 x", "line 1", "not a board row")]
+    [InlineData("5 drag-cells 4", "line 1", "one or more cells")]
+    [InlineData("5 drag-cells 4 1 2 3", "line 1", "one or more cells")]
+    [InlineData("5 drag-cells 0 1 2", "line 1", "number of frames")]
+    [InlineData("5 click-button", "line 1", "needs the label")]
+    [InlineData("5 key", "line 1", "takes 1 values, not 0")]
+    [InlineData("5 key F13", "line 1", "'F13' is not a key")]
+    [InlineData("5 key 12", "line 1", "'12' is not a key")]
+    [InlineData("5 type", "line 1", "needs the text")]
+    [InlineData("0 type x", "line 1", "frame number")]
     public void A_wrong_line_is_refused_with_its_number_and_reason(string text, string line, string reason)
     {
         var failure = Assert.Throws<FormatException>(() => PlayScript.Parse(text));

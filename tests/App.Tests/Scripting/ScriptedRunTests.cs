@@ -1,6 +1,7 @@
 namespace Cubefront.App.Tests.Scripting;
 
 /// <summary>The play command with a play script, run in this process without a window.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ScriptedRunTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -49,5 +50,35 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.Contains("error: The play script " + script + " cannot be used", error);
         Assert.Contains(message, error);
         Assert.DoesNotContain("Scene 'LumenSplash' loaded.", output);
+    }
+
+    [Fact]
+    public void A_button_the_game_does_not_show_stops_the_run_with_exit_2_naming_the_label_and_the_frame()
+    {
+        var script = folder.File("play.txt");
+        File.WriteAllText(script, "start Game\n5 click-button No such button\n200 end\n");
+
+        var (code, output, error) = InProcess.Run("--headless", "--script", script, "--data-dir", folder.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("Scene 'Game' loaded.", output);
+        Assert.Contains("error: Play script: no visible button labelled 'No such button' at frame 5.", error);
+    }
+
+    [Theory]
+    [InlineData("press-cell C R")]
+    [InlineData("move-cell C R")]
+    [InlineData("drag-cells N C1 R1 C2 R2 ...")]
+    [InlineData("click-button LABEL")]
+    [InlineData("key NAME")]
+    [InlineData("type TEXT")]
+    [InlineData("drag X1 Z1 X2 Z2 N")]
+    public void Help_describes_every_play_script_step(string step)
+    {
+        var (code, output, _) = InProcess.Run("--help");
+
+        Assert.Equal(0, code);
+        Assert.Contains(output.Split('\n'), line => line.TrimStart().StartsWith(step, StringComparison.Ordinal) ||
+                                                     line.Contains("| " + step, StringComparison.Ordinal));
     }
 }

@@ -8,6 +8,7 @@ using Cubefront.Platform.Raylib;
 namespace Cubefront.App.Tests.Window;
 
 /// <summary>The window backend's pieces that work without a window.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class BackendPartsTests
 {
     [Fact]

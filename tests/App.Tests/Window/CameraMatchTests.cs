@@ -11,6 +11,7 @@ namespace Cubefront.App.Tests.Window;
 /// What the engine's camera says about the screen (picking a board cell, placing a hint) must match
 /// where the renderer draws. raylib's projection helpers are plain arithmetic and run without a window.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class CameraMatchTests
 {
     private static Camera Create(Vector3 position, Vector3 target, float fov)
@@ -18,7 +19,7 @@ public sealed class CameraMatchTests
         var runtime = new Runtime();
         runtime.Device.Screen.Width = 1280;
         runtime.Device.Screen.Height = 720;
-        var camera = SceneObject.Create("Camera", position).AddComponent<Camera>();
+        var camera = SceneObject.Create(runtime, "Camera", position).AddComponent<Camera>();
         var d = Vector3.Normalize(target - position);
         camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), -MathF.Asin(d.Y), 0f);
         camera.FieldOfView = fov;

@@ -4,6 +4,7 @@ using Cubefront.Platform.Rendering;
 
 namespace Cubefront.App.Tests.Window;
 
+[Collection(InProcessCollection.Name)]
 public sealed class InstanceBatchTests
 {
     [Theory]

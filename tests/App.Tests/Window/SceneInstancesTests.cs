@@ -6,6 +6,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.App.Tests.Window;
 
+[Collection(InProcessCollection.Name)]
 public sealed class SceneInstancesTests
 {
     private static MeshRenderer Cube(string name, Vector3 at, Color color, MeshKind mesh = MeshKind.Cube)
@@ -27,7 +28,7 @@ public sealed class SceneInstancesTests
         Cube("inactive", Vector3.Zero, Color.Red).SceneObject.SetActive(false);
         Cube("disabled", Vector3.Zero, Color.Red).Enabled = false;
         Cube("faded", Vector3.Zero, Color.Red).Alpha = 0f;
-        var burst = new SceneObject("burst").AddComponent<ParticleEffect>();
+        var burst = new SceneObject(runtime, "burst").AddComponent<ParticleEffect>();
         burst.BurstCount = 12;
         burst.Play();
 
@@ -73,7 +74,7 @@ public sealed class SceneInstancesTests
     public void A_trail_becomes_segments_up_to_the_moving_object()
     {
         var runtime = new Runtime();
-        var trail = new SceneObject("flyer").AddComponent<Trail>();
+        var trail = new SceneObject(runtime, "flyer").AddComponent<Trail>();
         trail.Time = 10f;
         trail.MinVertexDistance = 0.1f;
         for (var i = 0; i < 4; i++)
@@ -124,13 +125,13 @@ public sealed class SceneInstancesTests
         var lights = new List<Light>();
         for (var i = 0; i < 3; i++)
         {
-            var light = new SceneObject($"sun {i}").AddComponent<Light>();
+            var light = new SceneObject(runtime, $"sun {i}").AddComponent<Light>();
             light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             light.Intensity = i + 1;
             lights.Add(light);
         }
 
-        var ambient = new SceneObject("ambient").AddComponent<Light>();
+        var ambient = new SceneObject(runtime, "ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
         ambient.Color = new Color(0.5f, 0.5f, 0.5f);
         ambient.Intensity = 0.5f;

@@ -8,6 +8,7 @@ using Cubefront.Platform.Ui;
 namespace Cubefront.App.Tests.Window;
 
 /// <summary>The showcase's pause and settings panels, driven headlessly from the keyboard, the pad and the mouse.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ShowcasePauseTests
 {
     private static (Runtime Runtime, ShowcasePauseMenu Menu) Load()

@@ -9,6 +9,7 @@ using Cubefront.Platform.Ui;
 namespace Cubefront.App.Tests.Window;
 
 /// <summary>The showcase scene, driven headlessly by screen position as a player would use it.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ShowcaseTests
 {
     private static Runtime Load()

@@ -13,6 +13,7 @@ namespace Cubefront.App.Tests.Window;
 /// load and a shader that does not compile each fall back to the plain form with one log line, and
 /// the fallbacks still draw.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed class WindowFallbackTests
 {
     internal const string HelperCommand = "window-fallbacks";
@@ -47,9 +48,9 @@ public sealed class WindowFallbackTests
         File.WriteAllText(notAFont, "this is not a font");
         var console = new GameConsole();
         var runtime = new Runtime(new RuntimeOptions { Console = console });
-        var cube = new SceneObject("Cube").AddComponent<MeshRenderer>();
+        var cube = new SceneObject(runtime, "Cube").AddComponent<MeshRenderer>();
         cube.Material = new Material("red", new Color(0.9f, 0.1f, 0.1f));
-        var camera = SceneObject.Create("Camera", new Vector3(0f, 0f, -5f)).AddComponent<Camera>();
+        var camera = SceneObject.Create(runtime, "Camera", new Vector3(0f, 0f, -5f)).AddComponent<Camera>();
         camera.Transform.Rotation = Quaternion.Identity;
 
         using var window = new GameWindow(runtime, new WindowOptions { Width = 320, Height = 180 });

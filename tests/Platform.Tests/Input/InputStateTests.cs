@@ -24,7 +24,7 @@ public sealed class InputStateTests
     public void Began_and_released_last_one_frame_while_held_and_position_carry_over()
     {
         var runtime = new Runtime();
-        var watcher = new SceneObject("w").AddComponent<Watcher>();
+        var watcher = new SceneObject(runtime, "w").AddComponent<Watcher>();
         var input = runtime.Input;
 
         input.PressPointer(new Vector2(10, 20));
@@ -42,7 +42,7 @@ public sealed class InputStateTests
     public void A_press_and_release_between_two_frames_still_reports_both()
     {
         var runtime = new Runtime();
-        var watcher = new SceneObject("w").AddComponent<Watcher>();
+        var watcher = new SceneObject(runtime, "w").AddComponent<Watcher>();
 
         runtime.Input.PressPointer(new Vector2(5, 5));
         runtime.Input.ReleasePointer();
@@ -55,7 +55,7 @@ public sealed class InputStateTests
     public void A_key_press_is_seen_for_one_frame_while_the_key_stays_held()
     {
         var runtime = new Runtime();
-        var watcher = new SceneObject("w").AddComponent<Watcher>();
+        var watcher = new SceneObject(runtime, "w").AddComponent<Watcher>();
         var input = runtime.Input;
 
         input.SetKey(Key.Escape, true);

@@ -16,8 +16,8 @@ public sealed class BoxColliderTests
         float sx, float sy, float sz, float cx, float cy, float cz, float scale, float ex, float ey, float ez,
         float hx, float hy, float hz, float wx, float wy, float wz)
     {
-        _ = new Runtime();
-        var obj = new SceneObject("box");
+        var runtime = new Runtime();
+        var obj = new SceneObject(runtime, "box");
         obj.Transform.Position = new Vector3(10f, 20f, 30f);
         obj.Transform.LocalScale = new Vector3(scale, scale, scale);
         obj.Transform.LocalEulerAngles = new Vector3(ex, ey, ez);
@@ -34,8 +34,8 @@ public sealed class BoxColliderTests
     [Fact]
     public void A_box_turned_45_degrees_is_enclosed_by_a_wider_world_box()
     {
-        _ = new Runtime();
-        var obj = new SceneObject("box");
+        var runtime = new Runtime();
+        var obj = new SceneObject(runtime, "box");
         obj.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
         var box = obj.AddComponent<BoxCollider>();
 
@@ -45,8 +45,8 @@ public sealed class BoxColliderTests
     [Fact]
     public void World_bounds_compose_through_parents_like_the_transform()
     {
-        _ = new Runtime();
-        var wall = new SceneObject("wall");
+        var runtime = new Runtime();
+        var wall = new SceneObject(runtime, "wall");
         wall.Transform.Position = new Vector3(0f, 1f, -50f);
         wall.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         wall.Transform.LocalScale = new Vector3(3.9f, 3.9f, 3.9f);

@@ -23,7 +23,7 @@ internal sealed class PhysicsScene
         Vector3? size = null,
         SceneObject? parent = null)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(Runtime, name, parent);
         obj.Transform.Position = position;
         obj.AddComponent<PhysicsProbe>().Log = Log;
         var box = obj.AddComponent<BoxCollider>();

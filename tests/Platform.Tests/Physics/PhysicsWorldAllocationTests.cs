@@ -21,7 +21,7 @@ public sealed class PhysicsWorldAllocationTests
     public void Stepping_a_full_board_allocates_nothing_once_running(bool wallMoves)
     {
         var runtime = new Runtime();
-        var wall = new SceneObject("wall");
+        var wall = new SceneObject(runtime, "wall");
         wall.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         for (var i = 0; i < 186; i++)
         {
@@ -33,14 +33,14 @@ public sealed class PhysicsWorldAllocationTests
             body.AddComponent<Counter>();
         }
 
-        var finish = SceneObject.Create("finish", new Vector3(10f, 0f, 20f)).AddComponent<BoxCollider>();
+        var finish = SceneObject.Create(runtime, "finish", new Vector3(10f, 0f, 20f)).AddComponent<BoxCollider>();
         finish.IsTrigger = true;
         finish.Size = new Vector3(40f, 10f, 1f);
         finish.SceneObject.AddComponent<Counter>();
         var movers = new List<Transform>();
         for (var i = 0; i < 63; i++)
         {
-            var root = SceneObject.Create("drawn", new Vector3(i % 6 * 3.9f, 0f, -40f - i / 6 * 3.9f));
+            var root = SceneObject.Create(runtime, "drawn", new Vector3(i % 6 * 3.9f, 0f, -40f - i / 6 * 3.9f));
             var body = new SceneObject("body", root);
             body.AddComponent<BoxCollider>().Size = new Vector3(3.8f);
             body.AddComponent<Rigidbody>().IsKinematic = true;
@@ -49,7 +49,7 @@ public sealed class PhysicsWorldAllocationTests
 
         for (var i = 0; i < 200; i++)
         {
-            var cube = SceneObject.Create("debris", new Vector3(i % 10, 0f, i / 10));
+            var cube = SceneObject.Create(runtime, "debris", new Vector3(i % 10, 0f, i / 10));
             cube.AddComponent<BoxCollider>().Enabled = false;
             var rb = cube.AddComponent<Rigidbody>();
             rb.AddExplosionForce(350f, new Vector3(5f, -1f, i / 10 + 1f), 50f, 0f);

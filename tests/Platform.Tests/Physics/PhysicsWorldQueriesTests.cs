@@ -93,7 +93,7 @@ public sealed class PhysicsWorldQueriesTests
     public void Raycast_sees_a_box_where_its_parent_has_just_moved_it_without_a_step()
     {
         var runtime = new Runtime();
-        var board = new SceneObject("board");
+        var board = new SceneObject(runtime, "board");
         var cell = Box("cell", Vector3.Zero);
         cell.Transform.SetParent(board.Transform);
         board.Transform.Position = new Vector3(0f, 0f, 20f);

@@ -66,12 +66,12 @@ public sealed class PhysicsWorldSlidingSweepTests
 
     private static Vector3 RowPosition(int row) => new(0f, 0f, -Pitch * row);
 
-    private static Dictionary<int, Slot> BuildColumn(int solidTop, params int[] sliding)
+    private static Dictionary<int, Slot> BuildColumn(Runtime runtime, int solidTop, params int[] sliding)
     {
         var slots = new Dictionary<int, Slot>();
         for (var row = 0; row < 30; row++)
         {
-            var root = SceneObject.Create($"slot{row}", RowPosition(row));
+            var root = SceneObject.Create(runtime, $"slot{row}", RowPosition(row));
             var slot = root.AddComponent<Slot>();
             slot.Row = row;
             slot.Sliding = Array.IndexOf(sliding, row) >= 0;
@@ -88,7 +88,7 @@ public sealed class PhysicsWorldSlidingSweepTests
     /// <summary>Flies a drawn cube from the board to the row's place, overshooting by about a tenth, 30 frames.</summary>
     private static Drawn Fly(Runtime runtime, int targetRow)
     {
-        var root = SceneObject.Create("drawn", RowPosition(32));
+        var root = SceneObject.Create(runtime, "drawn", RowPosition(32));
         var drawn = root.AddComponent<Drawn>();
         drawn.TargetRow = targetRow;
         var body = new SceneObject("body", root) { Tag = "BoardCube" };
@@ -113,7 +113,7 @@ public sealed class PhysicsWorldSlidingSweepTests
     public void Two_sliding_blocks_in_front_of_the_wall_are_both_swept_and_stack_behind_the_cube()
     {
         var runtime = new Runtime();
-        var slots = BuildColumn(10, 12, 14);
+        var slots = BuildColumn(runtime, 10, 12, 14);
 
         var drawn = Fly(runtime, targetRow: 13);
 
@@ -138,7 +138,7 @@ public sealed class PhysicsWorldSlidingSweepTests
     public void A_sliding_block_directly_in_front_of_the_solid_slot_is_left_where_it_is()
     {
         var runtime = new Runtime();
-        var slots = BuildColumn(10, 11);
+        var slots = BuildColumn(runtime, 10, 11);
 
         var drawn = Fly(runtime, targetRow: 12);
 

@@ -105,7 +105,7 @@ public sealed class PhysicsWorldTests
     public void A_switched_off_collider_takes_no_part_until_switched_on_again(Switch how)
     {
         var scene = new PhysicsScene();
-        var parent = new SceneObject("wall");
+        var parent = new SceneObject(scene.Runtime, "wall");
         var slot = scene.Box("slot", Vector3.Zero, parent: parent);
         slot.SceneObject.Layer = 9;
         var mover = scene.Box("cube", X(-5f), body: true);
@@ -190,7 +190,7 @@ public sealed class PhysicsWorldTests
     public void Slots_carried_together_by_the_wall_never_meet_each_other_but_each_meets_the_finish_line()
     {
         var scene = new PhysicsScene();
-        var wall = new SceneObject("wall");
+        var wall = new SceneObject(scene.Runtime, "wall");
         scene.Box("s0", Vector3.Zero, body: true, parent: wall);
         scene.Box("s1", X(1.5f), body: true, parent: wall);
         scene.Box("s2", new Vector3(0f, 0f, 1.5f), body: true, parent: wall);
@@ -213,7 +213,7 @@ public sealed class PhysicsWorldTests
     public void Boxes_carried_together_while_overlapping_meet_once_and_again_when_one_is_switched_back_on()
     {
         var scene = new PhysicsScene();
-        var carrier = new SceneObject("carrier");
+        var carrier = new SceneObject(scene.Runtime, "carrier");
         scene.Box("a", Vector3.Zero, body: true, parent: carrier);
         var b = scene.Box("b", X(0.5f), parent: carrier);
         scene.Runtime.Tick();
@@ -253,7 +253,7 @@ public sealed class PhysicsWorldTests
     public void A_box_that_reaches_a_resting_body_by_any_change_of_shape_or_pose_meets_it(Change change)
     {
         var scene = new PhysicsScene();
-        var top = new SceneObject("top");
+        var top = new SceneObject(scene.Runtime, "top");
         var middle = new SceneObject("middle", top);
         var slot = scene.Box("slot", X(3f), parent: middle);
         scene.Box("cube", Vector3.Zero, body: true);
@@ -284,7 +284,7 @@ public sealed class PhysicsWorldTests
     public void Events_go_to_the_object_holding_the_body_when_the_collider_is_its_child()
     {
         var scene = new PhysicsScene();
-        var root = new SceneObject("root");
+        var root = new SceneObject(scene.Runtime, "root");
         root.AddComponent<PhysicsProbe>().Log = scene.Log;
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -8,9 +8,9 @@ public sealed class RigidbodyTests
 {
     private const float Dt = 1f / 60f;
 
-    private static Rigidbody Body(Vector3 position, float mass = 1f)
+    private static Rigidbody Body(Runtime runtime, Vector3 position, float mass = 1f)
     {
-        var obj = new SceneObject("body");
+        var obj = new SceneObject(runtime, "body");
         obj.Transform.Position = position;
         var rb = obj.AddComponent<Rigidbody>();
         rb.Mass = mass;
@@ -24,7 +24,7 @@ public sealed class RigidbodyTests
     public void Gravity_over_n_frames_matches_the_closed_form(int frames)
     {
         var runtime = new Runtime();
-        var rb = Body(new Vector3(1f, 100f, -2f));
+        var rb = Body(runtime, new Vector3(1f, 100f, -2f));
         rb.Velocity = new Vector3(2f, 5f, 0f);
 
         runtime.Tick(frames);
@@ -47,11 +47,11 @@ public sealed class RigidbodyTests
     {
         var runtime = new Runtime();
         runtime.Physics.Gravity = new Vector3(0f, 0f, 10f);
-        var falling = Body(Vector3.Zero);
-        var floating = Body(Vector3.Zero);
+        var falling = Body(runtime, Vector3.Zero);
+        var floating = Body(runtime, Vector3.Zero);
         floating.UseGravity = false;
         floating.Velocity = Vector3.UnitX;
-        var kinematic = Body(Vector3.Zero);
+        var kinematic = Body(runtime, Vector3.Zero);
         kinematic.IsKinematic = true;
         kinematic.Velocity = Vector3.UnitX;
         kinematic.AddForce(new Vector3(100f, 0f, 0f), ForceMode.Impulse);
@@ -73,7 +73,7 @@ public sealed class RigidbodyTests
     public void Force_modes_change_the_velocity_as_documented(ForceMode mode, float mass, float expectedSpeed)
     {
         var runtime = new Runtime();
-        var rb = Body(Vector3.Zero, mass);
+        var rb = Body(runtime, Vector3.Zero, mass);
         rb.UseGravity = false;
 
         rb.AddForce(new Vector3(6f, 0f, 0f), mode);
@@ -94,9 +94,9 @@ public sealed class RigidbodyTests
     [InlineData(60f, 0f)]
     public void Explosion_impulse_falls_off_linearly_to_nothing_at_the_radius(float distance, float expectedImpulse)
     {
-        _ = new Runtime();
+        var runtime = new Runtime();
         var centre = new Vector3(3f, -1f, 7f);
-        var rb = Body(centre + new Vector3(distance, 0f, 0f), mass: 2f);
+        var rb = Body(runtime, centre + new Vector3(distance, 0f, 0f), mass: 2f);
 
         rb.AddExplosionForce(350f, centre, 50f, 0f);
 
@@ -110,8 +110,8 @@ public sealed class RigidbodyTests
     [InlineData(-10f, 1f, -1f)]
     public void Upwards_modifier_lowers_the_point_the_push_comes_from(float upwards, float dirX, float dirY)
     {
-        _ = new Runtime();
-        var rb = Body(new Vector3(10f, 0f, 0f));
+        var runtime = new Runtime();
+        var rb = Body(runtime, new Vector3(10f, 0f, 0f));
 
         rb.AddExplosionForce(100f, Vector3.Zero, 50f, upwards);
 
@@ -127,10 +127,10 @@ public sealed class RigidbodyTests
     [Fact]
     public void Explosion_on_a_kinematic_body_or_with_no_radius_does_nothing()
     {
-        _ = new Runtime();
-        var kinematic = Body(Vector3.UnitX);
+        var runtime = new Runtime();
+        var kinematic = Body(runtime, Vector3.UnitX);
         kinematic.IsKinematic = true;
-        var noRadius = Body(Vector3.UnitX);
+        var noRadius = Body(runtime, Vector3.UnitX);
 
         kinematic.AddExplosionForce(350f, Vector3.Zero, 50f);
         noRadius.AddExplosionForce(350f, Vector3.Zero, 0f);
@@ -147,7 +147,7 @@ public sealed class RigidbodyTests
     public void Angular_velocity_turns_the_object_in_radians_per_second(float turnsPerSecond, int frames)
     {
         var runtime = new Runtime();
-        var rb = Body(Vector3.Zero);
+        var rb = Body(runtime, Vector3.Zero);
         rb.UseGravity = false;
         rb.AngularVelocity = new Vector3(0f, turnsPerSecond * 2f * MathF.PI, 0f);
 
@@ -162,8 +162,8 @@ public sealed class RigidbodyTests
     [Fact]
     public void Torque_impulse_divides_by_the_mass()
     {
-        _ = new Runtime();
-        var rb = Body(Vector3.Zero, mass: 4f);
+        var runtime = new Runtime();
+        var rb = Body(runtime, Vector3.Zero, mass: 4f);
         rb.AddTorque(new Vector3(0f, 8f, 0f), ForceMode.Impulse);
         Assert.Equal(new Vector3(0f, 2f, 0f), rb.AngularVelocity);
     }
@@ -172,7 +172,7 @@ public sealed class RigidbodyTests
     public void Drag_shrinks_velocity_by_one_minus_drag_times_dt_each_step()
     {
         var runtime = new Runtime();
-        var rb = Body(Vector3.Zero);
+        var rb = Body(runtime, Vector3.Zero);
         rb.UseGravity = false;
         rb.Drag = 6f;
         rb.AngularDrag = 6f;
@@ -189,7 +189,7 @@ public sealed class RigidbodyTests
     public void A_body_under_a_moved_parent_integrates_in_world_space()
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(runtime, "parent");
         parent.Transform.Position = new Vector3(5f, 0f, 0f);
         parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
@@ -209,9 +209,9 @@ public sealed class RigidbodyTests
     public void Disabled_bodies_and_bodies_on_inactive_objects_stay_put()
     {
         var runtime = new Runtime();
-        var disabled = Body(Vector3.Zero);
+        var disabled = Body(runtime, Vector3.Zero);
         disabled.Enabled = false;
-        var hidden = Body(Vector3.Zero);
+        var hidden = Body(runtime, Vector3.Zero);
         hidden.SceneObject.SetActive(false);
 
         runtime.Tick(30);
@@ -230,8 +230,8 @@ public sealed class RigidbodyTests
     [InlineData(float.PositiveInfinity)]
     public void A_mass_that_is_not_positive_and_finite_is_refused(float mass)
     {
-        _ = new Runtime();
-        var rb = Body(Vector3.Zero);
+        var runtime = new Runtime();
+        var rb = Body(runtime, Vector3.Zero);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = mass);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Drag = mass == 0f ? -1f : mass);
         Assert.Equal(1f, rb.Mass);

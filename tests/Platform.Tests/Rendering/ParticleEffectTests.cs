@@ -9,7 +9,7 @@ public sealed class ParticleEffectTests
     private static (Runtime Runtime, ParticleEffect Effect) Create(Vector3 at)
     {
         var runtime = new Runtime();
-        var effect = SceneObject.Create("Burst", at).AddComponent<ParticleEffect>();
+        var effect = SceneObject.Create(runtime, "Burst", at).AddComponent<ParticleEffect>();
         effect.Reseed(7);
         return (runtime, effect);
     }

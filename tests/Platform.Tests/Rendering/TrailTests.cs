@@ -9,7 +9,7 @@ public sealed class TrailTests
     private static (Runtime Runtime, Trail Trail) Create()
     {
         var runtime = new Runtime();
-        var trail = new SceneObject("Cube").AddComponent<Trail>();
+        var trail = new SceneObject(runtime, "Cube").AddComponent<Trail>();
         trail.Time = 0.5f;
         trail.MinVertexDistance = 0.5f;
         return (runtime, trail);

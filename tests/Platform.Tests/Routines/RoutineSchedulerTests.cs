@@ -13,7 +13,7 @@ public sealed class RoutineSchedulerTests
     private static (Runtime Runtime, Host Host) Make(float timeScale = 1f)
     {
         var runtime = new Runtime() { TimeScale = timeScale };
-        var host = new SceneObject("host").AddComponent<Host>();
+        var host = new SceneObject(runtime, "host").AddComponent<Host>();
         return (runtime, host);
     }
 
@@ -130,7 +130,7 @@ public sealed class RoutineSchedulerTests
     public void Routines_stop_with_their_owner(string how)
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(runtime, "parent");
         var host = new SceneObject("host", parent).AddComponent<Host>();
         var resumed = 0;
         IEnumerator Forever()

@@ -41,18 +41,18 @@ public sealed class RuntimeTests
     {
         var runtime = new Runtime();
         var log = new List<string>();
-        var victim = new SceneObject("victim");
-        var gate = new SceneObject("gate");
+        var victim = new SceneObject(runtime, "victim");
+        var gate = new SceneObject(runtime, "gate");
         gate.AddComponent<Recorder>().Log = log;
         gate.AddComponent<BoxCollider>().IsTrigger = true;
-        var mover = SceneObject.Create("mover", new Vector3(-5f, 0f, 0f));
+        var mover = SceneObject.Create(runtime, "mover", new Vector3(-5f, 0f, 0f));
         mover.AddComponent<BoxCollider>();
         mover.AddComponent<Rigidbody>().IsKinematic = true;
         var value = 0f;
-        Tween.To(() => value, v => value = v, 1f, 10f)
+        Tween.To(runtime, () => value, v => value = v, 1f, 10f)
             .OnUpdate(() => log.Add("tween" + (runtime.Scenes.ActiveScene.RootObjects.Contains(victim) ? "" : ":removed")));
 
-        var driver = new SceneObject("driver").AddComponent<Recorder>();
+        var driver = new SceneObject(runtime, "driver").AddComponent<Recorder>();
         driver.Log = log;
         driver.Update = self =>
         {
@@ -60,7 +60,7 @@ public sealed class RuntimeTests
             {
                 self.StartRoutine(self.EveryFrame());
                 runtime.RunOnMainThread(() => log.Add("queued"));
-                new SceneObject("late").AddComponent<Recorder>().Log = log;
+                new SceneObject(runtime, "late").AddComponent<Recorder>().Log = log;
             }
             else if (runtime.FrameCount == 1)
             {

@@ -35,7 +35,7 @@ public sealed class LifecycleTests
     public void Calls_run_in_lifecycle_order()
     {
         var runtime = new Runtime();
-        var probe = new SceneObject("a").AddComponent<Probe>();
+        var probe = new SceneObject(runtime, "a").AddComponent<Probe>();
         Assert.Equal(new[] { "created", "enabled" }, probe.Calls);
 
         runtime.Tick(2);
@@ -58,10 +58,10 @@ public sealed class LifecycleTests
     {
         var runtime = new Runtime();
         Probe? late = null;
-        var spawner = new SceneObject("spawner").AddComponent<Probe>();
+        var spawner = new SceneObject(runtime, "spawner").AddComponent<Probe>();
         spawner.OnUpdateAction = p =>
         {
-            late ??= new SceneObject("late").AddComponent<Probe>();
+            late ??= new SceneObject(runtime, "late").AddComponent<Probe>();
         };
 
         runtime.Tick();
@@ -74,7 +74,7 @@ public sealed class LifecycleTests
     public void Inactive_parent_stops_children_and_their_start_waits()
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(runtime, "parent");
         var child = new SceneObject("child", parent);
         parent.SetActive(false);
         var probe = child.AddComponent<Probe>();
@@ -98,7 +98,7 @@ public sealed class LifecycleTests
     public void Disabled_component_does_not_update_and_reenables()
     {
         var runtime = new Runtime();
-        var probe = new SceneObject("a").AddComponent<Probe>();
+        var probe = new SceneObject(runtime, "a").AddComponent<Probe>();
         runtime.Tick();
         probe.Enabled = false;
         runtime.Tick(2);
@@ -111,11 +111,11 @@ public sealed class LifecycleTests
     public void Destroy_takes_effect_at_once_for_alive_and_at_frame_end_for_removal()
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(runtime, "parent");
         var child = new SceneObject("child", parent);
         var childProbe = child.AddComponent<Probe>();
-        var victim = new SceneObject("victim").AddComponent<Probe>();
-        var killer = new SceneObject("killer").AddComponent<Probe>();
+        var victim = new SceneObject(runtime, "victim").AddComponent<Probe>();
+        var killer = new SceneObject(runtime, "killer").AddComponent<Probe>();
         bool? aliveRightAfterDestroy = null;
         bool? listedUntilFrameEnd = null;
         killer.OnUpdateAction = _ =>
@@ -146,7 +146,7 @@ public sealed class LifecycleTests
     public void Destroying_a_component_keeps_its_object()
     {
         var runtime = new Runtime();
-        var obj = new SceneObject("a");
+        var obj = new SceneObject(runtime, "a");
         var probe = obj.AddComponent<Probe>();
         probe.Destroy();
         runtime.Tick();
@@ -159,12 +159,12 @@ public sealed class LifecycleTests
     public void Find_returns_active_live_components_in_creation_order()
     {
         var runtime = new Runtime();
-        var a = new SceneObject("a").AddComponent<Probe>();
-        var hidden = new SceneObject("hidden");
+        var a = new SceneObject(runtime, "a").AddComponent<Probe>();
+        var hidden = new SceneObject(runtime, "hidden");
         hidden.AddComponent<Probe>();
         hidden.SetActive(false);
-        var b = new SceneObject("b").AddComponent<Probe>();
-        var dead = new SceneObject("dead").AddComponent<Probe>();
+        var b = new SceneObject(runtime, "b").AddComponent<Probe>();
+        var dead = new SceneObject(runtime, "dead").AddComponent<Probe>();
         dead.SceneObject.Destroy();
 
         var found = new List<Probe>();

@@ -21,8 +21,8 @@ public sealed class SceneManagerTests
     private static Runtime WithScenes()
     {
         var runtime = new Runtime();
-        runtime.Scenes.Register("menu", _ => new SceneObject("menu-root").AddComponent<Loader>());
-        runtime.Scenes.Register("game", _ => new SceneObject("game-root"));
+        runtime.Scenes.Register("menu", _ => new SceneObject(runtime, "menu-root").AddComponent<Loader>());
+        runtime.Scenes.Register("game", _ => new SceneObject(runtime, "game-root"));
         return runtime;
     }
 
@@ -31,7 +31,7 @@ public sealed class SceneManagerTests
     {
         var runtime = WithScenes();
         runtime.Scenes.LoadScene("menu");
-        var keeper = new SceneObject("keeper");
+        var keeper = new SceneObject(runtime, "keeper");
         var keeperChild = new SceneObject("child", keeper);
         keeper.MarkPersistent();
         var menuRoot = runtime.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "menu-root");

@@ -15,10 +15,38 @@ public sealed class SingletonTests
     {
     }
 
+    private sealed class FirstUsedLate : Singleton<FirstUsedLate>
+    {
+    }
+
+    [Fact]
+    public void A_singleton_first_used_after_its_runtime_started_belongs_to_that_runtime()
+    {
+        var runtime = new Runtime();
+
+        var instance = FirstUsedLate.Instance;
+
+        Assert.Same(runtime, instance!.Runtime);
+    }
+
+    [Fact]
+    public void Asked_in_a_named_runtime_it_finds_or_creates_its_instance_there()
+    {
+        var old = new Runtime();
+        var oldInstance = Manager.InstanceIn(old);
+        var current = new Runtime();
+
+        var found = Manager.InstanceIn(current);
+
+        Assert.Same(current, found!.Runtime);
+        Assert.NotSame(oldInstance, found);
+        Assert.Same(found, Manager.Instance);
+    }
+
     [Fact]
     public void First_lookup_with_none_creates_a_named_persistent_object_once()
     {
-        _ = new Runtime();
+        var runtime = new Runtime();
         var first = Manager.Instance;
 
         Assert.NotNull(first);
@@ -33,8 +61,8 @@ public sealed class SingletonTests
     public void First_lookup_with_two_keeps_the_first_and_destroys_only_the_other_component()
     {
         var runtime = new Runtime();
-        var a = new SceneObject("a").AddComponent<Manager>();
-        var bObject = new SceneObject("b");
+        var a = new SceneObject(runtime, "a").AddComponent<Manager>();
+        var bObject = new SceneObject(runtime, "b");
         var b = bObject.AddComponent<Manager>();
 
         Assert.Same(a, Manager.Instance);
@@ -47,10 +75,10 @@ public sealed class SingletonTests
     [Fact]
     public void A_duplicate_created_after_the_cache_is_filled_is_left_alone()
     {
-        _ = new Runtime();
-        var a = new SceneObject("a").AddComponent<Manager>();
+        var runtime = new Runtime();
+        var a = new SceneObject(runtime, "a").AddComponent<Manager>();
         Assert.Same(a, Manager.Instance);
-        var late = new SceneObject("late").AddComponent<Manager>();
+        var late = new SceneObject(runtime, "late").AddComponent<Manager>();
 
         Assert.Same(a, Manager.Instance);
         Assert.True(late.IsAlive);
@@ -60,9 +88,9 @@ public sealed class SingletonTests
     public void After_the_cached_one_dies_the_next_lookup_finds_another_or_creates_one()
     {
         var runtime = new Runtime();
-        var a = new SceneObject("a").AddComponent<Manager>();
+        var a = new SceneObject(runtime, "a").AddComponent<Manager>();
         Assert.Same(a, Manager.Instance);
-        var late = new SceneObject("late").AddComponent<Manager>();
+        var late = new SceneObject(runtime, "late").AddComponent<Manager>();
 
         a.SceneObject.Destroy();
         Assert.Same(late, Manager.Instance);
@@ -77,7 +105,7 @@ public sealed class SingletonTests
     public void After_quit_every_lookup_yields_nothing_and_creates_nothing()
     {
         var runtime = new Runtime();
-        var existing = new SceneObject("a").AddComponent<Manager>();
+        var existing = new SceneObject(runtime, "a").AddComponent<Manager>();
         runtime.Quit();
 
         Assert.True(Singleton.Quitting);
@@ -96,7 +124,7 @@ public sealed class SingletonTests
         var oldManager = Manager.Instance;
         old.Quit();
 
-        _ = new Runtime();
+        var runtime = new Runtime();
         Assert.False(Singleton.Quitting);
         var fresh = Manager.Instance;
         Assert.NotNull(fresh);
@@ -107,7 +135,7 @@ public sealed class SingletonTests
     public void A_non_persistent_singleton_dies_with_its_scene()
     {
         var runtime = new Runtime();
-        runtime.Scenes.Register("one", _ => new SceneObject("m").AddComponent(new Manager { Persistent = false }));
+        runtime.Scenes.Register("one", _ => new SceneObject(runtime, "m").AddComponent(new Manager { Persistent = false }));
         runtime.Scenes.Register("two", _ => { });
         runtime.Scenes.LoadScene("one");
         var first = Manager.Instance;

@@ -11,8 +11,8 @@ public sealed class TransformTests
     [Fact]
     public void World_pose_follows_parent_translation_rotation_and_scale()
     {
-        _ = new Runtime();
-        var parent = new SceneObject("parent");
+        var runtime = new Runtime();
+        var parent = new SceneObject(runtime, "parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
@@ -34,9 +34,9 @@ public sealed class TransformTests
     [InlineData(false)]
     public void Reparenting_keeps_world_pose_only_when_asked(bool keepWorld)
     {
-        _ = new Runtime();
-        var parent = SceneObject.Create("parent", new Vector3(5, 0, 0));
-        var obj = SceneObject.Create("obj", new Vector3(1, 2, 3));
+        var runtime = new Runtime();
+        var parent = SceneObject.Create(runtime, "parent", new Vector3(5, 0, 0));
+        var obj = SceneObject.Create(runtime, "obj", new Vector3(1, 2, 3));
 
         obj.Transform.SetParent(parent.Transform, keepWorld);
 
@@ -52,8 +52,8 @@ public sealed class TransformTests
     [Fact]
     public void An_object_cannot_become_its_own_ancestor()
     {
-        _ = new Runtime();
-        var a = new SceneObject("a");
+        var runtime = new Runtime();
+        var a = new SceneObject(runtime, "a");
         var b = new SceneObject("b", a);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }

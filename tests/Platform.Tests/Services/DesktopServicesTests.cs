@@ -33,6 +33,7 @@ public sealed class DesktopServicesTests : IDisposable
 
     private static void WaitFor(Task task, Runtime runtime, int frames)
     {
+        // Not a tick-until: the completion may land on the thread pool just after the last frame.
         for (var i = 0; i < frames && !task.IsCompleted; i++)
         {
             runtime.Tick();
@@ -206,12 +207,7 @@ public sealed class DesktopServicesTests : IDisposable
             _ => answeredOn = Environment.CurrentManagedThreadId, CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-        var frames = 0;
-        while (answeredOn == 0 && frames < 60)
-        {
-            runtime.Tick();
-            frames++;
-        }
+        var frames = runtime.TickUntil(() => answeredOn != 0, 60, "The fetch's answer");
 
         // 0.5 s is 30 frames; the answer has landed when the frame that reached it returns.
         Assert.InRange(frames, 30, 31);

@@ -65,10 +65,7 @@ public sealed class SequenceTests
             .AppendCallback(() => calls.Add(("end:" + box.Value, runtime.ScaledTime)))
             .OnComplete(() => calls.Add(("complete", runtime.ScaledTime)));
 
-        for (var i = 0; i < 200 && calls.Count < 5; i++)
-        {
-            runtime.Tick(frame);
-        }
+        runtime.TickUntil(() => calls.Count >= 5, 200, "The sequence's five callbacks", frame);
 
         runtime.Tick(frame);
         Assert.Equal(new[] { "zero", "half", "late", "end:1", "complete" }, calls.ConvertAll(c => c.Name));

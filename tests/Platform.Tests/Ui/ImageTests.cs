@@ -10,8 +10,8 @@ public sealed class ImageTests
 
     private static Image Create()
     {
-        _ = new Runtime();
-        return new SceneObject("Image").AddComponent<Image>();
+        var runtime = new Runtime();
+        return new SceneObject(runtime, "Image").AddComponent<Image>();
     }
 
     [Theory]

@@ -8,8 +8,8 @@ public sealed class LabelTests
 {
     private static Label Create()
     {
-        _ = new Runtime();
-        return new SceneObject("Label").AddComponent<Label>();
+        var runtime = new Runtime();
+        return new SceneObject(runtime, "Label").AddComponent<Label>();
     }
 
     private static string Line(Label label, int line) =>

@@ -32,8 +32,8 @@ public sealed class LabelWrapTests
 
     private static Label Create(string text, bool wrap = true)
     {
-        _ = new Runtime();
-        var label = new SceneObject("Label").AddComponent<Label>();
+        var runtime = new Runtime();
+        var label = new SceneObject(runtime, "Label").AddComponent<Label>();
         label.Text = text;
         label.WordWrap = wrap;
         return label;

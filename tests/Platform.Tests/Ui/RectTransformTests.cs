@@ -54,8 +54,8 @@ public sealed class RectTransformTests
     [Fact]
     public void Offsets_and_size_delta_describe_the_same_rectangle()
     {
-        _ = UiFixture.Create();
-        var rect = new SceneObject("Box").AddComponent<RectTransform>();
+        var (runtime, _) = UiFixture.Create();
+        var rect = new SceneObject(runtime, "Box").AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.25f, 0.75f);

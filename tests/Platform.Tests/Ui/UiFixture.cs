@@ -12,7 +12,7 @@ internal static class UiFixture
         var runtime = new Runtime();
         runtime.Device.Screen.Width = width;
         runtime.Device.Screen.Height = height;
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var canvas = new SceneObject(runtime, "Canvas").AddComponent<Canvas>();
         return (runtime, canvas);
     }
 

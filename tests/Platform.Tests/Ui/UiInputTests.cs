@@ -46,7 +46,7 @@ public sealed class UiInputTests
         var (runtime, canvas) = UiFixture.Create();
         var below = UiFixture.Button(canvas.SceneObject, "Below", 100f, 100f, 200f, 100f);
         var above = UiFixture.Button(canvas.SceneObject, "Above", 100f, 100f, 200f, 100f);
-        var overlay = new SceneObject("Overlay").AddComponent<Canvas>();
+        var overlay = new SceneObject(runtime, "Overlay").AddComponent<Canvas>();
         overlay.SortOrder = 10;
         var dialog = UiFixture.Button(overlay.SceneObject, "Dialog", 0f, 0f, 1080f, 300f);
         var log = new List<string>();
@@ -67,7 +67,7 @@ public sealed class UiInputTests
     public void A_canvas_created_later_with_the_same_sort_order_draws_on_top()
     {
         var (runtime, first) = UiFixture.Create();
-        var second = new SceneObject("Second").AddComponent<Canvas>();
+        var second = new SceneObject(runtime, "Second").AddComponent<Canvas>();
         var a = UiFixture.Box(first.SceneObject, "A", 0f, 0f, 10f, 10f).SceneObject.AddComponent<Image>();
         var b = UiFixture.Box(second.SceneObject, "B", 0f, 0f, 10f, 10f).SceneObject.AddComponent<Image>();
         var c = UiFixture.Box(first.SceneObject, "C", 0f, 0f, 10f, 10f).SceneObject.AddComponent<Image>();
@@ -101,7 +101,7 @@ public sealed class UiInputTests
         var belowClicks = 0;
         inPanel.OnClick.AddListener(() => panelClicks++);
         below.OnClick.AddListener(() => belowClicks++);
-        var probe = new SceneObject("Scene").AddComponent<PointerProbe>();
+        var probe = new SceneObject(runtime, "Scene").AddComponent<PointerProbe>();
 
         UiFixture.Tap(runtime, Inside);
 
@@ -116,7 +116,7 @@ public sealed class UiInputTests
     {
         var (runtime, canvas) = UiFixture.Create();
         UiFixture.Button(canvas.SceneObject, "Button", 100f, 100f, 200f, 100f);
-        var probe = new SceneObject("Scene").AddComponent<PointerProbe>();
+        var probe = new SceneObject(runtime, "Scene").AddComponent<PointerProbe>();
 
         runtime.Input.PressPointer(Inside);
         runtime.Tick();

@@ -54,7 +54,7 @@ public sealed class FirebaseManagerTests
         Assert.True(h.Facade.IsLumenReady());
         Assert.True(h.HasLine("[LUMEN]: FIREBASE Activating fetch."));
         Assert.Equal("server_group", h.Store.GetString("lumengroup"));
-        Assert.Equal(DummyExpType.VariantB, LumenRemoteParameters.GetDummyExpType());
+        Assert.Equal(DummyExpType.VariantB, LumenRemoteParameters.GetDummyExpType(h.Runtime));
 
         h.Runtime.TickSeconds(3.5);
         Assert.True(h.HasLine("[LUMEN]: FIREBASE Ignoring time expiration as data is fetched."));
@@ -80,7 +80,7 @@ public sealed class FirebaseManagerTests
         Assert.True(h.HasLine("[LUMEN]: FIREBASE Fetch complete, but after expiration."));
         Assert.Equal(0, h.Firebase.ActivateCalls);
         Assert.False(h.Store.HasKey("lumengroup"));
-        Assert.Equal("", LumenRemoteParameters.GetStringValue("group"));
+        Assert.Equal("", LumenRemoteParameters.GetStringValue(h.Runtime, "group"));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class FirebaseManagerTests
         h.Runtime.TickSeconds(4.5);
         Assert.Equal(countdown, h.HasLine("FIREBASE Ignoring time expiration as data is fetched."));
         Assert.False(h.HasLine("FIREBASE Time expired."));
-        Assert.Equal(launch == Launches.NotInitial ? "cached" : "", LumenRemoteParameters.GetStringValue("group"));
+        Assert.Equal(launch == Launches.NotInitial ? "cached" : "", LumenRemoteParameters.GetStringValue(h.Runtime, "group"));
     }
 
     [Theory]
@@ -243,7 +243,7 @@ public sealed class FirebaseManagerTests
         h.Firebase.FailToken();
 
         Assert.True(h.Runtime.Console.Contains("FIREBASE Instance ID Token FAILED!", LogLevel.Error));
-        Assert.True(FirebaseManager.IsInstanceIdTaken());
+        Assert.True(FirebaseManager.IsInstanceIdTaken(h.Runtime));
     }
 
     [Fact]
@@ -259,7 +259,7 @@ public sealed class FirebaseManagerTests
 
         Assert.Equal(0, h.Firebase.FetchCalls);
         Assert.True(h.HasLine("FIREBASE Instance ID Token late-token"));
-        Assert.True(FirebaseManager.IsInstanceIdTaken());
+        Assert.True(FirebaseManager.IsInstanceIdTaken(h.Runtime));
         Assert.False(h.Facade.IsLumenReady());
     }
 
@@ -272,7 +272,7 @@ public sealed class FirebaseManagerTests
         h.Runtime.TickSeconds(5);
 
         Assert.False(h.Firebase.TokenRequested);
-        Assert.False(FirebaseManager.IsInstanceIdTaken());
+        Assert.False(FirebaseManager.IsInstanceIdTaken(h.Runtime));
         Assert.False(h.Facade.IsLumenReady());
     }
 

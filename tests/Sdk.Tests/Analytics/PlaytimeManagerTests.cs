@@ -52,7 +52,7 @@ public sealed class PlaytimeManagerTests
         h.Facade.LogLevelCompleted(2, 1, 0);
 
         Assert.Empty(Reported(h));
-        Assert.All(PlaytimeManager.PlayTimeThresholds, t => Assert.True(PlaytimeManager.IsThresholdLogged(t)));
+        Assert.All(PlaytimeManager.PlayTimeThresholds, t => Assert.True(PlaytimeManager.IsThresholdLogged(h.Runtime, t)));
         Assert.Equal(1, h.Store.GetInt("lumenPassedThreshold1200"));
     }
 
@@ -113,7 +113,7 @@ public sealed class PlaytimeManagerTests
         h.Facade.LogLevelCompleted(1, 0, 0);
 
         Assert.Empty(h.Calls.Calls);
-        Assert.True(PlaytimeManager.IsThresholdLogged(300));
-        Assert.False(PlaytimeManager.IsThresholdLogged(600));
+        Assert.True(PlaytimeManager.IsThresholdLogged(h.Runtime, 300));
+        Assert.False(PlaytimeManager.IsThresholdLogged(h.Runtime, 600));
     }
 }

@@ -65,31 +65,31 @@ public sealed class RemoteConfigManagerTests
             h.Store.SetString("lumendummy_exp", cached);
         }
 
-        Assert.Equal(expected, LumenRemoteParameters.GetDummyExpType());
+        Assert.Equal(expected, LumenRemoteParameters.GetDummyExpType(h.Runtime));
     }
 
     [Fact]
     public void Getters_answer_the_cache_else_the_default_else_the_empty_value()
     {
         using var h = new SdkHarness();
-        Assert.Equal(5f, LumenRemoteParameters.GetSampleCarSpeed());
-        Assert.Equal("ornek", LumenRemoteParameters.GetSampleOpponent());
-        Assert.True(LumenRemoteParameters.GetIsElectricCar());
-        Assert.Equal(2, LumenRemoteParameters.GetIntValue("sample_race_count"));
-        Assert.Equal("", LumenRemoteParameters.GetStringValue("no_such_parameter"));
-        Assert.False(LumenRemoteParameters.GetBoolValue("no_such_parameter"));
-        Assert.Equal(0, LumenRemoteParameters.GetIntValue("no_such_parameter"));
-        Assert.Equal(0f, LumenRemoteParameters.GetFloatValue("no_such_parameter"));
+        Assert.Equal(5f, LumenRemoteParameters.GetSampleCarSpeed(h.Runtime));
+        Assert.Equal("ornek", LumenRemoteParameters.GetSampleOpponent(h.Runtime));
+        Assert.True(LumenRemoteParameters.GetIsElectricCar(h.Runtime));
+        Assert.Equal(2, LumenRemoteParameters.GetIntValue(h.Runtime, "sample_race_count"));
+        Assert.Equal("", LumenRemoteParameters.GetStringValue(h.Runtime, "no_such_parameter"));
+        Assert.False(LumenRemoteParameters.GetBoolValue(h.Runtime, "no_such_parameter"));
+        Assert.Equal(0, LumenRemoteParameters.GetIntValue(h.Runtime, "no_such_parameter"));
+        Assert.Equal(0f, LumenRemoteParameters.GetFloatValue(h.Runtime, "no_such_parameter"));
 
         h.Store.SetFloat("lumensample_car_speed", 9.5f);
         h.Store.SetString("lumensample_opponent", "rival");
         h.Store.SetInt("lumensample_is_electric_car", 0);
         h.Store.SetInt("lumensample_race_count", 11);
 
-        Assert.Equal(9.5f, LumenRemoteParameters.GetSampleCarSpeed());
-        Assert.Equal("rival", LumenRemoteParameters.GetSampleOpponent());
-        Assert.False(LumenRemoteParameters.GetIsElectricCar());
-        Assert.Equal(11, LumenRemoteParameters.GetIntValue("sample_race_count"));
+        Assert.Equal(9.5f, LumenRemoteParameters.GetSampleCarSpeed(h.Runtime));
+        Assert.Equal("rival", LumenRemoteParameters.GetSampleOpponent(h.Runtime));
+        Assert.False(LumenRemoteParameters.GetIsElectricCar(h.Runtime));
+        Assert.Equal(11, LumenRemoteParameters.GetIntValue(h.Runtime, "sample_race_count"));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class LoadingControllerTests
         h.Runtime.Scenes.Register(Game, _ =>
         {
             // The game scene hands its manager over when it starts, as the game's own does.
-            new SceneObject("GameManager").AddComponent<GameStarter>();
+            new SceneObject(h.Runtime, "GameManager").AddComponent<GameStarter>();
         });
         h.Start();
         h.Runtime.Scenes.LoadScene(LumenScenes.LoadingScene);

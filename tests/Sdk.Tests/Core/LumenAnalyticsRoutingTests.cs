@@ -188,7 +188,7 @@ public sealed class LumenAnalyticsRoutingTests
         NetworkReachability network, int online)
     {
         using var h = new SdkHarness(SdkHarness.AllServices, network: network);
-        Lumen.SaveGameLoadingStartTimestamp();
+        LumenUtilities.SaveGameLoadingStartTimestamp(h.Runtime);
         // 2 s survive the float arithmetic of the load time exactly.
         h.Clock.Advance(2.0);
         var lumen = h.Start();

@@ -137,6 +137,20 @@ public sealed class LumenConfigSourceTests
     }
 
     [Fact]
+    public void A_file_named_for_one_runtime_is_not_read_by_the_next()
+    {
+        LumenConfigSource.FilePath = "/elsewhere/LumenConfig.json";
+        LumenConfigSource.ReadEnvironment = static _ => "1,2,3,4,5";
+
+        _ = new Cubefront.Platform.Runtime();
+
+        Assert.Null(LumenConfigSource.FilePath);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "resources", "Lumen", "LumenConfig.json"),
+            LumenConfigSource.ResolvedPath);
+        Assert.Null(LumenConfigSource.ReadEnvironment("LUMEN_TEST_VARIABLE_NOBODY_SETS"));
+    }
+
+    [Fact]
     public void A_missing_file_loads_nothing()
     {
         using var h = new SdkHarness();

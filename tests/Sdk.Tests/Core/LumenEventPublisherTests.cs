@@ -6,14 +6,14 @@ namespace Cubefront.Sdk.Tests.Core;
 
 public sealed class LumenEventPublisherTests
 {
-    private static LumenEventPublisher NewPublisher() =>
-        new SceneObject("Publisher").AddComponent<LumenEventPublisher>();
+    private static LumenEventPublisher NewPublisher(SdkHarness h) =>
+        new SceneObject(h.Runtime, "Publisher").AddComponent<LumenEventPublisher>();
 
     [Fact]
     public void Raising_with_no_subscriber_does_nothing()
     {
         using var h = new SdkHarness();
-        var publisher = NewPublisher();
+        var publisher = NewPublisher(h);
 
         publisher.AdIdAttributionReady("id");
         publisher.InterstitialLoaded(AdsSdkType.Max);
@@ -27,7 +27,7 @@ public sealed class LumenEventPublisherTests
     public void Callbacks_run_in_subscription_order_once_per_subscription()
     {
         using var h = new SdkHarness();
-        var publisher = NewPublisher();
+        var publisher = NewPublisher(h);
         var calls = new List<string>();
         var a = new Recorder("a", calls);
         var b = new Recorder("b", calls);
@@ -45,7 +45,7 @@ public sealed class LumenEventPublisherTests
     public void Removing_a_callback_that_is_not_subscribed_changes_nothing()
     {
         using var h = new SdkHarness();
-        var publisher = NewPublisher();
+        var publisher = NewPublisher(h);
         var calls = new List<string>();
         var a = new Recorder("a", calls);
         publisher.NotifyOnRewardedVideoLoadedObservers += a.Loaded;
@@ -60,7 +60,7 @@ public sealed class LumenEventPublisherTests
     public void Changes_during_a_raise_affect_only_the_next_raise()
     {
         using var h = new SdkHarness();
-        var publisher = NewPublisher();
+        var publisher = NewPublisher(h);
         var calls = new List<string>();
         Action<string>? second = null;
         void First(string id)
@@ -86,7 +86,7 @@ public sealed class LumenEventPublisherTests
     public void The_test_request_passes_all_arguments()
     {
         using var h = new SdkHarness();
-        var publisher = NewPublisher();
+        var publisher = NewPublisher(h);
         string? seen = null;
         publisher.NotifyOnAdsTestRequestObservers += (type, ad, op) => seen = $"{type} {ad} {op}";
 
@@ -99,7 +99,7 @@ public sealed class LumenEventPublisherTests
     public void Concurrent_subscriptions_are_all_kept()
     {
         using var h = new SdkHarness();
-        var publisher = NewPublisher();
+        var publisher = NewPublisher(h);
         var count = 0;
         var callbacks = Enumerable.Range(0, 400).Select(_ => new Action<string>(_ => Interlocked.Increment(ref count)))
             .ToArray();

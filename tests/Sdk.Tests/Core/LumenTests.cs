@@ -46,7 +46,7 @@ public sealed class LumenTests
     public void A_facade_below_the_root_is_fatal_on_its_first_frame_before_any_service_starts()
     {
         using var h = new SdkHarness(SdkHarness.AllServices);
-        var parent = new SceneObject("Root");
+        var parent = new SceneObject(h.Runtime, "Root");
         var obj = new SceneObject("Lumen", parent);
         obj.AddComponent<LumenEventPublisher>();
         obj.AddComponent<Lumen>();
@@ -95,7 +95,7 @@ public sealed class LumenTests
         Assert.True(h.Firebase.DependencyCheckStarted);
         Assert.Equal("apptoken1234", h.Adjust.Config!.AppToken);
         Assert.Equal(Cubefront.Platform.Services.Adjust.AdjustEnvironment.Production, h.Adjust.Config.Environment);
-        Assert.True(LumenUtilities.IsPrintsOn());
+        Assert.True(LumenUtilities.IsPrintsOn(h.Runtime));
         Assert.True(lumen.IsInitialized);
         Assert.NotNull(lumen.EventPublisher);
         Assert.Equal(60, h.Runtime.Device.Screen.TargetFrameRate);
@@ -145,7 +145,7 @@ public sealed class LumenTests
     public void A_service_object_already_in_a_loaded_scene_is_not_copied_even_when_inactive()
     {
         using var h = new SdkHarness(c => c.enableGameAnalytics = true);
-        var existing = new SceneObject("GameAnalytics");
+        var existing = new SceneObject(h.Runtime, "GameAnalytics");
         existing.AddComponent<GameAnalyticsServiceObject>();
         existing.SetActive(false);
 
@@ -315,10 +315,10 @@ public sealed class LumenTests
         Assert.Equal(1, ads.BlockCalls);
         Assert.False(h.HasLine("Ads are disabled"));
 
-        // A second game start reuses the manager among the facade's children.
+        // A second game start keeps the manager it has: the network starts once per run.
         lumen.GameStarted(new FakeGameManager());
         Assert.Single(h.Runtime.Components.OfType<FakeAdsManager>());
-        Assert.Equal(2, ads.InitializeCalls);
+        Assert.Equal(1, ads.InitializeCalls);
     }
 
     [Fact]
@@ -326,6 +326,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness(c => c.enableAds = true);
         var lumen = h.Start();
+        lumen.AdsManagerTemplate = null;
         lumen.GameStarted(new FakeGameManager());
 
         Assert.False(lumen.ShowInterstitialIfNecessary(null));
@@ -345,7 +346,7 @@ public sealed class LumenTests
         var lumen = h.Start();
 
         Assert.Equal(tablet, lumen.IsTablet());
-        Assert.Equal(tablet, Lumen.IsTabletCalculateManually());
+        Assert.Equal(tablet, lumen.IsTabletCalculateManually());
         Assert.Equal(1, h.CountLines("[LUMEN]: Ads are disabled"));
     }
 
@@ -434,7 +435,7 @@ public sealed class LumenTests
         lumen.OpenFeedbackUi(null);
 
         Assert.Single(h.Runtime.Components.OfType<FakeDialog>());
-        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(h.Runtime));
     }
 
     [Fact]
@@ -457,6 +458,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness();
         var lumen = h.Start();
+        lumen.ToastUiTemplate = null;
 
         lumen.ShowToast("x", 1f);
         lumen.SendFeedbackText("x");

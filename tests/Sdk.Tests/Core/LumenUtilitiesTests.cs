@@ -10,12 +10,12 @@ public sealed class LumenUtilitiesTests
     {
         using var h = new SdkHarness();
 
-        Assert.True(LumenUtilities.IsInitialLaunch());
-        Assert.Equal(GdprStatus.ConsentIgnored, LumenUtilities.GetGdprStatus());
-        Assert.Equal(FeedbackStatus.FeedbackIgnored, LumenUtilities.GetFeedbackStatus());
-        Assert.False(LumenUtilities.IsPrintsOn());
-        Assert.False(LumenUtilities.IsInitialGameStartSent());
-        Assert.False(LumenUtilities.IsVersionInstalledBefore("2.0.0"));
+        Assert.True(LumenUtilities.IsInitialLaunch(h.Runtime));
+        Assert.Equal(GdprStatus.ConsentIgnored, LumenUtilities.GetGdprStatus(h.Runtime));
+        Assert.Equal(FeedbackStatus.FeedbackIgnored, LumenUtilities.GetFeedbackStatus(h.Runtime));
+        Assert.False(LumenUtilities.IsPrintsOn(h.Runtime));
+        Assert.False(LumenUtilities.IsInitialGameStartSent(h.Runtime));
+        Assert.False(LumenUtilities.IsVersionInstalledBefore(h.Runtime, "2.0.0"));
     }
 
     [Theory]
@@ -24,9 +24,9 @@ public sealed class LumenUtilitiesTests
     public void Consent_status_is_stored_as_its_integer(GdprStatus status, int stored)
     {
         using var h = new SdkHarness();
-        LumenUtilities.SaveGdprStatus(status);
+        LumenUtilities.SaveGdprStatus(h.Runtime, status);
         Assert.Equal(stored, h.Store.GetInt("lumenGdprStatus", -1));
-        Assert.Equal(status, LumenUtilities.GetGdprStatus());
+        Assert.Equal(status, LumenUtilities.GetGdprStatus(h.Runtime));
     }
 
     [Theory]
@@ -35,17 +35,17 @@ public sealed class LumenUtilitiesTests
     public void Feedback_status_is_stored_as_its_integer(FeedbackStatus status, int stored)
     {
         using var h = new SdkHarness();
-        LumenUtilities.SaveFeedbackStatus(status);
+        LumenUtilities.SaveFeedbackStatus(h.Runtime, status);
         Assert.Equal(stored, h.Store.GetInt("lumenFeedbackStatus", -1));
-        Assert.Equal(status, LumenUtilities.GetFeedbackStatus());
+        Assert.Equal(status, LumenUtilities.GetFeedbackStatus(h.Runtime));
     }
 
     [Fact]
     public void Time_stamps_are_decimal_unix_milliseconds_of_the_wall_clock()
     {
         using var h = new SdkHarness();
-        LumenUtilities.SaveLevelStartTimestamp();
-        Lumen.SaveGameLoadingStartTimestamp();
+        LumenUtilities.SaveLevelStartTimestamp(h.Runtime);
+        LumenUtilities.SaveGameLoadingStartTimestamp(h.Runtime);
 
         var expected = new DateTimeOffset(SdkHarness.Epoch).ToUnixTimeMilliseconds().ToString(
             System.Globalization.CultureInfo.InvariantCulture);
@@ -57,28 +57,28 @@ public sealed class LumenUtilitiesTests
     public void The_level_time_is_read_once_and_then_reads_zero()
     {
         using var h = new SdkHarness();
-        LumenUtilities.SaveLevelStartTimestamp();
+        LumenUtilities.SaveLevelStartTimestamp(h.Runtime);
         h.Clock.Advance(42.25);
 
-        Assert.Equal(42.25f, LumenUtilities.GetLevelTimeInSeconds());
+        Assert.Equal(42.25f, LumenUtilities.GetLevelTimeInSeconds(h.Runtime));
         Assert.False(h.Store.HasKey("lumenLevelStartTimestamp"));
-        Assert.Equal(0f, LumenUtilities.GetLevelTimeInSeconds());
+        Assert.Equal(0f, LumenUtilities.GetLevelTimeInSeconds(h.Runtime));
     }
 
     [Fact]
     public void The_load_time_is_read_once_printed_when_prints_are_on_and_then_zero_silently()
     {
         using var h = new SdkHarness();
-        LumenUtilities.SetPrintsOn(true);
-        Assert.Equal(0f, LumenUtilities.GetGameLoadTimeInSeconds());
+        LumenUtilities.SetPrintsOn(h.Runtime, true);
+        Assert.Equal(0f, LumenUtilities.GetGameLoadTimeInSeconds(h.Runtime));
         Assert.False(h.HasLine("EVENT Game LoadTime"));
 
-        LumenUtilities.SaveGameLoadingStartTimestamp();
+        LumenUtilities.SaveGameLoadingStartTimestamp(h.Runtime);
         h.Clock.Advance(2);
 
-        Assert.Equal(2f, LumenUtilities.GetGameLoadTimeInSeconds());
+        Assert.Equal(2f, LumenUtilities.GetGameLoadTimeInSeconds(h.Runtime));
         Assert.True(h.HasLine("[LUMEN]: EVENT Game LoadTime: 2"));
-        Assert.Equal(0f, LumenUtilities.GetGameLoadTimeInSeconds());
+        Assert.Equal(0f, LumenUtilities.GetGameLoadTimeInSeconds(h.Runtime));
         Assert.Equal(1, h.Runtime.Console.Lines.Count(l => l.Text.Contains("LoadTime", StringComparison.Ordinal)));
     }
 
@@ -91,10 +91,10 @@ public sealed class LumenUtilitiesTests
         h.Store.SetString(key, "12:30 yesterday");
 
         Assert.Equal(0f, key == "lumenLevelStartTimestamp"
-            ? LumenUtilities.GetLevelTimeInSeconds()
-            : LumenUtilities.GetGameLoadTimeInSeconds());
+            ? LumenUtilities.GetLevelTimeInSeconds(h.Runtime)
+            : LumenUtilities.GetGameLoadTimeInSeconds(h.Runtime));
         h.Store.SetString(key, "also bad");
-        LumenUtilities.ReadTimestamp(key);
+        LumenUtilities.ReadTimestamp(h.Runtime, key);
 
         Assert.Equal(1, h.Runtime.Console.Lines.Count(l => l.Text.Contains(key + " is not a time stamp",
             StringComparison.Ordinal)));
@@ -104,13 +104,13 @@ public sealed class LumenUtilitiesTests
     public void The_installation_stamp_is_written_once()
     {
         using var h = new SdkHarness();
-        LumenUtilities.SaveGameInstallTimeStamp();
+        LumenUtilities.SaveGameInstallTimeStamp(h.Runtime);
         var first = h.Store.GetString("lumenGameInstallTimeStamp");
         h.Clock.Advance(3600);
 
-        LumenUtilities.SaveGameInstallTimeStamp();
+        LumenUtilities.SaveGameInstallTimeStamp(h.Runtime);
 
-        Assert.False(LumenUtilities.IsInitialLaunch());
+        Assert.False(LumenUtilities.IsInitialLaunch(h.Runtime));
         Assert.Equal(first, h.Store.GetString("lumenGameInstallTimeStamp"));
     }
 
@@ -121,10 +121,10 @@ public sealed class LumenUtilitiesTests
     public void Print_writes_only_while_prints_are_on(bool printsOn, bool colored, string expected)
     {
         using var h = new SdkHarness();
-        LumenUtilities.SetPrintsOn(printsOn);
+        LumenUtilities.SetPrintsOn(h.Runtime, printsOn);
         Assert.Equal(printsOn ? 1 : 0, h.Store.GetInt("lumenPrintsOn", -1));
 
-        LumenUtilities.Print("hello", colored);
+        LumenUtilities.Print(h.Runtime, "hello", colored);
 
         Assert.Equal(expected, string.Join("|", h.Runtime.Console.Lines.Select(l => l.Text)));
     }
@@ -177,9 +177,9 @@ public sealed class LumenUtilitiesTests
     public void Printer_lines_carry_no_tag_and_follow_the_prints_switch(bool printsOn, PrintColor color, string expected)
     {
         using var h = new SdkHarness();
-        LumenUtilities.SetPrintsOn(printsOn);
+        LumenUtilities.SetPrintsOn(h.Runtime, printsOn);
 
-        LumenPrinter.Print("level saved", color);
+        LumenPrinter.Print(h.Runtime, "level saved", color);
 
         Assert.Equal(expected, string.Join("|", h.Runtime.Console.Lines.Select(l => l.Text)));
     }
@@ -188,11 +188,11 @@ public sealed class LumenUtilitiesTests
     public void The_internet_test_follows_the_device_network_and_the_clipboard_is_the_devices()
     {
         using var h = new SdkHarness();
-        Assert.True(LumenUtilities.IsInternetAvailable());
+        Assert.True(LumenUtilities.IsInternetAvailable(h.Runtime));
         h.Network.Reachability = Cubefront.Platform.Device.NetworkReachability.NotReachable;
-        Assert.False(LumenUtilities.IsInternetAvailable());
+        Assert.False(LumenUtilities.IsInternetAvailable(h.Runtime));
 
-        LumenUtilities.CopyToClipboard("copied");
+        LumenUtilities.CopyToClipboard(h.Runtime, "copied");
         Assert.Equal("copied", h.Runtime.Device.Clipboard.Text);
     }
 }

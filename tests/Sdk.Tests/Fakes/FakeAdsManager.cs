@@ -40,4 +40,16 @@ public sealed class FakeAdsManager : Component, IAdsManager
     public bool IsTablet() => TabletAnswer;
 
     public string GetAdapterType() => AdapterType;
+
+    public bool IsRewardedVideoPossible() => true;
+
+    public bool IsAdPrivacyAvailable() => true;
+
+    public void OpenAdPrivacyDialog()
+    {
+    }
+
+    public void OpenGdprDialog()
+    {
+    }
 }

@@ -18,7 +18,7 @@ public sealed class FakeDialog : Component, IGdprDialog, IFeedbackDialog, IToast
         Initialized = "feedback";
 
         // The real form stores this when it opens, which is what keeps it to once per installation.
-        LumenUtilities.SaveFeedbackStatus(FeedbackStatus.FeedbackNotSent);
+        LumenUtilities.SaveFeedbackStatus(Runtime, FeedbackStatus.FeedbackNotSent);
     }
 
     public void Initialize(string message, float duration) => Initialized = $"toast {message} {duration}";

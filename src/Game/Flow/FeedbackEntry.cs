@@ -1,0 +1,57 @@
+using System.Numerics;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
+using LumenSdk;
+using LumenSdk.Api;
+
+namespace Cubefront.Game.Flow;
+
+/// <summary>
+/// The "Send feedback" button of the settings panel. The game never opens the feedback form by itself,
+/// so this is where a player finds it; it shows while the facade would still open the form (once per
+/// installation), and the panel shortens when it goes.
+/// </summary>
+public sealed class FeedbackEntry : Component
+{
+    public const string ButtonText = "Send feedback";
+
+    public SceneObject? button;
+    public RectTransform? panel;
+    public float offeredHeight;
+    public float aloneHeight;
+
+    private bool offered = true;
+
+    /// <summary>True while the button shows.</summary>
+    public bool IsOffered => offered;
+
+    /// <summary>The button's action: the facade opens the form (at most once per installation).</summary>
+    public void Open()
+    {
+        Lumen.Instance?.OpenFeedbackUi(null);
+        Fit();
+    }
+
+    protected override void OnEnabled() => Fit();
+
+    protected override void OnUpdate()
+    {
+        // The stored status only ever leaves "never shown", so once the button has gone it stays gone.
+        if (offered)
+        {
+            Fit();
+        }
+    }
+
+    private void Fit()
+    {
+        offered = offered && Lumen.Instance is not null &&
+                  LumenUtilities.GetFeedbackStatus(Runtime) == FeedbackStatus.FeedbackIgnored;
+        button?.SetActive(offered);
+        var height = offered ? offeredHeight : aloneHeight;
+        if (panel is not null && panel.SizeDelta.Y != height)
+        {
+            panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
+        }
+    }
+}
