@@ -122,7 +122,7 @@ public sealed class AppHost
         if (!TryLoadScript(console, out var script))
         {
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
-            return ExitCodes.Failure;
+            return ExitCodes.ScriptFailed;
         }
 
         Runtime? runtime = null;
@@ -156,6 +156,15 @@ public sealed class AppHost
                 }
 
                 firstScene = asked;
+            }
+
+            if (script?.StartScene is { } start && !runtime.Scenes.IsRegistered(start))
+            {
+                // Refused before anything runs: waiting for a scene that cannot open would only time out.
+                console.Error($"The play script starts in the scene '{PlayStepReader.Quote(start)}', which does not " +
+                              $"exist. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+                Shutdown(runtime, console);
+                return ExitCodes.ScriptFailed;
             }
 
             runtime.Scenes.LoadScene(firstScene);
