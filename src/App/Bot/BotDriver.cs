@@ -18,13 +18,16 @@ public sealed class BotDriver : IRunDriver
     private readonly BotPlayer player;
     private readonly DateTime started;
     private readonly MemoryStream line = new();
+    private readonly string? lastPicture;
     private bool quitAsked;
 
-    public BotDriver(Runtime runtime, TextWriter output, int levels)
+    /// <param name="lastPicture">Where to save a picture of the run's last frame (window runs); null for none.</param>
+    public BotDriver(Runtime runtime, TextWriter output, int levels, string? lastPicture = null)
     {
         this.runtime = runtime;
         this.output = output;
         this.levels = levels;
+        this.lastPicture = lastPicture;
         player = new BotPlayer(runtime);
         started = runtime.WallClock.UtcNow;
     }
@@ -61,7 +64,7 @@ public sealed class BotDriver : IRunDriver
             Quit();
         }
 
-        return null;
+        return quitAsked ? lastPicture : null;
     }
 
     /// <summary>Memory and pace after level 10, then at every hundredth level, and after the last.</summary>
@@ -74,7 +77,7 @@ public sealed class BotDriver : IRunDriver
         var minutes = (runtime.WallClock.UtcNow - started).TotalMinutes;
         var pace = minutes > 0 ? played / minutes : 0;
         runtime.Console.Info(FormattableString.Invariant(
-            $"Bot: {played} levels: managed heap {heap:0.0} MB, RSS {rss:0} MB, {pace:0.0} levels per minute."));
+            $"Bot: {played} {(played == 1 ? "level" : "levels")}: managed heap {heap:0.0} MB, RSS {rss:0} MB, {pace:0.0} levels per minute."));
     }
 
     private void Write(BotLevelResult result)

@@ -38,6 +38,11 @@ public static class BotCommand
             Description = "Play without a window, as fast as the machine goes.",
         };
         var dataDir = CommonOptions.DataDirectory();
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a picture of the run's last frame to FILE (needs the window).",
+            HelpName = "FILE",
+        };
         var command = new Command("bot",
             "Let the bot play: it reads the wall and draws strokes through the pointer, and prints one JSON " +
             "line per level (level, result, seconds, strokes, rowsCleared).")
@@ -46,7 +51,15 @@ public static class BotCommand
             seed,
             headless,
             dataDir,
+            screenshot,
         };
+        command.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            }
+        });
         command.SetAction(parse =>
         {
             var options = new PlayOptions
@@ -56,9 +69,10 @@ public static class BotCommand
                 Seed = parse.GetValue(seed),
             };
             var count = parse.GetValue(levels);
+            var picture = parse.GetValue(screenshot) is { } file ? Path.GetFullPath(file) : null;
 
             // Standard output carries the level lines alone; the game's own lines go with the errors.
-            return new AppHost(options, error, error, makeDriver: runtime => new BotDriver(runtime, output, count))
+            return new AppHost(options, error, error, makeDriver: runtime => new BotDriver(runtime, output, count, picture))
                 .Run();
         });
         return command;
