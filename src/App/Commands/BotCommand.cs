@@ -17,7 +17,7 @@ public static class BotCommand
     {
         var levels = new Option<int>("--levels")
         {
-            Description = $"Play N levels to their end, completed or failed (default {DefaultLevels}).",
+            Description = "Play N levels to their end, completed or failed.",
             HelpName = "N",
             DefaultValueFactory = _ => DefaultLevels,
         };
