@@ -271,7 +271,7 @@ public sealed class BotPlayer
     {
         point = position;
         var index = cell.Row * BoardContent.ColumnCount + cell.Column;
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(runtime);
         if (camera is null || index < 0 || index >= cells.Length || cells[index] is not { } element)
         {
             return false;
