@@ -5,15 +5,17 @@ using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Services.Max;
 using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Composition.Bot;
 
 /// <summary>
 /// Plays the game scene the way a player's pointer does. Before each frame it looks at the game's
-/// own objects (the panels, the flow's state, the wall, the fever meter) and writes one frame of
-/// pointer into the runtime's input: presses on the buttons of the open panel at their laid-out
-/// screen rectangles, the fever button when the meter is full, and strokes over the board cells at
+/// own objects (the panels, the flow's state, the wall, the fever meter, an ad over the window) and
+/// writes one frame of pointer into the runtime's input: presses on the buttons of the open panel at
+/// their laid-out screen rectangles, an ad's close button once it shows, the fever button when the
+/// meter is full, and strokes over the board cells at
 /// the points the camera projects them to, one cell per frame. After each frame it checks the
 /// board's invariants and notes how the level is going; <see cref="AfterTick"/> hands back each
 /// level as it ends.
@@ -151,6 +153,18 @@ public sealed class BotPlayer
             return;
         }
 
+        // An ad over the window takes every press until it is closed by its own button, which it
+        // shows only after a few seconds.
+        if (runtime.Services.Max is DesktopMax { CoversScreen: true } ads)
+        {
+            if (ads.CloseButtonVisible)
+            {
+                PressAt(AdLayout.CloseButton(runtime.Device.Screen).Center);
+            }
+
+            return;
+        }
+
         if (waitFrames > 0)
         {
             waitFrames--;
@@ -261,7 +275,13 @@ public sealed class BotPlayer
             return;
         }
 
-        position = centre;
+        PressAt(centre);
+    }
+
+    /// <summary>A press at a screen point this frame, let go the next.</summary>
+    private void PressAt(Vector2 point)
+    {
+        position = point;
         held = true;
         clickHeld = true;
     }
