@@ -25,7 +25,8 @@ public static class RenderBenchmark
 
         if (args.Length >= 1 && args[0] == "worker-ours")
         {
-            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames), args.Contains("immediate"));
+            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames), args.Contains("immediate"),
+                args.Contains("overlay"));
         }
 
         var reps = IntArg(args, 0, 3);
@@ -39,7 +40,7 @@ public static class RenderBenchmark
         var samples = new Dictionary<string, List<Sample>>();
         for (var rep = 1; rep <= reps; rep++)
         {
-            foreach (var worker in new[] { new[] { "worker-baseline", "e" }, new[] { "worker-ours" }, new[] { "worker-baseline", "f" } })
+            foreach (var worker in new[] { new[] { "worker-baseline", "e" }, new[] { "worker-ours" }, new[] { "worker-baseline", "f" }, new[] { "worker-ours", "overlay" } })
             {
                 var sample = RunWorker(xvfb, worker);
                 if (sample is null)
@@ -61,22 +62,27 @@ public static class RenderBenchmark
         var flat = Summarise(samples["baseline-e"]);
         var lit = Summarise(samples["baseline-f"]);
         var ours = Summarise(samples["ours"]);
+        var overlay = Summarise(samples["ours-overlay"]);
         Console.WriteLine();
         Console.WriteLine("| frame (1280 × 720, uncapped) | median ms | p95 ms | bytes/frame |");
         Console.WriteLine("|---|---|---|---|");
         Row("bare raylib, flat (e)", flat);
         Row("bare raylib, lit (f)", lit);
         Row("ours, lit", ours);
+        Row("ours, lit, developer overlay open (frame pane)", overlay);
         var ratioLit = ours.Median / lit.Median;
         var ratioFlat = ours.Median / flat.Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"\nours / lit baseline: {ratioLit:F2}× median, {ours.P95 / lit.P95:F2}× p95; ours / flat baseline: {ratioFlat:F2}× median ({reps} runs each, medians of runs)"));
 
-        var ok = ratioLit <= TargetRatio && ours.Bytes == 0;
+        var ratioOverlay = overlay.Median / lit.Median;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ours with the overlay open / lit baseline: {ratioOverlay:F2}× median"));
+        var ok = ratioLit <= TargetRatio && ours.Bytes == 0 && ratioOverlay <= TargetRatio && overlay.Bytes == 0;
         if (!ok)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"target missed: want at most {TargetRatio}× the lit baseline and 0 bytes per frame"));
+                $"target missed: want at most {TargetRatio}× the lit baseline and 0 bytes per frame, with and without the overlay"));
         }
 
         return ok ? 0 : 1;

@@ -16,13 +16,22 @@ namespace Cubefront.Bench;
 public static class RenderOurs
 {
     /// <param name="immediate">Draw on the one-call-per-cube fallback, to see what a failed shader costs.</param>
-    public static int Run(int warmup, int frames, bool immediate = false)
+    /// <param name="overlay">Draw the developer overlay open on its frame pane (its busiest) over the load.</param>
+    public static int Run(int warmup, int frames, bool immediate = false, bool overlay = false)
     {
-        var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true) });
+        var store = new Cubefront.App.Overlay.WatchedKeyValueStore(new Cubefront.Platform.Storage.MemoryKeyValueStore());
+        var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true), Store = store });
         runtime.Device.Screen.Width = RenderLoad.Width;
         runtime.Device.Screen.Height = RenderLoad.Height;
         Build(runtime);
         ShowBanner(runtime);
+        if (overlay)
+        {
+            var open = Cubefront.App.Overlay.DeveloperOverlay.Attach(runtime, Cubefront.App.Overlay.OverlayModel.ForGame(runtime, store));
+            open.Select(Cubefront.App.Overlay.OverlayPaneId.Frame);
+            open.SetOpen(true, remember: false);
+        }
+
         using var window = new GameWindow(
             runtime,
             new WindowOptions
@@ -60,7 +69,7 @@ public static class RenderOurs
         var instances = window.Scene.LastInstanceCount;
         var instanced = window.Scene.Instanced;
         window.Dispose();
-        recorder.Report(immediate ? "ours-immediate" : "ours");
+        recorder.Report(immediate ? "ours-immediate" : overlay ? "ours-overlay" : "ours");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3}"));
         return 0;

@@ -135,6 +135,12 @@ public static class AppCommandLine
             HelpName = "NAME",
         };
 
+        var overlay = new Option<string?>("--overlay")
+        {
+            Description = "Open the developer overlay at start on pane PANE: analytics, ads, consent, remote-config, store or frame (or 1-6).",
+            HelpName = "PANE",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -152,6 +158,7 @@ public static class AppCommandLine
             shots,
             scene,
             seed,
+            overlay,
         };
         root.Validators.Add(result =>
         {
@@ -169,6 +176,11 @@ public static class AppCommandLine
             {
                 result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
             }
+
+            if (result.GetValue(overlay) is { } pane && Overlay.OverlayPaneNames.Parse(pane) is null)
+            {
+                result.AddError($"--overlay: no pane '{pane}'. Panes: {Overlay.OverlayPaneNames.All}.");
+            }
         });
         root.SetAction(parse =>
         {
@@ -183,6 +195,7 @@ public static class AppCommandLine
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
                 Seed = parse.GetValue(seed),
+                OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),

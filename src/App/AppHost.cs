@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefront.App.Overlay;
 using Cubefront.App.Scripting;
 using Cubefront.Platform;
 using Cubefront.Platform.Device;
@@ -65,7 +66,8 @@ public sealed class AppHost
 
         using (store)
         {
-            return RunGame(folders, console, store, signal);
+            // The developer overlay's store pane reads the store again only after a write.
+            return RunGame(folders, console, new WatchedKeyValueStore(store), signal);
         }
     }
 
@@ -114,7 +116,7 @@ public sealed class AppHost
         return null;
     }
 
-    private int RunGame(DataFolders folders, GameConsole console, IKeyValueStore store, ShutdownSignal signal)
+    private int RunGame(DataFolders folders, GameConsole console, WatchedKeyValueStore store, ShutdownSignal signal)
     {
         UnhandledExceptionEventHandler onCrash = (_, e) =>
             console.Exception(e.ExceptionObject as Exception ?? new Exception("unknown error"), "A background task");
@@ -145,6 +147,7 @@ public sealed class AppHost
                          $"log in {folders.LogFilePath}.");
             console.Info($"Random seed {runtime.Random.Seed} (replay with --seed {runtime.Random.Seed}).");
             ConnectServices(runtime);
+            AttachOverlay(runtime, store);
 
             var firstScene = registerScenes(runtime, options);
             if (options.Scene is { } asked)
@@ -211,6 +214,17 @@ public sealed class AppHost
                 RemoteConfigMode = options.RemoteConfigMode,
                 AdNetworkFile = options.AdNetworkFile is { } ads ? Path.GetFullPath(ads) : null,
             });
+    }
+
+    /// <summary>The developer overlay, on top of every scene; the command line may open it on a pane.</summary>
+    private void AttachOverlay(Runtime runtime, WatchedKeyValueStore store)
+    {
+        var overlay = DeveloperOverlay.Attach(runtime, OverlayModel.ForGame(runtime, store));
+        if (options.OverlayPane is { } pane)
+        {
+            overlay.Select(pane);
+            overlay.SetOpen(true, remember: false);
+        }
     }
 
     private int RunHeadless(Runtime runtime, ShutdownSignal signal, PlayScript? script = null,

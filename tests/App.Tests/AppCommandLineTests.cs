@@ -18,6 +18,8 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData(new string[0], "prefs", "stored player data as JSON")]
     [InlineData(new[] { "prefs" }, "--data-dir <DIR>", "Keep player data in DIR")]
     [InlineData(new[] { "prefs" }, "--reset", "Delete every stored key")]
+    [InlineData(new string[0], "--overlay <PANE>", "developer overlay at start")]
+    [InlineData(new string[0], "--window-size <WIDTHxHEIGHT>", "WIDTHxHEIGHT")]
     public void Help_lists_every_option_with_its_description(string[] command, string option, string description)
     {
         var (code, output, _) = Run([.. command, "--help"]);
@@ -54,6 +56,10 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--headless --screenshot shot.png", "cannot be combined with --headless")]
     [InlineData("--headless --no-such-option", "--no-such-option")]
     [InlineData("prefs --bogus", "--bogus")]
+    [InlineData("--overlay sevens", "no pane 'sevens'")]
+    [InlineData("--overlay 7", "no pane '7'")]
+    [InlineData("--window-size 960", "needs WIDTHxHEIGHT")]
+    [InlineData("--window-size 100x100", "needs WIDTHxHEIGHT")]
     public void A_bad_command_line_is_refused_with_a_message(string commandLine, string message)
     {
         var (code, _, error) = Run([.. commandLine.Split(' '), "--data-dir", folder.Path]);
@@ -61,6 +67,26 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Contains(message, error);
         Assert.False(File.Exists(folder.File("store.db")), "nothing runs after a refused command line");
+    }
+
+    [Theory]
+    [InlineData("store", 5)]
+    [InlineData("Remote-Config", 4)]
+    [InlineData("6", 6)]
+    public void The_overlay_option_names_a_pane_by_name_or_number(string text, int pane)
+    {
+        Assert.Equal((Cubefront.App.Overlay.OverlayPaneId)pane, Cubefront.App.Overlay.OverlayPaneNames.Parse(text));
+    }
+
+    [Fact]
+    public void A_headless_run_with_the_overlay_open_leaves_the_players_choice_unstored()
+    {
+        var (code, _, error) = Run("--headless", "--frames", "30", "--overlay", "analytics", "--data-dir", folder.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        using var store = SqliteKeyValueStore.Open(folder.File("store.db"));
+        Assert.False(store.HasKey(Cubefront.App.Overlay.OverlayModel.OpenKey));
     }
 
     [Theory]
