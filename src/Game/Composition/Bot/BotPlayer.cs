@@ -51,7 +51,7 @@ public sealed class BotPlayer
 
     private bool levelRunning;
     private int level;
-    private double levelStart;
+    private double levelSeconds;
     private int strokes;
     private int rowsCleared;
     private int landingsSeen;
@@ -103,11 +103,18 @@ public sealed class BotPlayer
         {
             levelRunning = true;
             level = scene.Chapters.currentLevelId;
-            levelStart = runtime.SceneTime;
+            levelSeconds = 0;
             strokes = 0;
             rowsCleared = 0;
             landingsSeen = selection.LandingCount;
             framesWithoutProgress = 0;
+        }
+        else if (levelRunning)
+        {
+            // Summed frame by frame from the level's start: the scene clock's own value depends on
+            // when the scene opened (which the loading scene's wait for the services decides) and
+            // loses precision as it grows, so a long run would not replay to the last digit by it.
+            levelSeconds += runtime.DeltaTime;
         }
 
         if (levelRunning && selection.LandingCount != landingsSeen)
@@ -123,8 +130,7 @@ public sealed class BotPlayer
             LevelsPlayed++;
 
             // Completion moves the level id on before the panel opens; a failure leaves it.
-            return new BotLevelResult(level, scene.Chapters.currentLevelId != level, runtime.SceneTime - levelStart,
-                strokes, rowsCleared);
+            return new BotLevelResult(level, scene.Chapters.currentLevelId != level, levelSeconds, strokes, rowsCleared);
         }
 
         if (++framesWithoutProgress > MaxFramesWithoutProgress)
