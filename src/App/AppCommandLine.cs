@@ -92,27 +92,6 @@ public static class AppCommandLine
             HelpName = "FILE",
         };
 
-        var windowSize = new Option<(int Width, int Height)?>("--window-size")
-        {
-            Description = "Open the window at WIDTHxHEIGHT pixels instead of 1280x720.",
-            HelpName = "WIDTHxHEIGHT",
-        };
-        windowSize.CustomParser = result =>
-        {
-            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            var parts = text.Split('x');
-            if (parts.Length == 2 &&
-                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
-                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
-                width is >= 320 and <= 7680 && height is >= 240 and <= 4320)
-            {
-                return (width, height);
-            }
-
-            result.AddError($"--window-size needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{text}'.");
-            return null;
-        };
-
         var script = new Option<string?>("--script")
         {
             Description = "Play the steps of the play script in FILE instead of the mouse, then exit (format below).",
@@ -133,6 +112,23 @@ public static class AppCommandLine
         {
             Description = "Open the registered scene NAME instead of the splash (for example Showcase, every drawing feature in one scene).",
             HelpName = "NAME",
+        };
+
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at W by H pixels (default 1280x720).",
+            HelpName = "WxH",
+        };
+        windowSize.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (WindowSize.TryParse(text, out var size))
+            {
+                return size;
+            }
+
+            result.AddError($"--window-size needs a size such as 1280x720 (each side {WindowSize.Smallest} to {WindowSize.Largest} pixels), not '{text}'.");
+            return null;
         };
 
         var overlay = new Option<string?>("--overlay")
@@ -167,6 +163,11 @@ public static class AppCommandLine
                 result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
             }
 
+            if (result.GetValue(headless) && result.GetValue(windowSize) is not null)
+            {
+                result.AddError("--window-size sizes the window; it cannot be combined with --headless.");
+            }
+
             if (result.GetValue(script) is not null && result.GetValue(autoplay))
             {
                 result.AddError("--script and --autoplay both choose what to play: give one of them.");
@@ -196,11 +197,11 @@ public static class AppCommandLine
                 Scene = parse.GetValue(scene),
                 Seed = parse.GetValue(seed),
                 OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
+                WindowSize = parse.GetValue(windowSize),
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
                 AdNetworkFile = parse.GetValue(adNetwork),
-                WindowSize = parse.GetValue(windowSize),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,

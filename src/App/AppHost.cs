@@ -276,8 +276,8 @@ public sealed class AppHost
             new WindowOptions
             {
                 Stop = signal.Token,
-                Width = options.WindowSize?.Width ?? 1280,
-                Height = options.WindowSize?.Height ?? 720,
+                Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+                Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
                 Frames = driver is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,

@@ -14,12 +14,12 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData(new string[0], "--headless", "without a window")]
     [InlineData(new string[0], "--frames <N>", "Run N frames")]
     [InlineData(new string[0], "--screenshot <FILE>", "picture of the last frame")]
+    [InlineData(new string[0], "--window-size <WxH>", "Open the window at W by H pixels")]
     [InlineData(new string[0], "--help", "Show help")]
     [InlineData(new string[0], "prefs", "stored player data as JSON")]
     [InlineData(new[] { "prefs" }, "--data-dir <DIR>", "Keep player data in DIR")]
     [InlineData(new[] { "prefs" }, "--reset", "Delete every stored key")]
     [InlineData(new string[0], "--overlay <PANE>", "developer overlay at start")]
-    [InlineData(new string[0], "--window-size <WIDTHxHEIGHT>", "WIDTHxHEIGHT")]
     public void Help_lists_every_option_with_its_description(string[] command, string option, string description)
     {
         var (code, output, _) = Run([.. command, "--help"]);
@@ -55,11 +55,13 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--headless --frames many", "many")]
     [InlineData("--headless --screenshot shot.png", "cannot be combined with --headless")]
     [InlineData("--headless --no-such-option", "--no-such-option")]
+    [InlineData("--window-size 1280by720", "--window-size needs a size such as 1280x720")]
+    [InlineData("--headless --window-size 800x600", "cannot be combined with --headless")]
     [InlineData("prefs --bogus", "--bogus")]
     [InlineData("--overlay sevens", "no pane 'sevens'")]
     [InlineData("--overlay 7", "no pane '7'")]
-    [InlineData("--window-size 960", "needs WIDTHxHEIGHT")]
-    [InlineData("--window-size 100x100", "needs WIDTHxHEIGHT")]
+    [InlineData("--window-size 960", "--window-size needs a size such as 1280x720")]
+    [InlineData("--window-size 100x100", "--window-size needs a size such as 1280x720")]
     public void A_bad_command_line_is_refused_with_a_message(string commandLine, string message)
     {
         var (code, _, error) = Run([.. commandLine.Split(' '), "--data-dir", folder.Path]);

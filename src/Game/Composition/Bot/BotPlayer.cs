@@ -234,12 +234,22 @@ public sealed class BotPlayer
 
     private void StartStroke(in SceneParts scene)
     {
-        if (!chooser.Choose(scene.Wall, BoardContent.ColumnCount, boardRows, path) ||
-            !TryScreenPoint(path[0], out var first) || runtime.Ui.Raycast(first) is not null)
+        if (!chooser.Choose(scene.Wall, BoardContent.ColumnCount, boardRows, path))
         {
-            // Nothing to draw against, or a panel or the darkener over the board: look again shortly.
             waitFrames = RetryFrames;
             return;
+        }
+
+        // The same cells drawn from the other end, when something lies over the first one.
+        if (!TryScreenPoint(path[0], out var first) || !PressReachesBoard(first))
+        {
+            path.Reverse();
+            if (!TryScreenPoint(path[0], out first) || !PressReachesBoard(first))
+            {
+                // A panel, the darkener or the banner over both ends: look again shortly.
+                waitFrames = RetryFrames;
+                return;
+            }
         }
 
         position = first;
@@ -290,6 +300,18 @@ public sealed class BotPlayer
         position = point;
         held = true;
         clickHeld = true;
+    }
+
+    /// <summary>Whether a press at a screen point would reach the board: no UI and no ad banner over it.</summary>
+    private bool PressReachesBoard(Vector2 point)
+    {
+        if (runtime.Ui.Raycast(point) is not null)
+        {
+            return false;
+        }
+
+        return runtime.Services.Max is not DesktopMax { BannerVisible: true } ads ||
+               !AdLayout.Banner(runtime.Device.Screen, ads.IsTablet()).Contains(point);
     }
 
     /// <summary>Where a board cell's top face shows on the screen, through the main camera.</summary>
