@@ -142,6 +142,7 @@ public sealed class AppHost
                 Haptics = window?.Haptics,
                 Device = window?.Device,
                 Seed = options.Seed,
+                WallClock = options.WallClock,
             });
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");

@@ -42,6 +42,9 @@ public sealed class PlayOptions
     /// <summary>Seconds the remote-configuration fetch takes; null for the stand-in's default.</summary>
     public double? RemoteConfigDelaySeconds { get; init; }
 
+    /// <summary>The run's wall clock; null for the system's.</summary>
+    public Cubefront.Platform.IWallClock? WallClock { get; init; }
+
     /// <summary>Seeds every random draw of play; null picks a seed (and prints it).</summary>
     public int? Seed { get; init; }
 

@@ -16,25 +16,47 @@ public sealed class BotDriver : IRunDriver
     private readonly TextWriter output;
     private readonly int levels;
     private readonly BotPlayer player;
+    private readonly IWallClock realClock;
+    private readonly ManualWallClock? frameClock;
     private readonly DateTime started;
     private readonly MemoryStream line = new();
     private readonly string? lastPicture;
     private bool quitAsked;
 
     /// <param name="lastPicture">Where to save a picture of the run's last frame (window runs); null for none.</param>
-    public BotDriver(Runtime runtime, TextWriter output, int levels, string? lastPicture = null)
+    /// <param name="realClock">The clock the pace is measured by; the system's when not given.</param>
+    public BotDriver(Runtime runtime, TextWriter output, int levels, string? lastPicture = null,
+        IWallClock? realClock = null)
     {
         this.runtime = runtime;
         this.output = output;
         this.levels = levels;
         this.lastPicture = lastPicture;
+        this.realClock = realClock ?? new SystemWallClock();
+        frameClock = runtime.WallClock as ManualWallClock;
         player = new BotPlayer(runtime);
-        started = runtime.WallClock.UtcNow;
+        started = this.realClock.UtcNow;
+    }
+
+    /// <summary>
+    /// A wall clock for a bot run that moves one frame time per frame. The game's wall-clock rules (the
+    /// shortest gap between interstitials, play-time milestones) then see the same times in every run of
+    /// a seed, however fast the machine plays it, and so take the same turns.
+    /// </summary>
+    public static ManualWallClock FrameClock()
+    {
+        var system = new SystemWallClock();
+        var utc = system.UtcNow;
+        return new ManualWallClock(utc, system.Now - utc);
     }
 
     public int ExitCode { get; private set; }
 
-    public void Apply(int frame) => player.BeforeTick();
+    public void Apply(int frame)
+    {
+        frameClock?.Advance(runtime.FixedDelta);
+        player.BeforeTick();
+    }
 
     public string? FrameDrawn(int frame)
     {
@@ -74,7 +96,7 @@ public sealed class BotDriver : IRunDriver
     {
         var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         var rss = Environment.WorkingSet / (1024.0 * 1024.0);
-        var minutes = (runtime.WallClock.UtcNow - started).TotalMinutes;
+        var minutes = (realClock.UtcNow - started).TotalMinutes;
         var pace = minutes > 0 ? played / minutes : 0;
         runtime.Console.Info(FormattableString.Invariant(
             $"Bot: {played} {(played == 1 ? "level" : "levels")}: managed heap {heap:0.0} MB, RSS {rss:0} MB, {pace:0.0} levels per minute."));

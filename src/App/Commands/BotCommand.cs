@@ -67,6 +67,7 @@ public static class BotCommand
                 DataDirectory = parse.GetValue(dataDir),
                 Headless = parse.GetValue(headless),
                 Seed = parse.GetValue(seed),
+                WallClock = BotDriver.FrameClock(),
             };
             var count = parse.GetValue(levels);
             var picture = parse.GetValue(screenshot) is { } file ? Path.GetFullPath(file) : null;
