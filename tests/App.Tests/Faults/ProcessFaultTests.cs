@@ -28,8 +28,14 @@ public sealed class ProcessFaultTests : IDisposable
             using (var game = ChildProcess.Start("Cubefront.dll", "bot", "--headless", "--levels", "100000",
                        "--seed", round.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Path))
             {
-                // Anywhere from the first instructions of start-up to some levels into the run.
-                Thread.Sleep(random.Next(0, 2500));
+                // Even rounds anywhere from the first instructions of start-up on; odd rounds some time
+                // after the run's first level ended, however long start-up took on this machine.
+                if (round % 2 == 1)
+                {
+                    game.WaitForOutput("\"level\":");
+                }
+
+                Thread.Sleep(random.Next(0, 1500));
                 game.Kill();
                 lines = game.Output;
             }
@@ -51,7 +57,7 @@ public sealed class ProcessFaultTests : IDisposable
             playTime = now;
         }
 
-        Assert.True(levelsSeen > 0, "no kill came after a level was played: the rounds tested start-up only");
+        Assert.True(levelsSeen >= 4, $"only {levelsSeen} levels were played before the kills");
 
         // A kill is not damage: nothing was ever set aside.
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
