@@ -14,6 +14,7 @@ public static class GameSceneUi
     private static readonly Color ButtonColor = Color.FromHex(0x2F9BFF);
     private static readonly Color GoColor = Color.FromHex(0x34C77B);
     private static readonly Color WarnColor = Color.FromHex(0xF0544F);
+    private static readonly Color PrivacyColor = Color.FromHex(0x8E5CD9);
 
     // The level-failed panel with the rewind offer between the reason and the restart button, and
     // without it: the restart button then sits a short gap below the reason.
@@ -120,6 +121,10 @@ public static class GameSceneUi
         rect.SceneObject.AddComponent(panel);
         var feedback = new FeedbackEntry { panel = rect, offeredHeight = 760f, aloneHeight = 620f };
         feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 100f), new Vector2(0f, -175f), feedback.Open).SceneObject;
+        var privacy = new AdPrivacyEntry { neighbour = feedback.button };
+        privacy.button = MakeButton(rect.SceneObject, "AdPrivacy", AdPrivacyEntry.ButtonText, PrivacyColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 100f), new Vector2(0f, -175f), privacy.Open).SceneObject;
+        feedback.rowPartner = privacy;
+        rect.SceneObject.AddComponent(privacy);
         rect.SceneObject.AddComponent(feedback);
     }
 
