@@ -4,6 +4,7 @@ using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Ui;
+using LumenSdk.Internal.Services;
 
 namespace Cubefront.Game.Composition;
 
@@ -26,14 +27,20 @@ public static class GameSceneUi
         var canvasObject = new SceneObject(ui.Runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
+        canvasObject.AddComponent<RectTransform>();
 
-        BuildHeader(ui, canvasObject);
-        BuildMainMenu(ui, canvasObject);
-        BuildIngame(ui, canvasObject);
-        BuildSettings(ui, canvasObject);
-        BuildChapterUnlock(ui, canvasObject);
-        BuildLevelCompleted(ui, canvasObject);
-        BuildLevelFailed(ui, canvasObject);
+        // Every panel sits in the safe area, which keeps clear of the ad banner at the bottom; only the
+        // darkener covers the whole window.
+        var safe = Rect(SafeAreaHandler.SafeAreaChildName, canvasObject).Stretch().SceneObject;
+        canvasObject.AddComponent<SafeAreaHandler>();
+
+        BuildHeader(ui, safe);
+        BuildMainMenu(ui, safe);
+        BuildIngame(ui, safe);
+        BuildSettings(ui, safe);
+        BuildChapterUnlock(ui, safe);
+        BuildLevelCompleted(ui, safe);
+        BuildLevelFailed(ui, safe);
         BuildDarkener(ui, canvasObject);
     }
 

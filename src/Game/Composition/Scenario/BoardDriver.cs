@@ -157,6 +157,32 @@ public sealed class BoardDriver
         return WaitForLanding(landings, stop);
     }
 
+    /// <summary>Presses the screen point where a world point shows, and lifts the frame after; two frames.</summary>
+    public void Tap(Vector3 world)
+    {
+        var camera = Board.Camera ?? throw new InvalidOperationException("The board was built without a camera.");
+        var screen = camera.WorldToScreenPoint(world);
+        Runtime.Input.PressPointer(new Vector2(screen.X, screen.Y));
+        Runtime.Tick();
+        Release();
+    }
+
+    /// <summary>The present slots above the base row.</summary>
+    public int PresentSlotCount()
+    {
+        var wall = Board.Wall;
+        var count = 0;
+        for (var row = 1; row < wall.rowCount; row++)
+        {
+            for (var col = 0; col < wall.columnCount; col++)
+            {
+                count += wall.GetBlockElement(col, row).IsPresent ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     public Vector2 ScreenPoint((int Column, int Row) cell)
     {
         var camera = Board.Camera ?? throw new InvalidOperationException("The board was built without a camera.");
