@@ -8,7 +8,8 @@ namespace Cubefront.Bench;
 /// <summary>
 /// The bare-raylib baseline: the full load drawn the fastest way raylib knows (one instanced draw,
 /// colour packed in the spare matrix row, text from UTF-8 buffers), with nothing of ours around it.
-/// Mode "e" is flat-coloured, mode "f" adds a directional light.
+/// Mode "e" is flat-coloured, mode "f" adds a directional light, mode "g" adds to "f" a shadow pass
+/// like ours: the same light, a depth texture of the same size over the same square, nine taps.
 /// </summary>
 public static unsafe class RenderBaseline
 {
@@ -50,13 +51,75 @@ public static unsafe class RenderBaseline
         }
         """;
 
+    private const string ShadowVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        out vec3 vColor;
+        out vec3 vNormal;
+        out vec4 vShadow;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vColor = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
+            vNormal = mat3(m) * vertexNormal;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vShadow = lightViewProjection * vec4(world.xyz + normalize(vNormal) * 0.35, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string ShadowLitShader = """
+        #version 330
+        in vec3 vColor;
+        in vec3 vNormal;
+        in vec4 vShadow;
+        uniform vec3 lightDir;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            float hidden = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    hidden += p.z - 0.0015 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r ? 1.0 : 0.0;
+            float d = max(dot(normalize(vNormal), -lightDir), 0.0) * (1.0 - 0.6 * hidden / 9.0);
+            finalColor = vec4(vColor * (0.35 + 0.65 * d), 1.0);
+        }
+        """;
+
+    private const string DepthVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthFragmentShader = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     private static readonly RlColor Background = new(18, 20, 30, 255);
 
     public static int Run(string mode, int warmup, int frames)
     {
-        if (mode is not ("e" or "f"))
+        if (mode is not ("e" or "f" or "g"))
         {
-            Console.Error.WriteLine($"unknown baseline mode '{mode}' (e or f)");
+            Console.Error.WriteLine($"unknown baseline mode '{mode}' (e, f or g)");
             return 2;
         }
 
@@ -75,12 +138,26 @@ public static unsafe class RenderBaseline
 
         var cube = GenMeshCube(RenderLoad.Cube, RenderLoad.Cube, RenderLoad.Cube);
         var material = LoadMaterialDefault();
-        var shader = LoadShaderFromMemory(VertexShader, mode == "f" ? LitShader : FlatShader);
+        var shader = mode == "g"
+            ? LoadShaderFromMemory(ShadowVertexShader, ShadowLitShader)
+            : LoadShaderFromMemory(VertexShader, mode == "f" ? LitShader : FlatShader);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
-        if (mode == "f")
+        var shadowed = mode == "g";
+        RenderTexture2D shadowTarget = default;
+        var depthMaterial = default(Raylib_cs.Material);
+        var light = default(Camera3D);
+        if (shadowed)
         {
-            var direction = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
-            SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), direction, ShaderUniformDataType.Vec3);
+            (shadowTarget, depthMaterial, light) = BuildShadowPass(camera);
+            material.Maps[(int)MaterialMapIndex.Height].Texture = shadowTarget.Depth;
+            shader.Locs[(int)ShaderLocationIndex.MapHeight] = GetShaderLocation(shader, "shadowMap");
+            SetShaderValue(shader, GetShaderLocation(shader, "shadowTexel"), 1f / RenderLoad.ShadowMapSize, ShaderUniformDataType.Float);
+        }
+
+        var lightViewProjection = GetShaderLocation(shader, "lightViewProjection");
+        if (mode is "f" or "g")
+        {
+            SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), RenderLoad.LightDirection, ShaderUniformDataType.Vec3);
         }
 
         material.Shader = shader;
@@ -94,6 +171,24 @@ public static unsafe class RenderBaseline
             load.Update();
             var count = Build(load, instances);
             BeginDrawing();
+            if (shadowed)
+            {
+                BeginTextureMode(shadowTarget);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.SetClipPlanes(1f, RenderLoad.ShadowLightDistance * 2f);
+                BeginMode3D(light);
+                var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+                fixed (Matrix4x4* data = instances)
+                {
+                    DrawMeshInstanced(cube, depthMaterial, data, count);
+                }
+
+                EndMode3D();
+                EndTextureMode();
+                Rlgl.SetClipPlanes(0.01f, 1000f);
+                SetShaderValueMatrix(shader, lightViewProjection, viewProjection);
+            }
+
             ClearBackground(Background);
             BeginMode3D(camera);
             fixed (Matrix4x4* data = instances)
@@ -112,6 +207,42 @@ public static unsafe class RenderBaseline
         CloseWindow();
         recorder.Report("baseline-" + mode);
         return 0;
+    }
+
+    /// <summary>The depth target, its material and the light's camera: the same light, size and square as ours.</summary>
+    private static (RenderTexture2D Target, Raylib_cs.Material Depth, Camera3D Light) BuildShadowPass(Camera3D view)
+    {
+        var depthShader = LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
+        depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShader, "instanceTransform");
+        var depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+
+        var size = RenderLoad.ShadowMapSize;
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Width = size, Height = size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+        };
+
+        // Where the view's centre line meets the ground: the middle of the shadowed square.
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var focus = view.Position + forward * Math.Min(view.Position.Y / -forward.Y, 400f);
+        focus.Y = 0f;
+        var light = new Camera3D
+        {
+            Position = focus - RenderLoad.LightDirection * RenderLoad.ShadowLightDistance,
+            Target = focus,
+            Up = Vector3.UnitY,
+            FovY = RenderLoad.ShadowArea,
+            Projection = CameraProjection.Orthographic,
+        };
+        return (target, depthMaterial, light);
     }
 
     private static Matrix4x4 Place(Vector3 p, float s, Vector3 rgb) =>

@@ -6,13 +6,15 @@ namespace Cubefront.Bench;
 /// <summary>
 /// Our full-load frame against bare raylib's, measured in one run: every sample is a fresh process
 /// under its own virtual display (xvfb-run), the three kinds interleaved (baseline flat, ours, baseline
-/// lit) so drift of the machine hits them alike; 60 warm-up frames, then 600 timed, no frame cap,
-/// 1280 × 720. Targets: ours within 1.2× the lit baseline (ours lights its scene too) and 0 managed
-/// bytes per frame. Exits 1 when a target is missed.
+/// lit, baseline lit with its shadow pass, ours with shadows, sky and haze) so drift of the machine hits
+/// them alike; 60 warm-up frames, then 600 timed, no frame cap, 1280 × 720. Targets: ours within 1.2× the
+/// lit baseline (ours lights its scene too), ours with everything on within 1.3× the baseline with the
+/// same shadow pass, and 0 managed bytes per frame for both. Exits 1 when a target is missed.
 /// </summary>
 public static class RenderBenchmark
 {
     public const double TargetRatio = 1.2;
+    public const double ShadowTargetRatio = 1.3;
     public const int Warmup = 60;
     public const int Frames = 600;
 
@@ -25,7 +27,8 @@ public static class RenderBenchmark
 
         if (args.Length >= 1 && args[0] == "worker-ours")
         {
-            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames), args.Contains("immediate"));
+            return RenderOurs.Run(IntArg(args, 1, Warmup), IntArg(args, 2, Frames), args.Contains("immediate"),
+                args.Contains("overlay"), args.Contains("shadows"));
         }
 
         var reps = IntArg(args, 0, 3);
@@ -39,7 +42,8 @@ public static class RenderBenchmark
         var samples = new Dictionary<string, List<Sample>>();
         for (var rep = 1; rep <= reps; rep++)
         {
-            foreach (var worker in new[] { new[] { "worker-baseline", "e" }, new[] { "worker-ours" }, new[] { "worker-baseline", "f" } })
+            foreach (var worker in new[] { new[] { "worker-baseline", "e" }, new[] { "worker-ours" }, new[] { "worker-baseline", "f" },
+                         new[] { "worker-ours", "overlay" }, new[] { "worker-baseline", "g" }, new[] { "worker-ours", "60", "600", "shadows" } })
             {
                 var sample = RunWorker(xvfb, worker);
                 if (sample is null)
@@ -61,22 +65,42 @@ public static class RenderBenchmark
         var flat = Summarise(samples["baseline-e"]);
         var lit = Summarise(samples["baseline-f"]);
         var ours = Summarise(samples["ours"]);
+        var overlay = Summarise(samples["ours-overlay"]);
+        var shadowBaseline = Summarise(samples["baseline-g"]);
+        var oursShadowed = Summarise(samples["ours-shadows"]);
         Console.WriteLine();
         Console.WriteLine("| frame (1280 × 720, uncapped) | median ms | p95 ms | bytes/frame |");
         Console.WriteLine("|---|---|---|---|");
         Row("bare raylib, flat (e)", flat);
         Row("bare raylib, lit (f)", lit);
         Row("ours, lit", ours);
+        Row("ours, lit, developer overlay open (frame pane)", overlay);
+        Row("bare raylib, lit + shadow pass (g)", shadowBaseline);
+        Row("ours, everything on (shadows, sky, haze, bevels)", oursShadowed);
         var ratioLit = ours.Median / lit.Median;
         var ratioFlat = ours.Median / flat.Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"\nours / lit baseline: {ratioLit:F2}× median, {ours.P95 / lit.P95:F2}× p95; ours / flat baseline: {ratioFlat:F2}× median ({reps} runs each, medians of runs)"));
 
-        var ok = ratioLit <= TargetRatio && ours.Bytes == 0;
+        var ratioOverlay = overlay.Median / lit.Median;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ours with the overlay open / lit baseline: {ratioOverlay:F2}× median"));
+        var ratioShadow = oursShadowed.Median / shadowBaseline.Median;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ours with everything on / shadowed baseline: {ratioShadow:F2}× median, {oursShadowed.P95 / shadowBaseline.P95:F2}× p95"));
+
+        var ok = ratioLit <= TargetRatio && ours.Bytes == 0 && ratioOverlay <= TargetRatio && overlay.Bytes == 0;
         if (!ok)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"target missed: want at most {TargetRatio}× the lit baseline and 0 bytes per frame"));
+                $"target missed: want at most {TargetRatio}× the lit baseline and 0 bytes per frame, with and without the overlay"));
+        }
+
+        if (ratioShadow > ShadowTargetRatio || oursShadowed.Bytes != 0)
+        {
+            ok = false;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"target missed: want at most {ShadowTargetRatio}× the shadowed baseline and 0 bytes per frame with everything on"));
         }
 
         return ok ? 0 : 1;

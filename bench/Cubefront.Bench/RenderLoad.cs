@@ -27,6 +27,16 @@ public sealed class RenderLoad
     public const float DebrisScale = 0.35f;
     public const float ParticleScale = 0.08f;
 
+    /// <summary>The directional light of the lit kinds, and the shadow pass both shadowed kinds draw.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
+
+    public const int ShadowMapSize = Cubefront.Platform.Raylib.ShadowMap.DefaultSize;
+
+    public const float ShadowArea = 200f;
+
+    /// <summary>How far back along the light its depth camera stands (as ours does).</summary>
+    public const float ShadowLightDistance = Cubefront.Platform.Raylib.ShadowMap.LightDistance;
+
     public static readonly Vector3 CameraPosition = new(0f, 45f, 75f);
     public static readonly Vector3 CameraTarget = new(0f, 18f, 0f);
 

@@ -16,13 +16,23 @@ namespace Cubefront.Bench;
 public static class RenderOurs
 {
     /// <param name="immediate">Draw on the one-call-per-cube fallback, to see what a failed shader costs.</param>
-    public static int Run(int warmup, int frames, bool immediate = false)
+    /// <param name="overlay">Draw the developer overlay open on its frame pane (its busiest) over the load.</param>
+    /// <param name="shadows">Switch on everything the game draws: shadows from the sun, the sky gradient and the haze.</param>
+    public static int Run(int warmup, int frames, bool immediate = false, bool overlay = false, bool shadows = false)
     {
-        var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true) });
+        var store = new Cubefront.App.Overlay.WatchedKeyValueStore(new Cubefront.Platform.Storage.MemoryKeyValueStore());
+        var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true), Store = store });
         runtime.Device.Screen.Width = RenderLoad.Width;
         runtime.Device.Screen.Height = RenderLoad.Height;
-        Build(runtime);
+        Build(runtime, shadows);
         ShowBanner(runtime);
+        if (overlay)
+        {
+            var open = Cubefront.App.Overlay.DeveloperOverlay.Attach(runtime, Cubefront.App.Overlay.OverlayModel.ForGame(runtime, store));
+            open.Select(Cubefront.App.Overlay.OverlayPaneId.Frame);
+            open.SetOpen(true, remember: false);
+        }
+
         using var window = new GameWindow(
             runtime,
             new WindowOptions
@@ -60,7 +70,7 @@ public static class RenderOurs
         var instances = window.Scene.LastInstanceCount;
         var instanced = window.Scene.Instanced;
         window.Dispose();
-        recorder.Report(immediate ? "ours-immediate" : "ours");
+        recorder.Report(immediate ? "ours-immediate" : overlay ? "ours-overlay" : shadows ? "ours-shadows" : "ours");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3}"));
         return 0;
@@ -83,7 +93,7 @@ public static class RenderOurs
 
     private static Material Colour(Vector3 rgb) => new("load", new Color(rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f));
 
-    private static void Build(Runtime runtime)
+    private static void Build(Runtime runtime, bool shadows)
     {
         var load = new RenderLoad();
         var camera = SceneObject.Create(runtime, "Camera", RenderLoad.CameraPosition);
@@ -95,9 +105,19 @@ public static class RenderOurs
             MathF.Atan2(look.X, look.Z), -MathF.Asin(look.Y), 0f);
 
         var sun = new SceneObject(runtime, "Sun").AddComponent<Light>();
-        var down = Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.5f));
+        var down = RenderLoad.LightDirection;
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(down.X, down.Z), -MathF.Asin(down.Y), 0f);
         sun.Intensity = 0.65f;
+        if (shadows)
+        {
+            sun.Shadows = true;
+            sun.ShadowArea = RenderLoad.ShadowArea;
+            sun.ShadowStrength = 0.6f;
+            view.SkyTop = new Color(0.2f, 0.35f, 0.7f);
+            view.FogStart = 150f;
+            view.FogEnd = 600f;
+        }
+
         var ambient = new SceneObject(runtime, "Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;
         ambient.Intensity = 0.35f;

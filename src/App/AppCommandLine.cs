@@ -92,27 +92,6 @@ public static class AppCommandLine
             HelpName = "FILE",
         };
 
-        var windowSize = new Option<(int Width, int Height)?>("--window-size")
-        {
-            Description = "Open the window at WIDTHxHEIGHT pixels instead of 1280x720.",
-            HelpName = "WIDTHxHEIGHT",
-        };
-        windowSize.CustomParser = result =>
-        {
-            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            var parts = text.Split('x');
-            if (parts.Length == 2 &&
-                int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&
-                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) &&
-                width is >= 320 and <= 7680 && height is >= 240 and <= 4320)
-            {
-                return (width, height);
-            }
-
-            result.AddError($"--window-size needs WIDTHxHEIGHT from 320x240 to 7680x4320, not '{text}'.");
-            return null;
-        };
-
         var script = new Option<string?>("--script")
         {
             Description = "Play the steps of the play script in FILE instead of the mouse, then exit (format below).",
@@ -134,6 +113,29 @@ public static class AppCommandLine
             HelpName = "NAME",
         };
 
+        var windowSize = new Option<(int Width, int Height)?>("--window-size")
+        {
+            Description = "Open the window at W by H pixels (default 1280x720).",
+            HelpName = "WxH",
+        };
+        windowSize.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (WindowSize.TryParse(text, out var size))
+            {
+                return size;
+            }
+
+            result.AddError($"--window-size needs a size such as 1280x720 (each side {WindowSize.Smallest} to {WindowSize.Largest} pixels), not '{text}'.");
+            return null;
+        };
+
+        var overlay = new Option<string?>("--overlay")
+        {
+            Description = "Open the developer overlay at start on pane PANE: analytics, ads, consent, remote-config, store or frame (or 1-6).",
+            HelpName = "PANE",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -150,12 +152,18 @@ public static class AppCommandLine
             autoplay,
             shots,
             scene,
+            overlay,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            }
+
+            if (result.GetValue(headless) && result.GetValue(windowSize) is not null)
+            {
+                result.AddError("--window-size sizes the window; it cannot be combined with --headless.");
             }
 
             if (result.GetValue(script) is not null && result.GetValue(autoplay))
@@ -166,6 +174,11 @@ public static class AppCommandLine
             if (result.GetValue(shots) is not null && result.GetValue(script) is null && !result.GetValue(autoplay))
             {
                 result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
+            }
+
+            if (result.GetValue(overlay) is { } pane && Overlay.OverlayPaneNames.Parse(pane) is null)
+            {
+                result.AddError($"--overlay: no pane '{pane}'. Panes: {Overlay.OverlayPaneNames.All}.");
             }
         });
         root.SetAction(parse =>
@@ -180,11 +193,12 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
+                WindowSize = parse.GetValue(windowSize),
                 LumenConfigFile = parse.GetValue(lumenConfig),
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
                 AdNetworkFile = parse.GetValue(adNetwork),
-                WindowSize = parse.GetValue(windowSize),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,

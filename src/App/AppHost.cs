@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefront.App.Overlay;
 using Cubefront.App.Scripting;
 using Cubefront.Platform;
 using Cubefront.Platform.Device;
@@ -60,7 +61,8 @@ public sealed class AppHost
 
         using (store)
         {
-            return RunGame(folders, console, store, signal);
+            // The developer overlay's store pane reads the store again only after a write.
+            return RunGame(folders, console, new WatchedKeyValueStore(store), signal);
         }
     }
 
@@ -109,7 +111,7 @@ public sealed class AppHost
         return null;
     }
 
-    private int RunGame(DataFolders folders, GameConsole console, IKeyValueStore store, ShutdownSignal signal)
+    private int RunGame(DataFolders folders, GameConsole console, WatchedKeyValueStore store, ShutdownSignal signal)
     {
         UnhandledExceptionEventHandler onCrash = (_, e) =>
             console.Exception(e.ExceptionObject as Exception ?? new Exception("unknown error"), "A background task");
@@ -138,6 +140,7 @@ public sealed class AppHost
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");
             ConnectServices(runtime);
+            AttachOverlay(runtime, store);
 
             var firstScene = registerScenes(runtime, options);
             if (options.Scene is { } asked)
@@ -200,6 +203,17 @@ public sealed class AppHost
             });
     }
 
+    /// <summary>The developer overlay, on top of every scene; the command line may open it on a pane.</summary>
+    private void AttachOverlay(Runtime runtime, WatchedKeyValueStore store)
+    {
+        var overlay = DeveloperOverlay.Attach(runtime, OverlayModel.ForGame(runtime, store));
+        if (options.OverlayPane is { } pane)
+        {
+            overlay.Select(pane);
+            overlay.SetOpen(true, remember: false);
+        }
+    }
+
     private int RunHeadless(Runtime runtime, ShutdownSignal signal, PlayScript? script = null,
         PlayScriptDriver? driver = null)
     {
@@ -249,8 +263,8 @@ public sealed class AppHost
             new WindowOptions
             {
                 Stop = signal.Token,
-                Width = options.WindowSize?.Width ?? 1280,
-                Height = options.WindowSize?.Height ?? 720,
+                Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+                Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
                 Frames = script is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,

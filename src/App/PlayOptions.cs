@@ -24,6 +24,12 @@ public sealed class PlayOptions
     /// <summary>A registered scene to open instead of the usual first scene (the splash); null for the usual one.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The window's size in pixels; null for 1280 x 720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Open the developer overlay at start on this pane (for this run only); null to leave it as remembered.</summary>
+    public Overlay.OverlayPaneId? OverlayPane { get; init; }
+
     /// <summary>Where a script's pictures go; null for the data folder.</summary>
     public string? ShotsDirectory { get; init; }
 
@@ -41,7 +47,4 @@ public sealed class PlayOptions
 
     /// <summary>The desktop ad network's behaviour file; null for the shipped <c>resources/ad-network.json</c>.</summary>
     public string? AdNetworkFile { get; init; }
-
-    /// <summary>The window's size in pixels; null for 1280 × 720.</summary>
-    public (int Width, int Height)? WindowSize { get; init; }
 }

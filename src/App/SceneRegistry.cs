@@ -26,11 +26,14 @@ public static class SceneRegistry
 
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
-        LumenScenes.Register(runtime, lumen =>
-        {
-            lumen.HttpManagerTemplate = HttpManager.Template(runtime);
-            lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
-        });
+        LumenScenes.Register(
+            runtime,
+            lumen =>
+            {
+                lumen.HttpManagerTemplate = HttpManager.Template(runtime);
+                lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
+            },
+            LoadingArt.Look());
         return LumenScenes.SplashScene;
     }
 }

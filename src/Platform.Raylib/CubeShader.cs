@@ -18,10 +18,17 @@ public static class CubeShader
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 vBase;
-        out vec3 vEmission;
-        out float vAlpha;
+        // Per-instance values stay flat: nothing to interpolate across a face.
+        flat out vec3 vBase;
+        flat out vec3 vEmission;
+        flat out float vAlpha;
+        flat out vec3 vHalf;
         out vec3 vNormal;
+        out vec3 vLocal;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProjection;
+        out vec4 vShadow;
+        #endif
 
         vec2 unpackChannel(float value)
         {
@@ -48,30 +55,116 @@ public static class CubeShader
             // transpose's direction without a matrix inverse per vertex.
             vec3 squared = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
             vNormal = mat3(m) * (vertexNormal / max(squared, vec3(1e-8)));
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            // The box's own axes in world units, so an edge band is as wide on a long slab as on a cube.
+            vec3 size = sqrt(squared);
+            vLocal = vertexPosition * size;
+            vHalf = 0.5 * size;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            #ifdef SHADOWS
+            // Looked up a little off the surface along its normal, so a face does not shadow itself.
+            vShadow = lightViewProjection * vec4(world.xyz + normalize(vNormal) * 0.35, 1.0);
+            #endif
+            gl_Position = mvp * world;
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec3 vBase;
-        in vec3 vEmission;
-        in float vAlpha;
+        flat in vec3 vBase;
+        flat in vec3 vEmission;
+        flat in float vAlpha;
+        flat in vec3 vHalf;
         in vec3 vNormal;
+        in vec3 vLocal;
         uniform vec3 lightDir0;
         uniform vec3 lightColor0;
         uniform vec3 lightDir1;
         uniform vec3 lightColor1;
         uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float bevel;
+        #ifdef SHADOWS
+        in vec4 vShadow;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        #endif
         out vec4 finalColor;
 
         void main()
         {
             vec3 n = normalize(vNormal);
+            float lit = 1.0;
+            #ifdef SHADOWS
+            // Nine taps of the light's depth, so shadow edges come out soft rather than stepped.
+            vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+            {
+                float hidden = 0.0;
+                for (int x = -1; x <= 1; x++)
+                {
+                    for (int y = -1; y <= 1; y++)
+                    {
+                        float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r;
+                        hidden += p.z - 0.0015 > depth ? 1.0 : 0.0;
+                    }
+                }
+
+                lit = 1.0 - shadowStrength * hidden / 9.0;
+            }
+            #endif
+
+            // The shadow falls on the first directional light's share: the scene's shadow caster.
             vec3 light = ambientColor
-                + lightColor0 * max(dot(n, -lightDir0), 0.0)
+                + lightColor0 * max(dot(n, -lightDir0), 0.0) * lit
                 + lightColor1 * max(dot(n, -lightDir1), 0.0);
-            finalColor = vec4(vBase * light + vEmission, vAlpha);
+            vec3 color = vBase * light;
+
+            // Where two faces meet, shade a thin band darker: the edges of same-coloured neighbours stay
+            // apart, and each cube reads as a bevelled block.
+            vec3 inside = vHalf - abs(vLocal);
+            float nearest = min(inside.x, min(inside.y, inside.z));
+            float second = inside.x + inside.y + inside.z - nearest - max(inside.x, max(inside.y, inside.z));
+            float width = max(min(0.3, 0.32 * min(vHalf.x, min(vHalf.y, vHalf.z))), 1e-4);
+            color *= 1.0 - 0.42 * bevel * (1.0 - smoothstep(0.0, width, second));
+
+            color += vEmission;
+            // The view depth is 1 / w of the fragment: distance haze without passing a position along.
+            float distance = 1.0 / gl_FragCoord.w;
+            float haze = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, haze * haze * (3.0 - 2.0 * haze)), vAlpha);
+        }
+        """;
+
+    /// <summary>A source of this program with shadows switched on.</summary>
+    public static string WithShadows(string source) => source.Replace("#version 330\n", "#version 330\n#define SHADOWS 1\n", StringComparison.Ordinal);
+
+    /// <summary>The depth pass: the same instanced vertices seen from the light; only depth is kept.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

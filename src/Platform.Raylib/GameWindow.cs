@@ -24,6 +24,7 @@ public sealed unsafe class GameWindow : IDisposable
     private int frameNumber;
     private int appliedFrameRate = -1;
     private bool neverSleepReported;
+    private long lastFrameStart;
 
     public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
     {
@@ -146,10 +147,18 @@ public sealed unsafe class GameWindow : IDisposable
             Screenshot.Capture(Screenshot.DatedPath(options.ScreenshotFolder, runtime.WallClock.Now), runtime.Console);
         }
 
+        var submitted = Stopwatch.GetTimestamp();
         EndDrawing();
         var drawn = Stopwatch.GetTimestamp();
         LastUpdateTicks = ticked - start;
         LastDrawTicks = drawn - ticked;
+        var stats = runtime.Device.Frame;
+        stats.TickSeconds = Stopwatch.GetElapsedTime(start, ticked).TotalSeconds;
+        stats.DrawSeconds = Stopwatch.GetElapsedTime(ticked, submitted).TotalSeconds;
+        stats.FrameSeconds = Stopwatch.GetElapsedTime(lastFrameStart == 0 ? start : lastFrameStart, start).TotalSeconds;
+        stats.InstancesDrawn = scene.LastInstanceCount;
+        stats.FramesMeasured++;
+        lastFrameStart = start;
         return saved;
     }
 

@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private readonly Dictionary<AudioClip, Voices> loaded = new(ReferenceEqualityComparer.Instance);
     private GameConsole? console;
+    private AudioClip? loop;
+    private Sound loopSound;
+    private float loopVolume = -1f;
     private bool initialized;
 
     /// <summary>True once the device opened; false before, after closing, and with no device.</summary>
@@ -131,12 +134,70 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         PlaySound(sound);
     }
 
+    public void PlayLoop(AudioClip? clip, float volume)
+    {
+        if (!Ready)
+        {
+            return;
+        }
+
+        if (clip is null || volume <= 0f || clip.Samples.Length == 0)
+        {
+            StopLoop();
+            return;
+        }
+
+        if (!ReferenceEquals(clip, loop))
+        {
+            StopLoop();
+            if (!loaded.TryGetValue(clip, out var voices))
+            {
+                voices = Load(clip);
+                loaded[clip] = voices;
+            }
+
+            if (voices.Sounds.Length == 0)
+            {
+                return;
+            }
+
+            loop = clip;
+            loopSound = voices.Sounds[0];
+        }
+
+        if (volume != loopVolume)
+        {
+            loopVolume = volume;
+            SetSoundVolume(loopSound, Math.Clamp(volume, 0f, 1f));
+        }
+
+        // A clip that has run out starts again: the loop is written to end where it began.
+        if (!IsSoundPlaying(loopSound))
+        {
+            PlaySound(loopSound);
+        }
+    }
+
+    private void StopLoop()
+    {
+        if (loop is not null)
+        {
+            StopSound(loopSound);
+        }
+
+        loop = null;
+        loopSound = default;
+        loopVolume = -1f;
+    }
+
     public void Dispose()
     {
         if (!initialized)
         {
             return;
         }
+
+        StopLoop();
 
         foreach (var voices in loaded.Values)
         {

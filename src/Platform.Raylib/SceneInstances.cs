@@ -161,6 +161,8 @@ public sealed class SceneInstances
             return;
         }
 
+        var glow = Math.Clamp(effect.Glow, 0f, 1f);
+        var lit = new Color(1f - 0.65f * glow, 1f - 0.65f * glow, 1f - 0.65f * glow, 1f);
         for (var i = 0; i < effect.ParticleCount; i++)
         {
             effect.GetParticle(i, out var position, out var rotation, out var size, out var color);
@@ -171,7 +173,7 @@ public sealed class SceneInstances
 
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) *
                         Matrix4x4.CreateTranslation(position);
-            Cubes.Add(world, color, Color.Black);
+            Cubes.Add(world, glow > 0f ? color * lit : color, glow > 0f ? color * glow : Color.Black);
         }
     }
 

@@ -14,6 +14,12 @@ public struct SceneLighting
     public Vector3 Color1;
     public Vector3 Ambient;
 
+    /// <summary>The light that casts shadows this frame: its direction, the square it covers (0: no shadows)
+    /// and how dark its shadow is.</summary>
+    public Vector3 ShadowDirection;
+    public float ShadowArea;
+    public float ShadowStrength;
+
     /// <summary>A scene without lights still shows its shapes: a soft key light from above and some ambient.</summary>
     public static SceneLighting Default => new()
     {
@@ -52,6 +58,13 @@ public struct SceneLighting
 
             var forward = light.Transform.Forward;
             var direction = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : DefaultDirection;
+            if (light.Shadows && result.ShadowArea <= 0f && light.ShadowArea > 0f)
+            {
+                result.ShadowDirection = direction;
+                result.ShadowArea = light.ShadowArea;
+                result.ShadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
+            }
+
             if (directional == 0)
             {
                 result.Direction0 = direction;

@@ -18,16 +18,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneInstances instances = new();
     private Mesh cube;
     private Mesh sphere;
-    private Raylib_cs.Material material;
-    private Shader shader;
     private bool loaded;
-    private int locLightDir0;
-    private int locLightColor0;
-    private int locLightDir1;
-    private int locLightColor1;
-    private int locAmbient;
+    private CubeProgram? plain;
+    private CubeProgram? shadowed;
+    private ShadowMap? shadows;
 
-    public SceneRenderer(GameConsole console) => this.console = console;
+    public SceneRenderer(GameConsole console, int shadowMapSize = ShadowMap.DefaultSize)
+    {
+        this.console = console;
+        ShadowMapSize = shadowMapSize;
+    }
+
+    /// <summary>Texels on a side of the shadow map; 0 draws no shadows.</summary>
+    public int ShadowMapSize { get; }
+
+    /// <summary>True when a shadow-casting light can cast shadows here (the depth target and its shader were built).</summary>
+    public bool CanShadow => shadowed is not null;
 
     /// <summary>True when cubes draw in one instanced call; false on the one-call-per-cube fallback.</summary>
     public bool Instanced { get; private set; }
@@ -42,7 +48,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         cube = GenMeshCube(1f, 1f, 1f);
         sphere = GenMeshSphere(0.5f, 12, 16);
-        material = LoadMaterialDefault();
         loaded = true;
         if (forceImmediate)
         {
@@ -50,31 +55,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        shader = LoadShaderFromMemory(CubeShader.Vertex, fragmentOverride ?? CubeShader.Fragment);
-        if (!IsShaderValid(shader))
+        var fragment = fragmentOverride ?? CubeShader.Fragment;
+        plain = CubeProgram.TryCreate(CubeShader.Vertex, fragment, out var failure);
+        if (plain is null)
         {
-            console.Warning("Renderer: the cube shader did not compile; drawing each cube on its own instead.");
+            console.Warning($"Renderer: {failure}; drawing each cube on its own instead.");
             return;
         }
 
-        var instanceLoc = GetShaderLocationAttrib(shader, "instanceTransform");
-        if (instanceLoc < 0)
-        {
-            console.Warning("Renderer: the cube shader has no instance input; drawing each cube on its own instead.");
-            UnloadShader(shader);
-            shader = default;
-            return;
-        }
-
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceLoc;
-        locLightDir0 = GetShaderLocation(shader, "lightDir0");
-        locLightColor0 = GetShaderLocation(shader, "lightColor0");
-        locLightDir1 = GetShaderLocation(shader, "lightDir1");
-        locLightColor1 = GetShaderLocation(shader, "lightColor1");
-        locAmbient = GetShaderLocation(shader, "ambientColor");
-        material.Shader = shader;
         Instanced = true;
         console.Info("Renderer: one instanced draw for all cubes, lit by the scene's lights.");
+        if (ShadowMapSize <= 0)
+        {
+            return;
+        }
+
+        shadows = ShadowMap.TryCreate(ShadowMapSize, out failure);
+        shadowed = shadows is null
+            ? null
+            : CubeProgram.TryCreate(CubeShader.WithShadows(CubeShader.Vertex), CubeShader.WithShadows(fragment), out failure);
+        if (shadows is null || shadowed is null)
+        {
+            console.Warning($"Renderer: no shadows ({failure}).");
+            shadows?.Dispose();
+            shadows = null;
+            return;
+        }
+
+        shadowed.UseShadowMap(shadows);
+        console.Info($"Renderer: soft shadows from a {ShadowMapSize} x {ShadowMapSize} shadow map.");
     }
 
     /// <summary>The raylib camera for the scene's main camera (or a default view) with the shake applied.</summary>
@@ -113,11 +122,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Clears to the camera's background and draws the scene.</summary>
+    /// <summary>Clears to the camera's sky and draws the scene.</summary>
     public void Draw(Runtime runtime, CameraShakePlayer? shaker)
     {
         var camera = Camera.MainOf(runtime);
-        ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A)));
+        var horizon = camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A);
+        ClearBackground(ToRaylib(horizon));
         instances.Collect(runtime);
 
         // A minimised or zero-height window has no aspect ratio to project with.
@@ -126,22 +136,38 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (camera is not null)
+        var view = BuildCamera(camera, shaker);
+        var lighting = instances.Lighting;
+        var castShadows = shadowed is not null && lighting.ShadowArea > 0f && lighting.ShadowStrength > 0f;
+        if (castShadows)
         {
-            Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+            shadows!.Render(ShadowFocus(view), lighting.ShadowDirection, lighting.ShadowArea, cube, instances.Cubes, sphere,
+                instances.Spheres);
         }
 
-        BeginMode3D(BuildCamera(camera, shaker));
-        if (Instanced)
+        Rlgl.SetClipPlanes(camera is null ? 0.01f : Math.Max(0.001f, camera.NearClip),
+            camera is null ? 1000f : Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        if (camera is not null)
         {
-            var lighting = instances.Lighting;
-            SetShaderValue(shader, locLightDir0, lighting.Direction0, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locLightColor0, lighting.Color0, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locLightDir1, lighting.Direction1, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locLightColor1, lighting.Color1, ShaderUniformDataType.Vec3);
-            SetShaderValue(shader, locAmbient, lighting.Ambient, ShaderUniformDataType.Vec3);
-            DrawBatch(cube, instances.Cubes);
-            DrawBatch(sphere, instances.Spheres);
+            DrawSky(view, horizon, camera.SkyTop);
+        }
+
+        BeginMode3D(view);
+        var program = castShadows ? shadowed : plain;
+        if (program is not null)
+        {
+            program.SetFrame(lighting, new Vector3(horizon.R, horizon.G, horizon.B), camera is null
+                ? new Vector2(1e6f, 2e6f)
+                : new Vector2(camera.FogStart, Math.Max(camera.FogStart + 1f, camera.FogEnd)));
+            if (castShadows)
+            {
+                program.SetShadow(shadows!.LightViewProjection, lighting.ShadowStrength);
+            }
+
+            program.SetBevel(1f);
+            program.Draw(cube, instances.Cubes);
+            program.SetBevel(0f);
+            program.Draw(sphere, instances.Spheres);
         }
         else
         {
@@ -153,6 +179,46 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastInstanceCount = instances.Cubes.Count + instances.Spheres.Count;
     }
 
+    /// <summary>
+    /// The sky behind the scene: the horizon colour at eye level, fading up to the sky's top colour, so a
+    /// view that looks up past the ground's haze sees a sky and never a strip of clear colour.
+    /// </summary>
+    private static void DrawSky(Camera3D view, Rendering.Color horizon, Rendering.Color top)
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var forward = view.Target - view.Position;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        // The eye-level point far ahead marks the horizon; above it the sky rises to its top colour over
+        // most of a screen's height.
+        var far = view.Position + Vector3.Normalize(level) * 10000f;
+        var horizonY = Math.Clamp(GetWorldToScreen(far, view).Y, -height, 2f * height);
+        if (horizonY <= 0f)
+        {
+            return;
+        }
+
+        var rise = Math.Max(horizonY, height * 0.6f);
+        var topY = horizonY - rise;
+        var skyTop = ToRaylib(top);
+        var skyHorizon = ToRaylib(horizon);
+        if (topY < 0f)
+        {
+            // Only the lower part of the gradient is on screen: start it at the colour it has at the top edge.
+            var k = -topY / rise;
+            skyTop = ToRaylib(new Rendering.Color(top.R + (horizon.R - top.R) * k, top.G + (horizon.G - top.G) * k,
+                top.B + (horizon.B - top.B) * k, 1f));
+            topY = 0f;
+        }
+
+        DrawRectangleGradientV(0, (int)topY, width, (int)MathF.Ceiling(horizonY - topY) + 1, skyTop, skyHorizon);
+    }
+
     public void Dispose()
     {
         if (!loaded)
@@ -160,14 +226,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        if (Instanced)
-        {
-            // The material owns the shader once assigned; unloading the material frees both.
-            material.Shader = default;
-            UnloadShader(shader);
-        }
-
-        UnloadMaterial(material);
+        shadowed?.Dispose();
+        plain?.Dispose();
+        shadows?.Dispose();
+        (shadowed, plain, shadows) = (null, null, null);
         UnloadMesh(cube);
         UnloadMesh(sphere);
         loaded = false;
@@ -180,24 +242,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
+    /// <summary>Where the view's centre line meets the ground (or a point ahead when it looks level): shadows cover the area around it.</summary>
+    private static Vector3 ShadowFocus(Camera3D view)
+    {
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var distance = forward.Y < -0.05f ? Math.Min(view.Position.Y / -forward.Y, 400f) : 100f;
+        var point = view.Position + forward * distance;
+        return new Vector3(point.X, 0f, point.Z);
+    }
+
     private static Quaternion LookRotation(Vector3 forward)
     {
         var yaw = MathF.Atan2(forward.X, forward.Z);
         var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
-
-    private void DrawBatch(Mesh mesh, InstanceBatch batch)
-    {
-        if (batch.Count == 0)
-        {
-            return;
-        }
-
-        fixed (Matrix4x4* data = batch.Instances)
-        {
-            DrawMeshInstanced(mesh, material, data, batch.Count);
-        }
     }
 
     private static void DrawImmediate(InstanceBatch batch, bool spheres)

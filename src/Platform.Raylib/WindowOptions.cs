@@ -3,9 +3,13 @@ namespace Cubefront.Platform.Raylib;
 /// <summary>How the window runs.</summary>
 public sealed class WindowOptions
 {
-    public int Width { get; init; } = 1280;
+    public const int DefaultWidth = 1280;
 
-    public int Height { get; init; } = 720;
+    public const int DefaultHeight = 720;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
 
     public string Title { get; init; } = "Cubefront";
 

@@ -14,10 +14,12 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData(new string[0], "--headless", "without a window")]
     [InlineData(new string[0], "--frames <N>", "Run N frames")]
     [InlineData(new string[0], "--screenshot <FILE>", "picture of the last frame")]
+    [InlineData(new string[0], "--window-size <WxH>", "Open the window at W by H pixels")]
     [InlineData(new string[0], "--help", "Show help")]
     [InlineData(new string[0], "prefs", "stored player data as JSON")]
     [InlineData(new[] { "prefs" }, "--data-dir <DIR>", "Keep player data in DIR")]
     [InlineData(new[] { "prefs" }, "--reset", "Delete every stored key")]
+    [InlineData(new string[0], "--overlay <PANE>", "developer overlay at start")]
     public void Help_lists_every_option_with_its_description(string[] command, string option, string description)
     {
         var (code, output, _) = Run([.. command, "--help"]);
@@ -53,7 +55,13 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--headless --frames many", "many")]
     [InlineData("--headless --screenshot shot.png", "cannot be combined with --headless")]
     [InlineData("--headless --no-such-option", "--no-such-option")]
+    [InlineData("--window-size 1280by720", "--window-size needs a size such as 1280x720")]
+    [InlineData("--headless --window-size 800x600", "cannot be combined with --headless")]
     [InlineData("prefs --bogus", "--bogus")]
+    [InlineData("--overlay sevens", "no pane 'sevens'")]
+    [InlineData("--overlay 7", "no pane '7'")]
+    [InlineData("--window-size 960", "--window-size needs a size such as 1280x720")]
+    [InlineData("--window-size 100x100", "--window-size needs a size such as 1280x720")]
     public void A_bad_command_line_is_refused_with_a_message(string commandLine, string message)
     {
         var (code, _, error) = Run([.. commandLine.Split(' '), "--data-dir", folder.Path]);
@@ -61,6 +69,26 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.NotEqual(0, code);
         Assert.Contains(message, error);
         Assert.False(File.Exists(folder.File("store.db")), "nothing runs after a refused command line");
+    }
+
+    [Theory]
+    [InlineData("store", 5)]
+    [InlineData("Remote-Config", 4)]
+    [InlineData("6", 6)]
+    public void The_overlay_option_names_a_pane_by_name_or_number(string text, int pane)
+    {
+        Assert.Equal((Cubefront.App.Overlay.OverlayPaneId)pane, Cubefront.App.Overlay.OverlayPaneNames.Parse(text));
+    }
+
+    [Fact]
+    public void A_headless_run_with_the_overlay_open_leaves_the_players_choice_unstored()
+    {
+        var (code, _, error) = Run("--headless", "--frames", "30", "--overlay", "analytics", "--data-dir", folder.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        using var store = SqliteKeyValueStore.Open(folder.File("store.db"));
+        Assert.False(store.HasKey(Cubefront.App.Overlay.OverlayModel.OpenKey));
     }
 
     [Theory]

@@ -197,6 +197,16 @@ public sealed class BoardScene
             }
         }
 
+        // Thin seams across the column strips, so the board reads as a grid of cells and not as six lanes.
+        var seam = new Material("BoardSeam", BoardContent.BoardSeam);
+        for (var row = 0; row <= BoardContent.BoardRowCount; row++)
+        {
+            var line = new SceneObject(board.Runtime, "Seam " + row, board);
+            line.Transform.Position = new Vector3(0f, -BoardContent.CubeSize / 2f + 0.02f, BoardContent.BoardRowZ(0) + (row - 0.5f) * BoardContent.RowPitch);
+            line.Transform.LocalScale = new Vector3(BoardContent.ColumnCount * BoardContent.ColumnPitch, 0.08f, 0.32f);
+            line.AddComponent<MeshRenderer>().Material = seam;
+        }
+
         // Row 0 first, so that the first six cells are one per column in column order.
         for (var row = 0; row < BoardContent.BoardRowCount; row++)
         {
@@ -263,6 +273,8 @@ public sealed class BoardScene
         effect.StartSize *= BoardContent.ExplosionParticleScale;
         effect.Speed *= BoardContent.ExplosionParticleScale;
         effect.Color = BoardContent.ExplosionCube;
+        // Bursts give off light, so they flash bright against the wall whichever way they face.
+        effect.Glow = 0.6f;
         obj.SetActive(false);
         return effect;
     }

@@ -70,13 +70,16 @@ public static class BoardTemplates
 
         var normal = new SceneObject(root.Runtime, "NormalTrail", root);
         var trail = normal.AddComponent<Trail>();
-        trail.Color = Color.White.WithAlpha(0.6f);
-        trail.Width = 2.4f;
+        // Short and faint: a hint of the path, never a streak that hides the wall behind it.
+        trail.Color = Color.White.WithAlpha(0.28f);
+        trail.Width = 1.1f;
+        trail.Time = 0.14f;
 
         var fever = new SceneObject(root.Runtime, "FeverTrail", root);
         var feverTrail = fever.AddComponent<Trail>();
-        feverTrail.Color = Color.FromHex(0x7FE6FF);
-        feverTrail.Width = 3f;
+        feverTrail.Color = Color.FromHex(0x7FE6FF, 0.7f);
+        feverTrail.Width = 1.8f;
+        feverTrail.Time = 0.12f;
         fever.SetActive(false);
 
         var electric = new SceneObject(root.Runtime, "Electricity", root);
@@ -88,6 +91,7 @@ public static class BoardTemplates
         sparks.Gravity = 0f;
         sparks.Lifetime = 0.3f;
         sparks.StartSize = 0.9f;
+        sparks.Glow = 1f;
         sparks.PlayOnStart = true;
         electric.SetActive(false);
 
@@ -112,6 +116,7 @@ public static class BoardTemplates
         look.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
         look.AddComponent<MeshRenderer>().Material = explosion;
         root.AddComponent<Explode>();
+        root.AddComponent<Tumble>();
         return root;
     });
 

@@ -16,44 +16,32 @@ public static class Confetti
     public const float Across = 17f;
     public const float Below = 8f;
 
-    public static void Build(ConfettiManager manager, SceneObject parent)
+    /// <summary>Puts the cannons on the game camera, so they stay in the same place on screen however it moves.</summary>
+    public static void Build(ConfettiManager manager, SceneObject camera)
     {
-        var right = ScreenRight();
-        manager.confetti1 = Cannon(parent, "Confetti1", InView(-Across, -Below), right * 0.55f,
+        manager.confetti1 = Cannon(camera, "Confetti1", InView(-Across, -Below), ScreenRight * 0.55f,
             Color.FromHex(0xFFD23F), Color.FromHex(0xFF5FA2), 11);
-        manager.confetti2 = Cannon(parent, "Confetti2", InView(Across, -Below), right * -0.55f,
+        manager.confetti2 = Cannon(camera, "Confetti2", InView(Across, -Below), ScreenRight * -0.55f,
             Color.FromHex(0x3FD0FF), Color.FromHex(0x7CFF6B), 23);
     }
 
     /// <summary>
-    /// A point <see cref="Ahead"/> in front of the game camera, moved <paramref name="across"/> toward the
-    /// screen's right and <paramref name="up"/> toward its top.
+    /// A point in the camera's own frame, <see cref="Ahead"/> in front of it, moved <paramref name="across"/>
+    /// toward the screen's right and <paramref name="up"/> toward its top.
     /// </summary>
-    public static Vector3 InView(float across, float up)
-    {
-        var (forward, screenUp) = CameraAxes();
-        return GameScene.CameraPosition + forward * Ahead + ScreenRight() * across + screenUp * up;
-    }
+    public static Vector3 InView(float across, float up) => new(-across, up, Ahead);
 
-    /// <summary>The world direction that shows as rightward on screen (the world is right-handed).</summary>
-    public static Vector3 ScreenRight()
-    {
-        var (forward, screenUp) = CameraAxes();
-        return Vector3.Normalize(Vector3.Cross(forward, screenUp));
-    }
-
-    /// <summary>The game camera's viewing direction and the world direction that shows as up on screen.</summary>
-    private static (Vector3 Forward, Vector3 Up) CameraAxes()
-    {
-        var forward = Vector3.Normalize(GameScene.CameraTarget - GameScene.CameraPosition);
-        return (forward, Vector3.Transform(Vector3.UnitY, GameScene.LookRotation(forward)));
-    }
+    /// <summary>
+    /// The world direction that shows as rightward on screen: the camera looks down the lane without
+    /// turning, and the world is right-handed, so the screen's right is world −X.
+    /// </summary>
+    public static Vector3 ScreenRight => -Vector3.UnitX;
 
     private static ParticleEffect Cannon(SceneObject parent, string name, Vector3 position, Vector3 inward, Color start,
         Color end, int seed)
     {
         var obj = new SceneObject(parent.Runtime, name, parent);
-        obj.Transform.Position = position;
+        obj.Transform.LocalPosition = position;
         var effect = obj.AddComponent<ParticleEffect>();
         effect.Capacity = 400;
         effect.BurstCount = 90;

@@ -21,7 +21,7 @@ public static class FeverContent
     public static readonly Color GlowColor = Color.FromHex(0xFFE45C);
 
     // Dark, so that the call reads over bright scenery and the pale wall alike.
-    public static readonly Color CallColor = Color.FromHex(0x1B2A3A);
+    public static readonly Color CallColor = Color.White;
 
     /// <summary>
     /// Adds the fever button (usable and greyed forms), the lightning glow over it and the call to
@@ -50,8 +50,17 @@ public static class FeverContent
         glow.RaycastTarget = false;
         meter.flasghingLightning = glow;
 
+        // The call to action sits on its own bright pill, so it reads over any wall and any ground.
+        var pill = new SceneObject(panel.Runtime, "UserPowerBacking", panel).AddComponent<RectTransform>()
+            .Place(new Vector2(0.5f, 0f), new Vector2(520f, 76f), new Vector2(0f, -56f))
+            .SceneObject.AddComponent<Image>();
+        pill.Color = ActiveButtonColor;
+        pill.CornerRadius = 38f;
+        pill.OutlineColor = Color.White.WithAlpha(0.9f);
+        pill.OutlineWidth = 4f;
+        pill.RaycastTarget = false;
         var text = new SceneObject(panel.Runtime, "UserPowerText", panel).AddComponent<RectTransform>()
-            .Place(new Vector2(0.5f, 0f), new Vector2(700f, 70f), new Vector2(0f, -50f))
+            .Place(new Vector2(0.5f, 0f), new Vector2(700f, 70f), new Vector2(0f, -56f))
             .SceneObject.AddComponent<Label>();
         text.Text = UserPowerText;
         text.FontSize = 52f;
@@ -61,6 +70,8 @@ public static class FeverContent
 
         active.SceneObject.SetActive(false);
         text.SceneObject.SetActive(false);
+        pill.SceneObject.SetActive(false);
+        panel.AddComponent(new ActiveMirror(text.SceneObject, pill.SceneObject));
         return meter;
     }
 

@@ -26,10 +26,6 @@ public static class GameScene
         BoardContent.ColumnCount * BoardContent.ColumnPitch + 3f, 0.6f,
         BoardContent.BoardRowCount * BoardContent.RowPitch + 3f);
 
-    public static readonly Vector3 CameraPosition = new(0f, 78f, -262f);
-
-    public static readonly Vector3 CameraTarget = new(0f, 0f, -74f);
-
     /// <summary>The three board sections the tutorial hand visits: a diagonal from the near right to the far left.</summary>
     public static readonly Vector3[] TutorialSections =
     {
@@ -40,7 +36,7 @@ public static class GameScene
 
     public static void Build(Runtime runtime, Scene scene)
     {
-        BuildCamera(runtime);
+        var camera = BuildCamera(runtime);
         var (boardLight, backgroundLight) = BuildLights(runtime);
 
         var chapters = new List<Chapter>();
@@ -48,7 +44,7 @@ public static class GameScene
         var boards = new List<SceneObject>();
         foreach (var theme in Chapters.All)
         {
-            var background = Scenery.BuildBackground(runtime, theme, new Vector3(0f, 0f, 0f));
+            var background = Scenery.BuildBackground(runtime, theme, new Vector3(0f, 0f, 0f), camera);
             var board = Scenery.BuildBoard(runtime, theme, BoardCenter, BoardSize);
             backgrounds.Add(background);
             boards.Add(board);
@@ -71,7 +67,7 @@ public static class GameScene
         }
 
         var managers = new SceneObject(runtime, "Managers");
-        managers.AddComponent(new ChapterManager(chapters));
+        var chapterManager = managers.AddComponent(new ChapterManager(chapters));
         managers.AddComponent<GraphSettings>();
         managers.AddComponent(new BackgroundController
         {
@@ -80,9 +76,10 @@ public static class GameScene
             backgroundLighter = backgroundLight,
             boardLighter = boardLight,
             boardLighterNormalColor = Color.FromHex(0xFFF4E0),
-            boardLighterFeverColor = Color.FromHex(0xFF9A3C),
+            // Brighter than white: with the background dimmed, fever lights the wall and board in a vivid glow.
+            boardLighterFeverColor = new Color(2.1f, 1.9f, 1.6f),
         });
-        Confetti.Build(managers.AddComponent<ConfettiManager>(), managers);
+        Confetti.Build(managers.AddComponent<ConfettiManager>(), camera.SceneObject);
         var tutorial = managers.AddComponent<TutorialManager>();
         tutorial.tutorialHandTemplate = HandTemplate(runtime);
         tutorial.blockTemplate = GhostBlockTemplate(runtime);
@@ -102,25 +99,30 @@ public static class GameScene
         audio.chapterUnlocked = sounds.ChapterUnlocked;
         audio.boomX2 = sounds.BoomX2;
         audio.boomX3 = sounds.BoomX3;
+        managers.AddComponent(new MusicPlayer(chapterManager, audio));
 
         var ui = UIManager.Instance!;
         GameSceneUi.Build(ui);
 
         // The wall, the board cells, the finish line and the drawing input; the flow reaches them
         // through the level board this hands to it.
-        BoardScene.Build(runtime);
+        var lane = BoardScene.Build(runtime);
+        camera.SceneObject.AddComponent(new CameraRig(camera, lane.Wall));
         _ = GameManager.Instance;
     }
 
-    private static void BuildCamera(Runtime runtime)
+    private static Camera BuildCamera(Runtime runtime)
     {
-        var cameraObject = new SceneObject(runtime, "Main Camera");
-        cameraObject.Transform.Position = CameraPosition;
+        var cameraObject = SceneObject.Create(runtime, "Main Camera", Vector3.Zero);
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 23f;
+        camera.FieldOfView = CameraRig.BaseFieldOfView;
+        camera.FarClip = 2000f;
         camera.Background = Color.FromHex(0x9ED8F0);
-        cameraObject.Transform.Rotation = LookRotation(CameraTarget - CameraPosition);
+        var (height, z, _) = CameraRig.Frame(BoardContent.PlatformStartZ - BoardContent.LastRow * BoardContent.RowPitch, 16f / 9f);
+        cameraObject.Transform.Position = new Vector3(0f, height, z);
+        cameraObject.Transform.Rotation = CameraRig.Rotation;
+        return camera;
     }
 
     private static (Light Board, Light Background) BuildLights(Runtime runtime)
@@ -130,6 +132,9 @@ public static class GameScene
         var board = sun.AddComponent<Light>();
         board.Color = Color.FromHex(0xFFF4E0);
         board.Intensity = 0.9f;
+        board.Shadows = true;
+        board.ShadowArea = 260f;
+        board.ShadowStrength = 0.55f;
 
         var ambient = new SceneObject(runtime, "Background Light");
         var background = ambient.AddComponent<Light>();

@@ -46,7 +46,10 @@ public static class GameSceneUi
 
     private static void BuildHeader(UIManager ui, SceneObject canvas)
     {
-        var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1920f, 130f), Vector2.Zero);
+        // Across the whole top edge however wide the window, with the title and the settings button at its ends.
+        var header = Rect("Header", canvas).Place(new Vector2(0.5f, 1f), new Vector2(0f, 130f), Vector2.Zero);
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = new Vector2(1f, 1f);
         ui.headerPanel = PanelAnimations.Slide(header.SceneObject, "OpenHeaderPanel", "CloseHeaderPanel", new Vector2(0f, 160f));
 
         // A dark strip under the title keeps it readable over a bright sky.
@@ -63,7 +66,10 @@ public static class GameSceneUi
 
     private static void BuildMainMenu(UIManager ui, SceneObject canvas)
     {
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1100f, 300f), new Vector2(0f, -345f), new Vector2(0.5f, 1f));
+        // Held at a fraction of the window's height rather than a distance from its top: in a landscape
+        // window that is the same place, and in a tall one it stays in the open ground between the wall
+        // and the board instead of over the wall.
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.542f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
@@ -99,7 +105,7 @@ public static class GameSceneUi
 
     private static void BuildIngame(UIManager ui, SceneObject canvas)
     {
-        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -52f), new Vector2(0.5f, 1f));
         ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = PanelColor;

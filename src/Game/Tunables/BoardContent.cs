@@ -63,7 +63,7 @@ public static class BoardContent
     public const float AnimDuration = 0.4f;
 
     /// <summary>Row-explosion bursts are sized for unit cubes; this scales their particles and speed to the wall's cubes.</summary>
-    public const float ExplosionParticleScale = 2.4f;
+    public const float ExplosionParticleScale = 3f;
 
     /// <summary>
     /// Flight progress over normalised time (time, value, in-tangent, out-tangent): easing in, at the
@@ -96,6 +96,9 @@ public static class BoardContent
     public static readonly Color BoardDark = Color.FromHex(0x2E3B4A);
 
     /// <summary>The strip over the board column under the finger.</summary>
+    /// <summary>The lines between board rows: darker than either strip colour.</summary>
+    public static readonly Color BoardSeam = Color.FromHex(0x1A2230);
+
     public static readonly Color BoardHighlight = Color.FromHex(0xFFFFFF, 0.22f);
     public static readonly Color BaseRow = Color.FromHex(0x5A5F66);
     public static readonly Color Bubble = Color.FromHex(0x9FD8FF, 0.55f);

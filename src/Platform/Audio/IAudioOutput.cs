@@ -1,7 +1,14 @@
 namespace Cubefront.Platform.Audio;
 
-/// <summary>Where one-shot sounds go: the backend's audio device, or a recorder.</summary>
+/// <summary>Where sounds go: the backend's audio device, or a recorder.</summary>
 public interface IAudioOutput
 {
     void PlayOneShot(AudioClip clip, float volume, float pitch);
+
+    /// <summary>
+    /// Keeps <paramref name="clip"/> playing over and over at <paramref name="volume"/> (0–1), the one loop
+    /// there is; called every frame by whoever owns the music. A different clip replaces the loop; null
+    /// or a volume of 0 stops it.
+    /// </summary>
+    void PlayLoop(AudioClip? clip, float volume);
 }

@@ -6,4 +6,16 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public List<(AudioClip Clip, float Volume, float Pitch)> Played { get; } = new();
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch) => Played.Add((clip, volume, pitch));
+
+    /// <summary>The loop playing now (null when none) and its volume.</summary>
+    public AudioClip? Loop { get; private set; }
+
+    public float LoopVolume { get; private set; }
+
+    public void PlayLoop(AudioClip? clip, float volume)
+    {
+        var playing = clip is not null && volume > 0f;
+        Loop = playing ? clip : null;
+        LoopVolume = playing ? volume : 0f;
+    }
 }

@@ -12,4 +12,7 @@ public sealed class DeviceServices
     public INetworkStatus Network { get; init; } = new FixedNetworkStatus();
 
     public AppInfo App { get; init; } = new();
+
+    /// <summary>The backend's measurements of the last drawn frame.</summary>
+    public FrameStats Frame { get; } = new();
 }

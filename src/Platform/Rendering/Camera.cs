@@ -19,7 +19,18 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>The sky at the horizon, and the colour distant things fade into.</summary>
     public Color Background { get; set; } = Color.FromHex(0x1E2A3A);
+
+    /// <summary>The sky at the top of a view that looks up to it; the sky is a gradient from the horizon's
+    /// <see cref="Background"/> to this.</summary>
+    public Color SkyTop { get; set; } = Color.FromHex(0x1E2A3A);
+
+    /// <summary>Distance (world units) from the camera where the haze toward <see cref="Background"/> begins.</summary>
+    public float FogStart { get; set; } = 1000f;
+
+    /// <summary>Distance where everything has faded into <see cref="Background"/>; the world's far edge hides behind it.</summary>
+    public float FogEnd { get; set; } = 2000f;
 
     /// <summary>The first active camera tagged "MainCamera", or the first active camera, of the ambient runtime.</summary>
     /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime; use <see cref="MainOf"/>.</remarks>

@@ -70,6 +70,10 @@ public sealed class ParticleEffect : Component
     /// <summary>Spin in radians per second at most.</summary>
     public float MaxSpin { get; set; } = 8f;
 
+    /// <summary>How much of each particle's colour is its own light (0–1): glowing sparks keep their colour
+    /// on the shaded side and in the dark, where lit ones turn grey.</summary>
+    public float Glow { get; set; }
+
     /// <summary>While playing, also emit this many particles per second (confetti); 0 for bursts only.</summary>
     public float EmissionRate { get; set; }
 

@@ -10,6 +10,8 @@ namespace Cubefront.Platform.Services;
 /// <c>analytics/&lt;service&gt;.jsonl</c> of the data folder, and the most recent calls in memory for
 /// tools and tests. Values keep their type: an integer stays an integer and a float keeps its point. A
 /// text longer than <see cref="MaxLoggedText"/> is written as <c>{"excerpt": its start, "length": n}</c>.
+/// Refused calls are kept in memory beside the accepted ones, with the rule that refused them, so a
+/// tool can show why an event never reached the file.
 /// </summary>
 public sealed class ServiceEventLog
 {
@@ -22,6 +24,9 @@ public sealed class ServiceEventLog
     private readonly GameConsole? console;
     private readonly int capacity;
     private bool fileFailed;
+    private long version;
+    private long acceptedCount;
+    private long refusedCount;
 
     public ServiceEventLog(string service, string? filePath, IWallClock clock, GameConsole? console, int capacity = 300)
     {
@@ -37,16 +42,49 @@ public sealed class ServiceEventLog
     /// <summary>The JSON-lines file, or null for a log kept in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>A copy of the most recent entries, oldest first.</summary>
+    /// <summary>A copy of the most recent accepted entries (the calls the file holds), oldest first.</summary>
     public IReadOnlyList<ServiceLogEntry> Recent
     {
         get
         {
             lock (gate)
             {
-                return recent.ToArray();
+                return recent.FindAll(static e => e.Accepted).ToArray();
             }
         }
+    }
+
+    /// <summary>Bumps with every kept call, accepted or refused: a tool rebuilds its view only when it moved.</summary>
+    public long Version => Interlocked.Read(ref version);
+
+    /// <summary>Accepted calls since the log was made (not only the recent ones).</summary>
+    public long AcceptedCount => Interlocked.Read(ref acceptedCount);
+
+    /// <summary>Refused calls since the log was made.</summary>
+    public long RefusedCount => Interlocked.Read(ref refusedCount);
+
+    /// <summary>Copies the most recent entries, accepted and refused, oldest first, into <paramref name="into"/> (cleared first).</summary>
+    public void CopyRecent(List<ServiceLogEntry> into)
+    {
+        into.Clear();
+        lock (gate)
+        {
+            into.AddRange(recent);
+        }
+    }
+
+    /// <summary>Keeps a refused call in memory with the rule that refused it; the file holds accepted calls only.</summary>
+    public ServiceLogEntry Refuse(string call, string name, string rule)
+    {
+        var time = new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds();
+        var entry = new ServiceLogEntry(time, Service, call, name, null, null, "", rule);
+        lock (gate)
+        {
+            Keep(entry);
+            Interlocked.Increment(ref refusedCount);
+        }
+
+        return entry;
     }
 
     public ServiceLogEntry Append(
@@ -57,16 +95,23 @@ public sealed class ServiceEventLog
         var entry = new ServiceLogEntry(time, Service, call, name, value, parameters, json);
         lock (gate)
         {
-            if (recent.Count >= capacity)
-            {
-                recent.RemoveAt(0);
-            }
-
-            recent.Add(entry);
+            Keep(entry);
+            Interlocked.Increment(ref acceptedCount);
             WriteLine(json);
         }
 
         return entry;
+    }
+
+    private void Keep(ServiceLogEntry entry)
+    {
+        if (recent.Count >= capacity)
+        {
+            recent.RemoveAt(0);
+        }
+
+        recent.Add(entry);
+        Interlocked.Increment(ref version);
     }
 
     private void WriteLine(string json)

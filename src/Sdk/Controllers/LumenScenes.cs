@@ -20,10 +20,10 @@ public static class LumenScenes
     private static readonly Color Light = Color.FromHex(0xF4F1EA);
 
     /// <summary>Registers both scenes; the splash is the one to open first.</summary>
-    public static void Register(Runtime runtime, Action<Lumen>? configureFacade = null)
+    public static void Register(Runtime runtime, Action<Lumen>? configureFacade = null, LoadingLook? loadingLook = null)
     {
         runtime.Scenes.Register(SplashScene, _ => BuildSplash(runtime, configureFacade));
-        runtime.Scenes.Register(LoadingScene, _ => BuildLoading(runtime));
+        runtime.Scenes.Register(LoadingScene, _ => BuildLoading(runtime, loadingLook));
     }
 
     public static SplashController BuildSplash(Runtime runtime, Action<Lumen>? configureFacade = null)
@@ -45,21 +45,49 @@ public static class LumenScenes
         return controller;
     }
 
-    public static LoadingController BuildLoading(Runtime runtime)
+    public static LoadingController BuildLoading(Runtime runtime, LoadingLook? look = null)
     {
-        var canvas = Canvas(runtime, "LoadingCanvas");
+        look ??= new LoadingLook();
+        var canvas = Canvas(runtime, "LoadingCanvas", look.Background);
+        if (look.BackgroundBottom != look.Background)
+        {
+            // The lower half fades into the second colour: a stack of bands, one image each, so any window
+            // height shows a smooth enough change without a gradient image kind.
+            const int bands = 12;
+            for (var i = 0; i < bands; i++)
+            {
+                var t = (i + 1f) / bands;
+                var band = new SceneObject(canvas.Runtime, "Shade " + i, canvas).AddComponent<RectTransform>()
+                    .Stretch(0f, 0f, 0f, 0f);
+                band.AnchorMin = new Vector2(0f, 0f);
+                band.AnchorMax = new Vector2(1f, 0.5f * (1f - i / (float)bands));
+                var image = band.SceneObject.AddComponent<Image>();
+                image.Color = look.BackgroundBottom.WithAlpha(t * t * 0.35f + 0.05f);
+                image.RaycastTarget = false;
+            }
+        }
+
+        if (look.Title is { } picture)
+        {
+            var art = new SceneObject(canvas.Runtime, "TitleArt", canvas).AddComponent<RectTransform>()
+                .Place(new Vector2(0.5f, 0.5f), new Vector2(picture.Width, picture.Height), new Vector2(0f, 170f)).SceneObject
+                .AddComponent<Image>();
+            art.Sprite = picture;
+            art.RaycastTarget = false;
+        }
+
         var title = new SceneObject("Title", canvas).AddComponent<RectTransform>()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), new Vector2(0f, 120f)).SceneObject
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), look.Title is null ? new Vector2(0f, 120f) : new Vector2(0f, -150f)).SceneObject
             .AddComponent<Label>();
         title.Text = "Loading";
-        title.FontSize = 72f;
-        title.Color = Light;
+        title.FontSize = look.Title is null ? 72f : 44f;
+        title.Color = look.Text;
         title.RaycastTarget = false;
 
         var bar = new SceneObject("Bar", canvas).AddComponent<RectTransform>()
-            .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 60f), new Vector2(0f, -40f));
+            .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 60f), new Vector2(0f, -60f));
         var back = bar.SceneObject.AddComponent<Image>();
-        back.Color = Color.FromHex(0x26324A);
+        back.Color = look.BarBack;
         back.CornerRadius = 30f;
         back.RaycastTarget = false;
 
@@ -68,7 +96,7 @@ public static class LumenScenes
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
-        fill.Color = Accent;
+        fill.Color = look.BarFill;
         fill.CornerRadius = 22f;
         fill.RaycastTarget = false;
 
@@ -77,13 +105,15 @@ public static class LumenScenes
         return controller;
     }
 
-    private static SceneObject Canvas(Runtime runtime, string name)
+    private static SceneObject Canvas(Runtime runtime, string name) => Canvas(runtime, name, Background);
+
+    private static SceneObject Canvas(Runtime runtime, string name, Color color)
     {
         var obj = new SceneObject(runtime, name);
         obj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
         var background = new SceneObject("Background", obj).AddComponent<RectTransform>().Stretch().SceneObject
             .AddComponent<Image>();
-        background.Color = Background;
+        background.Color = color;
         background.RaycastTarget = false;
         return obj;
     }

@@ -78,7 +78,8 @@ public class GameSceneTests
         var present = 0;
         for (var column = 0; column < wall.columnCount; column++)
         {
-            for (var row = 0; row < wall.rowCount; row++)
+            // The camera frames the face and the rows just behind it; the far rows may lie beyond the top edge.
+            for (var row = BoardContent.LastRow - CameraRig.RowsBehindFace; row < wall.rowCount; row++)
             {
                 var slot = wall.GetBlockElement(column, row);
                 if (slot.IsPresent)
@@ -90,7 +91,7 @@ public class GameSceneTests
             }
         }
 
-        Assert.True(present > wall.columnCount, "the first wall holds more than its base row");
+        Assert.True(present > wall.columnCount, "the framed rows hold more cubes than one row");
     }
 
     [Theory]

@@ -236,6 +236,8 @@ public sealed class DesktopServicesTests : IDisposable
 
         Assert.True(fetch.IsFaulted);
         Assert.False(remote.Activate());
+        Assert.Equal(RemoteFetchState.Failed, ((IRemoteConfigStatus)remote).FetchState);
+        Assert.NotNull(((IRemoteConfigStatus)remote).FetchStateChangedUtc);
     }
 
     [Theory]
@@ -267,10 +269,12 @@ public sealed class DesktopServicesTests : IDisposable
         var remote = Clients(runtime, new DesktopServiceOptions { RemoteConfigMode = RemoteFetchMode.Hang })
             .Firebase.RemoteConfig;
 
+        Assert.Equal(RemoteFetchState.NotAsked, ((IRemoteConfigStatus)remote).FetchState);
         var fetch = remote.FetchAsync(TimeSpan.Zero);
         runtime.Tick(600);
 
         Assert.False(fetch.IsCompleted);
+        Assert.Equal(RemoteFetchState.Waiting, ((IRemoteConfigStatus)remote).FetchState);
     }
 
     [Fact]

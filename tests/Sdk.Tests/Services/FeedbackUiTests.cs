@@ -6,6 +6,7 @@ using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
 using Cubefront.Platform.Ui;
 using Cubefront.Sdk.Tests.Fakes;
+using Cubefront.Tests;
 using LumenSdk;
 using LumenSdk.Api;
 using LumenSdk.Internal.Services;

@@ -9,6 +9,9 @@ namespace Cubefront.Platform.Services.Adjust;
 /// </summary>
 public sealed class DesktopAdjust : IAdjustClient
 {
+    /// <summary>What a refused event is listed under: a malformed token is a build setting, not shown.</summary>
+    public const string WithheldToken = "(token withheld)";
+
     private readonly Runtime runtime;
     private readonly InstallationId adId;
     private readonly TimeSpan attributionDelay;
@@ -65,6 +68,7 @@ public sealed class DesktopAdjust : IAdjustClient
         if (!IsStarted)
         {
             console.Error("Adjust dropped an event: the service is not started.");
+            Log.Refuse("event", WithheldToken, "the service is not started");
             return;
         }
 
@@ -73,6 +77,7 @@ public sealed class DesktopAdjust : IAdjustClient
         {
             // Tokens are build settings: say what is wrong without echoing them.
             console.Error($"Adjust rejected an event: {problem}.");
+            Log.Refuse("event", WithheldToken, problem);
             return;
         }
 

@@ -54,13 +54,14 @@ public sealed class DesktopFacebook : IFacebookClient
     {
         if (!initialized)
         {
-            throw new ServiceCallException("Facebook is not initialized; the event " + logEvent + " is dropped.");
+            throw Refused(logEvent, "the service is not initialized",
+                "Facebook is not initialized; the event " + logEvent + " is dropped.");
         }
 
         var problem = ServiceRules.CheckFacebookName(logEvent);
         if (problem is not null)
         {
-            throw new ServiceCallException($"Invalid event name '{logEvent}': {problem}.");
+            throw Refused(logEvent, problem, $"Invalid event name '{logEvent}': {problem}.");
         }
 
         var list = new List<KeyValuePair<string, object>>();
@@ -68,7 +69,7 @@ public sealed class DesktopFacebook : IFacebookClient
         {
             if (parameters.Count > ServiceRules.FacebookMaxParameters)
             {
-                throw new ServiceCallException(
+                throw Refused(logEvent, $"at most {ServiceRules.FacebookMaxParameters} parameters",
                     $"Event {logEvent} has {parameters.Count} parameters; at most {ServiceRules.FacebookMaxParameters}.");
             }
 
@@ -77,12 +78,13 @@ public sealed class DesktopFacebook : IFacebookClient
                 var keyProblem = ServiceRules.CheckFacebookName(key);
                 if (keyProblem is not null)
                 {
-                    throw new ServiceCallException($"Invalid parameter key '{key}' of {logEvent}: {keyProblem}.");
+                    throw Refused(logEvent, $"parameter key '{key}': {keyProblem}",
+                        $"Invalid parameter key '{key}' of {logEvent}: {keyProblem}.");
                 }
 
                 if (value is not (int or float or string))
                 {
-                    throw new ServiceCallException(
+                    throw Refused(logEvent, $"parameter {key} must be an integer, a float or a text",
                         $"Parameter {key} of {logEvent} must be an integer, a float or a text.");
                 }
 
@@ -91,5 +93,12 @@ public sealed class DesktopFacebook : IFacebookClient
         }
 
         Log.Append("event", logEvent, valueToSum, list);
+    }
+
+    /// <summary>Keeps the refused event in the log's memory with its rule, and makes the error to throw.</summary>
+    private ServiceCallException Refused(string logEvent, string rule, string message)
+    {
+        Log.Refuse("event", logEvent ?? "", rule);
+        return new ServiceCallException(message);
     }
 }

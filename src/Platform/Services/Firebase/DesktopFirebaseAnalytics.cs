@@ -36,13 +36,13 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
         var problem = ServiceRules.CheckFirebaseName(name);
         if (problem is not null)
         {
-            throw new ServiceCallException($"Invalid event name '{name}': {problem}.");
+            throw Refused("event", name, problem, $"Invalid event name '{name}': {problem}.");
         }
 
         parameters ??= [];
         if (parameters.Length > ServiceRules.FirebaseMaxParameters)
         {
-            throw new ServiceCallException(
+            throw Refused("event", name, $"at most {ServiceRules.FirebaseMaxParameters} parameters",
                 $"Event {name} has {parameters.Length} parameters; at most {ServiceRules.FirebaseMaxParameters}.");
         }
 
@@ -51,19 +51,21 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
         {
             if (parameter is null)
             {
-                throw new ServiceCallException($"Event {name} has an empty parameter.");
+                throw Refused("event", name, "a parameter is empty", $"Event {name} has an empty parameter.");
             }
 
             var nameProblem = ServiceRules.CheckFirebaseName(parameter.Name);
             if (nameProblem is not null)
             {
-                throw new ServiceCallException($"Invalid parameter name '{parameter.Name}' of {name}: {nameProblem}.");
+                throw Refused("event", name, $"parameter '{parameter.Name}': {nameProblem}",
+                    $"Invalid parameter name '{parameter.Name}' of {name}: {nameProblem}.");
             }
 
             if (parameter.Kind == ParameterKind.Text &&
                 (parameter.TextValue?.Length ?? 0) > ServiceRules.FirebaseMaxTextValueLength)
             {
-                throw new ServiceCallException(
+                throw Refused("event", name,
+                    $"parameter {parameter.Name}: texts are at most {ServiceRules.FirebaseMaxTextValueLength} characters",
                     $"Parameter {parameter.Name} of {name} is longer than {ServiceRules.FirebaseMaxTextValueLength} characters.");
             }
 
@@ -89,12 +91,13 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
         var problem = ServiceRules.CheckFirebaseName(name, ServiceRules.FirebaseMaxUserPropertyNameLength);
         if (problem is not null)
         {
-            throw new ServiceCallException($"Invalid user property name '{name}': {problem}.");
+            throw Refused("userProperty", name, problem, $"Invalid user property name '{name}': {problem}.");
         }
 
         if ((property?.Length ?? 0) > ServiceRules.FirebaseMaxUserPropertyValueLength)
         {
-            throw new ServiceCallException(
+            throw Refused("userProperty", name,
+                $"values are at most {ServiceRules.FirebaseMaxUserPropertyValueLength} characters",
                 $"User property {name} is longer than {ServiceRules.FirebaseMaxUserPropertyValueLength} characters.");
         }
 
@@ -102,5 +105,12 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
         {
             Log.Append("userProperty", name, property ?? "");
         }
+    }
+
+    /// <summary>Keeps the refused call in the log's memory with its rule, and makes the error to throw.</summary>
+    private ServiceCallException Refused(string call, string name, string rule, string message)
+    {
+        Log.Refuse(call, name ?? "", rule);
+        return new ServiceCallException(message);
     }
 }

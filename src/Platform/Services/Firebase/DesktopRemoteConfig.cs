@@ -9,7 +9,7 @@ namespace Cubefront.Platform.Services.Firebase;
 /// background thread after a delay, or fails, or never returns, as configured. Fetched values count
 /// only once activated; until then (and for names the server lacks) the defaults answer.
 /// </summary>
-public sealed class DesktopRemoteConfig : IRemoteConfig
+public sealed class DesktopRemoteConfig : IRemoteConfig, IRemoteConfigStatus
 {
     private readonly object gate = new();
     private readonly Runtime runtime;
@@ -21,6 +21,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? fetched;
+    private RemoteFetchState fetchState;
+    private DateTime? fetchStateChangedUtc;
 
     public DesktopRemoteConfig(
         Runtime runtime, string? serverFile, TimeSpan delay, RemoteFetchMode mode, INetworkStatus network,
@@ -56,8 +58,31 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         return Task.CompletedTask;
     }
 
+    public RemoteFetchState FetchState
+    {
+        get
+        {
+            lock (gate)
+            {
+                return fetchState;
+            }
+        }
+    }
+
+    public DateTime? FetchStateChangedUtc
+    {
+        get
+        {
+            lock (gate)
+            {
+                return fetchStateChangedUtc;
+            }
+        }
+    }
+
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
+        SetFetchState(RemoteFetchState.Waiting);
         if (mode == RemoteFetchMode.Hang)
         {
             log.Append("fetch", "RemoteConfig", "hang");
@@ -68,6 +93,31 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     }
 
     private bool Answer()
+    {
+        try
+        {
+            var answered = Fetch();
+            SetFetchState(RemoteFetchState.Answered);
+            return answered;
+        }
+        catch
+        {
+            SetFetchState(RemoteFetchState.Failed);
+            throw;
+        }
+    }
+
+    private void SetFetchState(RemoteFetchState state)
+    {
+        var now = runtime.WallClock.UtcNow;
+        lock (gate)
+        {
+            fetchState = state;
+            fetchStateChangedUtc = now;
+        }
+    }
+
+    private bool Fetch()
     {
         if (mode == RemoteFetchMode.Fail)
         {

@@ -55,6 +55,7 @@ public sealed class DesktopGameAnalytics : IGameAnalyticsClient
         if (status == GAProgressionStatus.Undefined)
         {
             console.Error("GameAnalytics rejected progression event " + progression + ": the status is undefined.");
+            Log.Refuse("progression", progression, "the status is undefined");
             return;
         }
 
@@ -77,6 +78,7 @@ public sealed class DesktopGameAnalytics : IGameAnalyticsClient
         if (!IsInitialized)
         {
             console.Error($"GameAnalytics dropped {kind} event {id}: the service is not initialized.");
+            Log.Refuse(kind, id, "the service is not initialized");
             return false;
         }
 
@@ -84,6 +86,7 @@ public sealed class DesktopGameAnalytics : IGameAnalyticsClient
         if (problem is not null)
         {
             console.Error($"GameAnalytics rejected {kind} event {id}: {problem}.");
+            Log.Refuse(kind, id, problem);
             return false;
         }
 

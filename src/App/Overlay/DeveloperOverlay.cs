@@ -1,0 +1,259 @@
+using System.Numerics;
+using Cubefront.Platform;
+using Cubefront.Platform.Input;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Ui;
+
+namespace Cubefront.App.Overlay;
+
+/// <summary>
+/// The in-game developer overlay: F1 shows or hides it in any scene, keys 1–6 or its tabs pick a pane,
+/// and its buttons run the test actions. It draws on its own canvas above the game; only the panel
+/// takes the pointer, so the board stays playable beside it. Closed, it does one key check a frame;
+/// open, it allocates nothing per frame (texts change only when the data under them changes).
+/// </summary>
+public sealed partial class DeveloperOverlay : Component
+{
+    public const int SortOrder = 5000;
+    public const float PanelWidth = 800f;
+    public const float LineHeight = 19f;
+    public const float LineFontSize = 14.5f;
+    public const int LinePool = 40;
+
+    private const float Margin = 12f;
+    private const float BodyTop = 118f;
+    private const float BodyTopUnfiltered = 88f;
+    private const float ActionsHeight = 84f;
+    private const float GraphHeight = 110f;
+
+    // Two frames to a bar, the longer of them shown: half the draws, and no spike hidden.
+    private const int SamplesPerBar = 2;
+    private const float GraphBarSpace = GraphHeight - 30f;
+    private const float GraphScaleSeconds = 0.05f;
+
+    private readonly OverlayModel model;
+    private readonly Label[] lines = new Label[LinePool];
+    private readonly RectTransform[] lineRects = new RectTransform[LinePool];
+    private readonly RectTransform[] barRects = new RectTransform[FramePane.GraphSamples / SamplesPerBar];
+    private readonly Button[] tabs = new Button[6];
+    private readonly Image[] bars = new Image[FramePane.GraphSamples / SamplesPerBar];
+    private Canvas canvas = null!;
+    private SceneObject panel = null!;
+    private RectTransform panelFrame = null!;
+    private RectTransform body = null!;
+    private SceneObject graph = null!;
+    private SceneObject analyticsFilters = null!;
+    private SceneObject storeFilter = null!;
+    private TextField storeField = null!;
+    private Label jumpCaption = null!;
+    private readonly List<Button> filterButtons = new();
+    private int jumpLevel = 1;
+    private bool debugDecided;
+
+    public DeveloperOverlay(OverlayModel model) => this.model = model;
+
+    public OverlayModel Model => model;
+
+    public bool IsOpen => model.IsOpen;
+
+    /// <summary>Puts the overlay into a runtime, on an object that survives scene loads.</summary>
+    public static DeveloperOverlay Attach(Runtime runtime, OverlayModel model)
+    {
+        var root = new SceneObject(runtime, "Developer Overlay");
+        root.MarkPersistent();
+        return root.AddComponent(new DeveloperOverlay(model));
+    }
+
+    /// <summary>Shows or hides the overlay; <paramref name="remember"/> keeps the choice for the next run.</summary>
+    public void SetOpen(bool open, bool remember = true)
+    {
+        model.SetOpen(open, remember);
+        Apply();
+    }
+
+    public void Toggle() => SetOpen(!model.IsOpen);
+
+    public void Select(OverlayPaneId pane)
+    {
+        model.Selected = pane;
+        Apply();
+    }
+
+    /// <summary>The line labels as laid out: the ones showing hold the selected pane's lines.</summary>
+    public IReadOnlyList<Label> LineLabels => lines;
+
+    protected override void OnCreated()
+    {
+        Build();
+        Apply();
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = Runtime.Input;
+        if (input.WasKeyPressed(Key.F1))
+        {
+            Toggle();
+        }
+
+        if (!debugDecided && model.DebugBuild() is { } debug)
+        {
+            // A debug build opens the overlay at start without changing what the player chose.
+            debugDecided = true;
+            if (debug && !model.IsOpen)
+            {
+                SetOpen(true, remember: false);
+            }
+        }
+
+        if (!model.IsOpen)
+        {
+            return;
+        }
+
+        if (Runtime.Ui.FocusedField is null)
+        {
+            var typed = input.TypedText;
+            for (var i = 0; i < typed.Count; i++)
+            {
+                if (typed[i] is >= '1' and <= '6')
+                {
+                    Select((OverlayPaneId)(typed[i] - '0'));
+                }
+            }
+        }
+
+        Show();
+    }
+
+    private void Apply()
+    {
+        var open = model.IsOpen;
+        if ((!open || model.Selected != OverlayPaneId.Store) && Runtime.Ui.FocusedField == storeField)
+        {
+            // A hidden filter must not keep the keyboard (typing would go nowhere, and 1-6 would stop working).
+            Runtime.Ui.Focus(null);
+        }
+
+        canvas.Enabled = open;
+        panel.SetActive(open);
+        if (!open)
+        {
+            return;
+        }
+
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var image = tabs[i].SceneObject.GetComponent<Image>()!;
+            image.Color = (int)model.Selected == i + 1 ? OverlayWidgets.TabActive : OverlayWidgets.Tab;
+        }
+
+        var filtered = model.Selected is OverlayPaneId.Analytics or OverlayPaneId.Store;
+        analyticsFilters.SetActive(model.Selected == OverlayPaneId.Analytics);
+        storeFilter.SetActive(model.Selected == OverlayPaneId.Store);
+        body.Stretch(16f, ActionsHeight, 16f, filtered ? BodyTop : BodyTopUnfiltered);
+        graph.SetActive(model.Selected == OverlayPaneId.Frame);
+        for (var i = 0; i < filterButtons.Count; i++)
+        {
+            filterButtons[i].SceneObject.GetComponent<Image>()!.Color =
+                model.Analytics.Filter == i - 1 ? OverlayWidgets.TabActive : OverlayWidgets.Tab;
+        }
+
+        Show();
+    }
+
+    /// <summary>Brings the selected pane up to date and copies its lines into the labels that fit.</summary>
+    private void Show()
+    {
+        var pane = model.SelectedPane;
+        pane.Refresh();
+        var top = model.Selected == OverlayPaneId.Frame ? GraphHeight + 8f : 0f;
+        FitPanel(top + pane.Lines.Count * LineHeight);
+        var fits = (int)((body.Size.Y - top + 1f) / LineHeight);
+        var count = Math.Clamp(Math.Min(fits, pane.Lines.Count), 0, LinePool);
+        for (var i = 0; i < LinePool; i++)
+        {
+            var label = lines[i];
+            var visible = i < count;
+            if (label.SceneObject.ActiveSelf != visible)
+            {
+                label.SceneObject.SetActive(visible);
+            }
+
+            if (!visible)
+            {
+                continue;
+            }
+
+            var rect = lineRects[i];
+            var y = -(top + i * LineHeight);
+            if (rect.AnchoredPosition.Y != y)
+            {
+                rect.AnchoredPosition = new Vector2(0f, y);
+            }
+
+            var line = pane.Lines[i];
+            if (line.HasNumber)
+            {
+                label.SetNumber(line.Text, line.Number);
+            }
+            else
+            {
+                label.Text = line.Text;
+            }
+
+            label.Color = OverlayWidgets.ToneColor(line.Tone);
+        }
+
+        if (model.Selected == OverlayPaneId.Frame)
+        {
+            ShowGraph();
+        }
+    }
+
+    /// <summary>
+    /// As tall as the pane's lines need, up to the window's height: a short pane leaves the game uncovered,
+    /// and the software renderer blends fewer pixels.
+    /// </summary>
+    private void FitPanel(float bodyHeight)
+    {
+        var chrome = (model.Selected is OverlayPaneId.Analytics or OverlayPaneId.Store ? BodyTop : BodyTopUnfiltered) +
+                     ActionsHeight + 6f;
+        var height = Math.Min(canvas.Size.Y - 2f * Margin, chrome + Math.Max(bodyHeight, 3f * LineHeight));
+        if (panelFrame.SizeDelta.Y != height)
+        {
+            panelFrame.SizeDelta = new Vector2(PanelWidth, height);
+        }
+    }
+
+    private void ShowGraph()
+    {
+        var frame = model.Frame;
+        // A fixed scale, so a bar's height reads the same from one look to the next; longer frames are cut at the top.
+        const float scale = GraphScaleSeconds;
+        var count = frame.SampleCount;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = bars[i];
+            var first = (i - bars.Length) * SamplesPerBar + count;
+            var seconds = 0f;
+            for (var k = 0; k < SamplesPerBar; k++)
+            {
+                if (first + k >= 0)
+                {
+                    seconds = Math.Max(seconds, frame.Sample(first + k));
+                }
+            }
+            var rect = barRects[i];
+            var height = Math.Clamp(seconds / scale * GraphBarSpace, 1f, GraphBarSpace);
+            if (rect.SizeDelta.Y != height)
+            {
+                rect.SizeDelta = rect.SizeDelta with { Y = height };
+            }
+
+            bar.Color = seconds <= 1f / 55f ? OverlayWidgets.Good
+                : seconds <= 1f / 28f ? OverlayWidgets.Heading
+                : OverlayWidgets.Bad;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Cubefront.Game.Composition;
+using Cubefront.Game.Tunables;
+using Cubefront.Platform;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Scenes;
+
+namespace Cubefront.Game.Tests.Composition;
+
+public sealed class TumbleTests
+{
+    private static Rigidbody Cube(Runtime runtime, Vector3 at)
+    {
+        var obj = new SceneObject(runtime, "Cube");
+        obj.Transform.Position = at;
+        var body = obj.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        obj.AddComponent<Tumble>();
+        return body;
+    }
+
+    [Fact]
+    public void Cubes_of_one_row_spin_and_drift_apart_and_the_same_blast_tumbles_the_same_way()
+    {
+        var runtime = new Runtime();
+        var row = new List<Rigidbody>();
+        for (var column = 0; column < BoardContent.ColumnCount; column++)
+        {
+            row.Add(Cube(runtime, new Vector3(BoardContent.ColumnX(column), 0f, -40f)));
+        }
+
+        var again = Cube(runtime, new Vector3(BoardContent.ColumnX(2), 0f, -40f));
+        runtime.Tick(1f / 60f);
+
+        foreach (var body in row)
+        {
+            Assert.True(body.AngularVelocity.Length() > 0.1f, "a cube did not spin");
+            Assert.InRange(body.AngularVelocity.X, -Tumble.MaxSpin, Tumble.MaxSpin);
+            Assert.InRange(body.Velocity.Z, -Tumble.MaxDrift, Tumble.MaxDrift);
+        }
+
+        var drifts = row.Select(b => MathF.Round(b.Velocity.Z, 3)).Distinct().Count();
+        Assert.True(drifts > BoardContent.ColumnCount / 2, "the row's cubes drift together");
+        Assert.Equal(row[2].AngularVelocity, again.AngularVelocity);
+    }
+}
