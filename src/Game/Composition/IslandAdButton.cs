@@ -19,7 +19,10 @@ public static class IslandAdButton
     public static readonly Color TriangleColor = Color.FromHex(0xFFFFFF);
 
     /// <summary>The badge's centre: above the slot's top face and a little toward the player.</summary>
-    public static readonly Vector3 BadgeCentre = new(0f, 0.85f, 0.2f);
+    public static readonly Vector3 BadgeCentre = new(0f, 1.25f, 0.2f);
+
+    /// <summary>The badge is larger than a cube, so it reads as an offer even while the wall is far off.</summary>
+    public const float BadgeScale = 1.8f;
 
     public const float PlateWidth = 0.95f;
     public const float PlateHeight = 0.72f;
@@ -29,6 +32,7 @@ public static class IslandAdButton
         var root = new SceneObject(runtime, "RewardedAdButton");
         var badge = new SceneObject(root.Runtime, "Badge", root);
         badge.Transform.LocalPosition = BadgeCentre;
+        badge.Transform.LocalScale = new Vector3(BadgeScale);
 
         // The wall is turned half way round, so the slot's +Z faces the player: the plate's front is there.
         Part(badge, "Rim", Vector3.Zero, new Vector3(PlateWidth + 0.1f, PlateHeight + 0.1f, 0.06f),
@@ -49,17 +53,17 @@ public static class IslandAdButton
         }
 
         // A short post down to the slot so the badge reads as standing on its island.
-        Part(root, "Post", new Vector3(0f, 0.42f, 0.2f), new Vector3(0.08f, 0.3f, 0.08f),
+        Part(root, "Post", new Vector3(0f, 0.48f, 0.2f), new Vector3(0.1f, 0.3f, 0.1f),
             new Material("AdBadgePost", RimColor));
 
-        badge.Transform.ScaleTo(1.12f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        badge.Transform.ScaleTo(BadgeScale * 1.1f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var button = root.AddComponent(new RewardedAdButton
         {
             selection = selection,
             speed = speed,
             tapCentre = BadgeCentre,
-            tapHalfWidth = PlateWidth / 2f,
+            tapHalfWidth = PlateWidth / 2f * BadgeScale,
         });
         root.SetActive(false);
         return button.SceneObject;
