@@ -199,10 +199,10 @@ public sealed class BlockElement : Component
 
         var material = renderer.Materials[materialIndex];
         var full = downArrowColorFull;
-        var sequence = Tween.Sequence()
-            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 0f))
-            .Append(Tween.To(() => material.Color, c => material.Color = c, Color.White, 1f))
-            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 1f));
+        var sequence = Tween.Sequence(Runtime)
+            .Append(Tween.To(Runtime, () => material.Color, c => material.Color = c, full, 0f))
+            .Append(Tween.To(Runtime, () => material.Color, c => material.Color = c, Color.White, 1f))
+            .Append(Tween.To(Runtime, () => material.Color, c => material.Color = c, full, 1f));
         return sequence.SetDelay(0.25f + extraDelay).SetLoops(-1).SetTarget(look);
     }
 

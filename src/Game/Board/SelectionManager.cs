@@ -199,7 +199,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     /// <summary>The board cell a screen point lies over (main camera ray against the board layer), or null.</summary>
     public BoardElement? BoardCellUnderPointer(System.Numerics.Vector2 screenPoint)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Runtime);
         if (camera is null)
         {
             return null;
