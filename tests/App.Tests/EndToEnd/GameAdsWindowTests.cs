@@ -17,14 +17,16 @@ public sealed class GameAdsWindowTests
 
     // The first stroke fills the tutorial's gap and clears the wall's two front rows, so the wall
     // stands far enough back for a rewind when it reaches the line (about frame 6170). The rewound
-    // wall reaches it again about 1500 frames after the rewind; the restart button follows 3 s later.
+    // wall reaches it again about 1550 frames after the rewind; the restart button follows 3 s later,
+    // drawn as text alone beside the offer, so it is pressed by its place. The stroke keeps off the
+    // board's nearest row, which the framing puts under the banner.
     private const string Script = """
         start Game
         90   shot         menu
         100  click-button Settings
         140  shot         settings
         150  click-button Close
-        200  drag-cells   4  4 0  3 0  3 1
+        200  drag-cells   4  4 1  3 1  3 2
         6340 shot         failed
         6350 click-button Rewind (watch ad)
         6380 shot         rewarded
