@@ -138,7 +138,7 @@ public sealed partial class SelectionManager
 
         for (var i = 0; i < blockElements.Count; i++)
         {
-            blockElements[i].SceneObject.Destroy();
+            ReleaseCube(blockElements[i]);
         }
 
         LandingCount++;
@@ -168,7 +168,7 @@ public sealed partial class SelectionManager
     {
         for (var i = 0; i < blockElements.Count; i++)
         {
-            blockElements[i].SceneObject.Destroy();
+            ReleaseCube(blockElements[i]);
         }
 
         ResetLists();

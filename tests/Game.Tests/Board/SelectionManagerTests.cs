@@ -124,7 +124,7 @@ public sealed class SelectionManagerTests
         f.Selection.StopDrawing();
         f.Runtime.Tick(40);
 
-        Assert.False(cube.IsAlive);
+        Assert.True(OutOfPlay.Holds(f.Selection.CubePool, cube.SceneObject));
         Assert.Equal(before, f.Rows());
         Assert.Equal(1, f.Selection.LandingCount);
         Assert.False(f.Selection.gamePlaying);
