@@ -13,7 +13,9 @@ namespace Cubefront.App.Tests.EndToEnd;
 /// </summary>
 public sealed class GameAdsWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(420);
+    // The wall needs about 100 s of game time to reach the line; a loaded machine draws the lit scene
+    // at a third of the frame rate, so the run may take several minutes.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(900);
 
     // The first stroke fills the tutorial's gap and clears the wall's two front rows, so the wall
     // stands far enough back for a rewind when it reaches the line (about frame 6170). The rewound
