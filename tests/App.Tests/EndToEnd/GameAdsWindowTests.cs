@@ -133,7 +133,10 @@ public sealed class GameAdsWindowTests
         // Both ads cover the window; after the restart the menu is back over a new wall.
         Assert.True(ChangedShare(rewarded, failed) > 0.6, "the rewarded video does not cover the window");
         Assert.True(ChangedShare(interstitial, failed) > 0.6, "the interstitial does not cover the window");
-        Assert.True(ChangedShare(interstitial, rewarded) > 0.3, "the interstitial looks like the rewarded video");
+        // The two may advertise the same game; only the rewarded video has the countdown pill at the top.
+        static bool Navy(byte r, byte g, byte b) => r < 50 && g < 85 && b < 120;
+        Assert.True(Count(rewarded, 520, 55, 240, 45, Navy) > 4000, "no countdown on the rewarded video");
+        Assert.True(Count(interstitial, 520, 55, 240, 45, Navy) < 500, "the interstitial has a countdown");
         Assert.True(ChangedShare(menuAgain, interstitial) > 0.6, "the interstitial did not close");
         Assert.True(ChangedShare(menuAgain, menu) < 0.25, "the menu did not come back after the restart");
     }
