@@ -123,7 +123,7 @@ public sealed class GameAdsWindowTests
         Assert.False(Differs(menu.Pixel(430, 660), menu.Pixel(100, 660)), "the banner is taller than 54 px");
 
         // Settings shows the purple "Ad privacy" button beside "Send feedback".
-        Assert.True(Count(settings, 650, 420, 220, 60, static (r, g, b) => r is > 120 and < 160 && g < 110 && b > 190) > 2000,
+        Assert.True(Count(settings, 380, 250, 520, 420, static (r, g, b) => r is > 120 and < 160 && g < 110 && b > 190) > 2000,
             "no Ad privacy button in Settings");
 
         // The failed panel offers the rewind: its blue button in the middle of the panel.
