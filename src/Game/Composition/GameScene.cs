@@ -121,7 +121,7 @@ public static class GameScene
         camera.Background = Color.FromHex(0x9ED8F0);
         var (height, z, _) = CameraRig.Frame(BoardContent.PlatformStartZ - BoardContent.LastRow * BoardContent.RowPitch, 16f / 9f);
         cameraObject.Transform.Position = new Vector3(0f, height, z);
-        cameraObject.Transform.Rotation = CameraRig.Rotation;
+        cameraObject.Transform.Rotation = CameraRig.RotationFor(16f / 9f);
         return camera;
     }
 

@@ -60,8 +60,8 @@ public static class GameSceneUi
     {
         // Held at a fraction of the window's height rather than a distance from its top: in a landscape
         // window that is the same place, and in a tall one it stays in the open ground between the wall
-        // and the board instead of over the wall.
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.542f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        // and the board instead of over the wall or the board's far rows.
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.6f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
