@@ -19,6 +19,9 @@ public static class BoardTemplates
     public const string WallCubeTag = Finishdetection.WallCubeTag;
     public const string BoardCubeTag = CubeCollisionDetector.BoardCubeTag;
 
+    /// <summary>The mass of a blown cube, kilograms: the blast's push divided by it is the speed it flies off at.</summary>
+    public const float ExplosionCubeMass = 6f;
+
     /// <summary>A wall slot: body tagged "Cube" that sweeps sliding blocks, the bubble look, the bubble effect.</summary>
     public static BlockElement CreateSlot(SceneObject wall, int index, Material idle, Material bubble)
     {
@@ -112,6 +115,10 @@ public static class BoardTemplates
         collider.Size = new Vector3(BoardContent.CubeSize);
         var rigidbody = root.AddComponent<Rigidbody>();
         rigidbody.UseGravity = true;
+        // Heavy enough that the blast's push sends the pieces off at a pace the eye follows from the
+        // board, and damped a little so they hang in view before gravity takes them.
+        rigidbody.Mass = ExplosionCubeMass;
+        rigidbody.Drag = 0.6f;
         var look = new SceneObject(root.Runtime, "Look", root);
         look.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
         look.AddComponent<MeshRenderer>().Material = explosion;

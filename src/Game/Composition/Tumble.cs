@@ -5,8 +5,9 @@ using Cubefront.Platform.Scenes;
 namespace Cubefront.Game.Composition;
 
 /// <summary>
-/// Sets a loose cube spinning and drifting a little along the lane when it appears, so the cubes of a
-/// blown row tumble apart instead of flying off together as one bar.
+/// Sets a loose cube spinning and drifting a little along the lane when it appears, and when the blast's
+/// push reaches it, throws it up and along the lane by a share of that push: the cubes of a blown row burst
+/// apart like a fountain instead of sliding off sideways together as one bar.
 /// </summary>
 public sealed class Tumble : Component
 {
@@ -16,13 +17,27 @@ public sealed class Tumble : Component
     /// <summary>Largest drift along the lane, world units per second, either way.</summary>
     public const float MaxDrift = 6f;
 
+    /// <summary>A speed above which the cube has been blown, world units per second: well above the drift.</summary>
+    public const float BlownSpeed = 15f;
+
+    /// <summary>The least and most of the blast's speed turned upward.</summary>
+    public const float MinLift = 0.5f;
+    public const float MaxLift = 1.1f;
+
+    /// <summary>The most of the blast's speed turned along the lane, either way.</summary>
+    public const float MaxSpread = 0.6f;
+
     private uint seed;
+
+    /// <summary>True once the blast's push has been scattered.</summary>
+    public bool Scattered { get; private set; }
 
     protected override void OnStart()
     {
         var body = SceneObject.GetComponent<Rigidbody>();
         if (body is null)
         {
+            Enabled = false;
             return;
         }
 
@@ -33,6 +48,33 @@ public sealed class Tumble : Component
 
         body.AngularVelocity += new Vector3(Next() * MaxSpin, Next() * MaxSpin, Next() * MaxSpin);
         body.Velocity += new Vector3(0f, 0f, Next() * MaxDrift);
+    }
+
+    protected override void OnUpdate()
+    {
+        var body = SceneObject.GetComponent<Rigidbody>();
+        if (body is null)
+        {
+            Enabled = false;
+            return;
+        }
+
+        var velocity = body.Velocity;
+        var speed = velocity.Length();
+        if (speed < BlownSpeed)
+        {
+            return;
+        }
+
+        // The blast pushes every cube of a row away from one point at the row's own depth, so alone it
+        // sends them off sideways in a line; a share of each cube's own speed turned up and along the lane
+        // breaks the line, and the sideways part is kept so the blast still opens outward from its centre.
+        var lift = MinLift + (Next() * 0.5f + 0.5f) * (MaxLift - MinLift);
+        body.Velocity = new Vector3(velocity.X * (0.55f + 0.25f * Next()), velocity.Y + speed * lift,
+            velocity.Z + speed * MaxSpread * Next());
+        body.AngularVelocity *= 1.6f;
+        Scattered = true;
+        Enabled = false;
     }
 
     /// <summary>A number in −1 … 1 (xorshift).</summary>

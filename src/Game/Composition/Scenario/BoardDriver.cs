@@ -29,9 +29,11 @@ public sealed class BoardDriver
     public BoardScene Board { get; }
 
     /// <summary>Sets every slot from the rows given (rows past the list absent) and rebuilds the column lists.</summary>
-    public void SetWall(IReadOnlyList<string> rows)
+    public void SetWall(IReadOnlyList<string> rows) => SetWall(Board.Wall, rows);
+
+    /// <summary>Sets every slot of <paramref name="wall"/> from the rows given (rows past the list absent) and rebuilds the column lists.</summary>
+    public static void SetWall(BlockGroup wall, IReadOnlyList<string> rows)
     {
-        var wall = Board.Wall;
         for (var row = 0; row < wall.rowCount; row++)
         {
             var text = row < rows.Count ? rows[row] : null;
