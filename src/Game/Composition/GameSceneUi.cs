@@ -20,7 +20,8 @@ public static class GameSceneUi
     private const float LevelFailedOfferedHeight = 640f;
     private const float LevelFailedAloneHeight = 500f;
 
-    public static void Build(UIManager ui)
+    /// <summary>Builds every panel on a new canvas; returns the canvas, for the scene's other screen texts.</summary>
+    public static SceneObject Build(UIManager ui)
     {
         var canvasObject = new SceneObject(ui.Runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -34,6 +35,7 @@ public static class GameSceneUi
         BuildLevelCompleted(ui, canvasObject);
         BuildLevelFailed(ui, canvasObject);
         BuildDarkener(ui, canvasObject);
+        return canvasObject;
     }
 
     private static void BuildHeader(UIManager ui, SceneObject canvas)
@@ -61,7 +63,7 @@ public static class GameSceneUi
         // Held at a fraction of the window's height rather than a distance from its top: in a landscape
         // window that is the same place, and in a tall one it stays in the open ground between the wall
         // and the board instead of over the wall or the board's far rows.
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.6f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.64f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;
