@@ -33,7 +33,6 @@ public static class BoardTemplates
 
         var look = new SceneObject(root.Runtime, "SlidingBlock", root);
         var shell = new SceneObject(look.Runtime, "Bubble", look);
-        shell.Transform.LocalScale = new Vector3(0.96f);
         var arrow1 = new Material("Arrow1", BoardContent.DownArrowColorFull)
         {
             DecalFace = DecalFace.Top,
@@ -42,6 +41,13 @@ public static class BoardTemplates
         var arrow2 = arrow1.Clone("Arrow2");
         arrow2.DecalArea = new Vector4(0f, 0.18f, 0.5f, 0.3f);
         shell.AddComponent<MeshRenderer>().Materials = new[] { bubble, arrow1, arrow2 };
+        // A sliding block reads by its shape as well as its colour: a smaller block with its arrows,
+        // floating inside a round bubble, where solid slots are full-size square cubes.
+        shell.Transform.LocalScale = new Vector3(0.74f);
+        var ball = new SceneObject(look.Runtime, "BubbleSkin", look).AddComponent<MeshRenderer>();
+        ball.Mesh = MeshKind.Sphere;
+        ball.Material = bubble;
+        ball.Transform.LocalScale = new Vector3(1.08f);
         look.SetActive(false);
 
         var bubbles = new SceneObject(root.Runtime, "BubbleParticle", root);
