@@ -9,6 +9,8 @@ return name switch
     "store" => StoreBenchmark.Run(rest),
     "board" => BoardBenchmark.Run(rest),
     "render" => RenderBenchmark.Run(rest),
+    "play" => PlayBenchmark.Run(rest),
+    "startup" => StartupBenchmark.Run(rest),
     _ => Usage(),
 };
 
@@ -19,5 +21,7 @@ static int Usage()
     Console.Error.WriteLine("  store   one upsert into the SQLite store");
     Console.Error.WriteLine("  board   the puzzle board's own work on the game's content (wall, landing, frame)");
     Console.Error.WriteLine("  render  a full-load frame in the window against bare raylib (needs xvfb-run)");
+    Console.Error.WriteLine("  play    a scripted first level headless: bytes per frame, big landings and explosions, the running tick");
+    Console.Error.WriteLine("  startup exec to first frame to exit, the game against bare raylib, paired (run under xvfb-run -a)");
     return 2;
 }

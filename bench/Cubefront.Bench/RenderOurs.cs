@@ -194,11 +194,11 @@ public static class RenderOurs
         Text(canvas, RenderLoad.Width - 120f, 16f, 20f, Color.FromHex(0xC8C8C8)).Text = "NEXT";
         var bar = Box(canvas.SceneObject, RenderLoad.Width - 420f, RenderLoad.Height - 50f, 400f, 24f);
         bar.SceneObject.AddComponent<Image>().Color = Color.FromHex(0x282832);
-        var fill = new SceneObject("Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch();
+        var fill = new SceneObject(runtime, "Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch();
         var fillImage = fill.SceneObject.AddComponent<Image>();
         fillImage.Color = Color.FromHex(0x00E430);
         fillImage.Type = ImageType.Filled;
-        var frame = new SceneObject("Frame", bar.SceneObject).AddComponent<RectTransform>().Stretch();
+        var frame = new SceneObject(runtime, "Frame", bar.SceneObject).AddComponent<RectTransform>().Stretch();
         var frameImage = frame.SceneObject.AddComponent<Image>();
         frameImage.Color = Color.Clear;
         frameImage.OutlineWidth = 1f;
@@ -208,7 +208,7 @@ public static class RenderOurs
     }
 
     private static RectTransform Box(SceneObject parent, float x, float y, float width, float height) =>
-        new SceneObject("Box", parent).AddComponent<RectTransform>()
+        new SceneObject(parent.Runtime, "Box", parent).AddComponent<RectTransform>()
             .Place(new Vector2(0f, 1f), new Vector2(width, height), new Vector2(x, -y), new Vector2(0f, 1f));
 
     private static Label Text(Canvas canvas, float x, float y, float size, Color color)

@@ -89,7 +89,7 @@ public static class TickBenchmark
         var movers = new SceneObject(runtime, "movers");
         for (var i = 0; i < scene.Components; i++)
         {
-            var obj = new SceneObject("mover" + i, movers);
+            var obj = new SceneObject(runtime, "mover" + i, movers);
             obj.Transform.LocalPosition = new Vector3(i % 20, i / 20, 0f);
             obj.AddComponent<Mover>();
         }
@@ -97,7 +97,7 @@ public static class TickBenchmark
         var pulsers = new SceneObject(runtime, "pulsers");
         for (var i = 0; i < scene.Routines; i++)
         {
-            var pulser = new SceneObject("pulser" + i, pulsers).AddComponent<Pulser>();
+            var pulser = new SceneObject(runtime, "pulser" + i, pulsers).AddComponent<Pulser>();
             pulser.StartRoutine(i % 2 == 0 ? pulser.EveryTenthOfASecond() : pulser.EveryFrame());
         }
 
@@ -105,7 +105,7 @@ public static class TickBenchmark
         var tweened = new SceneObject(runtime, "tweened");
         for (var i = 0; i < scene.Tweens; i++)
         {
-            var obj = new SceneObject("tweened" + i, tweened);
+            var obj = new SceneObject(runtime, "tweened" + i, tweened);
             var duration = 0.5f + i % 7 * 0.25f;
             if (i % 2 == 0)
             {
@@ -124,7 +124,7 @@ public static class TickBenchmark
         var wall = new SceneObject(runtime, "wall");
         for (var i = 0; i < scene.WallColliders; i++)
         {
-            var cube = new SceneObject("cube" + i, wall);
+            var cube = new SceneObject(runtime, "cube" + i, wall);
             cube.Transform.LocalPosition = new Vector3(i % wallColumns * 1.1f, 0.5f, -20f - i / wallColumns * 1.1f);
             cube.AddComponent<BoxCollider>();
         }
@@ -133,7 +133,7 @@ public static class TickBenchmark
         var debris = new SceneObject(runtime, "debris");
         for (var i = 0; i < scene.Bodies; i++)
         {
-            var piece = new SceneObject("piece" + i);
+            var piece = new SceneObject(runtime, "piece" + i);
             piece.Transform.LocalPosition = new Vector3(i % 10, 2f + i / 10 * 0.5f, 5f);
             var body = piece.AddComponent<Rigidbody>();
             body.Velocity = new Vector3((i % 7) - 3f, 4f + i % 5, 2f + i % 3);

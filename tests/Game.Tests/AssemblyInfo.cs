@@ -1,2 +1,3 @@
-// Every test builds its own Runtime, which is the process-wide current one: run them one at a time.
+// Every test builds its own Runtime, which resets the game's static instances (its managers) that all
+// the tests reach: run them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,3 +1,3 @@
-// Every new Runtime resets the static instances (singletons, the SDK's statics) that the tests of this
-// assembly share, and some tests still reach the ambient runtime: run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own runtime and nothing else is shared, so test classes run side by side; those
+// that cannot are in RunAloneCollection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -107,7 +107,7 @@ public sealed class SdkHarness : IDisposable
     /// <summary>Creates the facade at the root of the current scene and runs its first frame.</summary>
     public Lumen Start()
     {
-        var facade = LumenTemplates.CreateFacade();
+        var facade = LumenTemplates.CreateFacade(Runtime);
         Runtime.Tick();
         return facade;
     }

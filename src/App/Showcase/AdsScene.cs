@@ -23,7 +23,7 @@ public static class AdsScene
     {
         if (Lumen.Instance is null)
         {
-            LumenTemplates.CreateFacade();
+            LumenTemplates.CreateFacade(runtime);
         }
 
         var camera = new SceneObject(runtime, "Main Camera").AddComponent<Camera>();

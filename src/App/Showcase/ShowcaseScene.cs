@@ -87,7 +87,7 @@ public static class ShowcaseScene
                     continue;
                 }
 
-                var slot = new SceneObject($"Slot {column},{row}", wall);
+                var slot = new SceneObject(runtime, $"Slot {column},{row}", wall);
                 slot.Transform.Position = SlotPosition(column, row);
                 slot.Transform.LocalScale = new Vector3(CubeSize);
                 slot.AddComponent<MeshRenderer>().Material = materials[((row / 3) + column / 3) % 2];
@@ -100,7 +100,7 @@ public static class ShowcaseScene
         {
             for (var column = 0; column < Columns; column++)
             {
-                var cell = new SceneObject($"Cell {column},{row}", board);
+                var cell = new SceneObject(runtime, $"Cell {column},{row}", board);
                 cell.Transform.Position = CellPosition(column, row);
                 cell.Transform.LocalScale = new Vector3(CubeSize, 0.35f, CubeSize);
                 cell.AddComponent<MeshRenderer>().Material = boardMaterial;
@@ -108,7 +108,7 @@ public static class ShowcaseScene
         }
 
         // A sliding block: a pale bubble with two arrow decals on its top face.
-        var sliding = new SceneObject("Sliding Block", wall);
+        var sliding = new SceneObject(runtime, "Sliding Block", wall);
         sliding.Transform.Position = SlotPosition(2, 27) + new Vector3(0f, 0.2f, 0f);
         sliding.Transform.LocalScale = new Vector3(CubeSize * 0.9f);
         sliding.AddComponent<MeshRenderer>().Materials = new[]
@@ -319,7 +319,7 @@ public static class ShowcaseScene
     }
 
     private static RectTransform Ui(string name, SceneObject parent) =>
-        new SceneObject(name, parent).AddComponent<RectTransform>();
+        new SceneObject(parent.Runtime, name, parent).AddComponent<RectTransform>();
 
     private static Label Text(SceneObject parent, string name, string text, float size, Vector2 offsetFromTop, Color color)
     {

@@ -1,7 +1,5 @@
-using System.Collections;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
-using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Tweens;
 
@@ -42,6 +40,7 @@ public sealed class BlockElement : Component
     public void SetAsSlidingBlock()
     {
         isSlidingBlock = true;
+        FlashSlidingBlock();
         if (mr is not null)
         {
             mr.Enabled = false;
@@ -64,7 +63,56 @@ public sealed class BlockElement : Component
     }
 
     /// <summary>Shows the electric effect of a fever cube.</summary>
-    public void ActivateElectricity() => electricalParticle?.SetActive(true);
+    public void ActivateElectricity()
+    {
+        if (electricalParticle is null)
+        {
+            return;
+        }
+
+        electricalParticle.SetActive(true);
+
+        // A pooled cube's effect has had its first frame already, so it would not start by itself again.
+        if (electricalParticle.GetComponent<ParticleEffect>() is { HasStarted: true, PlayOnStart: true } sparks)
+        {
+            sparks.Play();
+        }
+    }
+
+    /// <summary>
+    /// Puts a drawn or fever cube taken again from its pool (still switched off) back to how its
+    /// template built it: no row, no swept blocks riding on it, the normal trail, no electricity.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        Runtime.Tweens.KillTweensOf(SceneObject);
+
+        // The swept sliding blocks ride as extra children; the template's own come first.
+        for (var i = Transform.ChildCount - 1; i >= builtChildCount; i--)
+        {
+            Transform.GetChild(i).SceneObject.Destroy();
+        }
+
+        columnIndex = 0;
+        rowIndex = 0;
+        targetRowIndex = 0;
+        numberOfConnectedSlidingBlocks = 0;
+        isSlidingBlock = false;
+        isGrouped = false;
+        groupId = 0;
+        if (bc is not null)
+        {
+            bc.Enabled = true;
+        }
+
+        normalTrail?.SetActive(true);
+        feverTrail?.SetActive(false);
+        if (electricalParticle is not null)
+        {
+            electricalParticle.GetComponent<ParticleEffect>()?.Stop(clear: true);
+            electricalParticle.SetActive(false);
+        }
+    }
 
     /// <summary>Swaps the normal trail for the fever trail.</summary>
     public void ChangeToFeverTrail()
@@ -75,6 +123,7 @@ public sealed class BlockElement : Component
 
     protected override void OnCreated()
     {
+        builtChildCount = Transform.ChildCount;
         var body = Body;
         if (body is not null)
         {
@@ -83,59 +132,28 @@ public sealed class BlockElement : Component
             mr = body.GetComponent<MeshRenderer>();
         }
 
-        if (slidingBlock is not null)
+        if (slidingBlock is not null && isSlidingBlock)
         {
             FlashSlidingBlock();
         }
     }
 
-    protected override void OnEnabled()
-    {
-        // Routines end when their object is switched off. A slot switched off before its arrow
-        // routines got to build their sequences (generation runs in the first frames) builds them
-        // when it returns, with the routines' waits folded into the sequences' delays.
-        if (slidingBlock is null || !HasArrowRoutines)
-        {
-            return;
-        }
-
-        if (arrow1 is null && IsOver(arrow1Routine))
-        {
-            arrow1 = BuildArrowFlash(1, 0f);
-        }
-
-        if (arrow2 is null && IsOver(arrow2Routine))
-        {
-            arrow2 = BuildArrowFlash(2, Arrow2Lag);
-        }
-    }
-
-    /// <summary>Starts the two arrow flashes of the sliding-block look; they run for the object's life.</summary>
+    /// <summary>
+    /// Starts the two arrow flashes of the sliding-block look, the first time the slot becomes a
+    /// sliding block (the look is never seen before); they run for the object's life. Both are built
+    /// at once, arrow 2 a quarter second behind arrow 1, rather than by routines that wait for their
+    /// start: a routine ends when its slot is switched off (generation does that in the first
+    /// frames), and building the flashes later, when a landing switches the slot back on, would be
+    /// work on a frame of play. A slot that never slides carries no flash for the tweens to step.
+    /// </summary>
     public void FlashSlidingBlock()
     {
-        if (!IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        arrow1Routine ??= StartRoutine(StartFlashingArrow1());
-        arrow2Routine ??= StartRoutine(StartFlashingArrow2());
+        arrow1 ??= BuildArrowFlash(1, 0f);
+        arrow2 ??= BuildArrowFlash(2, Arrow2Lag);
     }
 
     /// <summary>The running flash of arrow 1 or 2 (1-based), once built.</summary>
     public Sequence? GetArrowFlash(int arrow) => arrow == 1 ? arrow1 : arrow2;
-
-    private IEnumerator StartFlashingArrow1()
-    {
-        yield return Wait.Seconds(0f);
-        arrow1 ??= BuildArrowFlash(1, 0f);
-    }
-
-    private IEnumerator StartFlashingArrow2()
-    {
-        yield return Wait.Seconds(Arrow2Lag);
-        arrow2 ??= BuildArrowFlash(2, 0f);
-    }
 
     private Sequence? BuildArrowFlash(int materialIndex, float extraDelay)
     {
@@ -150,22 +168,17 @@ public sealed class BlockElement : Component
 
         var material = renderer.Materials[materialIndex];
         var full = downArrowColorFull;
-        var sequence = Tween.Sequence()
-            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 0f))
-            .Append(Tween.To(() => material.Color, c => material.Color = c, Color.White, 1f))
-            .Append(Tween.To(() => material.Color, c => material.Color = c, full, 1f));
+        var sequence = Tween.Sequence(Runtime)
+            .Append(Tween.To(Runtime, () => material.Color, c => material.Color = c, full, 0f))
+            .Append(Tween.To(Runtime, () => material.Color, c => material.Color = c, Color.White, 1f))
+            .Append(Tween.To(Runtime, () => material.Color, c => material.Color = c, full, 1f));
         return sequence.SetDelay(0.25f + extraDelay).SetLoops(-1).SetTarget(look);
     }
 
+    private int builtChildCount;
     private Sequence? arrow1;
     private Sequence? arrow2;
-    private RoutineHandle? arrow1Routine;
-    private RoutineHandle? arrow2Routine;
 
     /// <summary>How far arrow 2 runs behind arrow 1, seconds.</summary>
     private const float Arrow2Lag = 0.25f;
-
-    private bool HasArrowRoutines => arrow1Routine is not null;
-
-    private static bool IsOver(RoutineHandle? handle) => handle is null || handle.IsFinished;
 }

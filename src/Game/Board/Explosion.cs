@@ -36,6 +36,8 @@ public sealed class Explosion : Component
 
     public static Explosion? Instance { get; private set; }
 
+    private static readonly WaitSeconds ForceDelay = Wait.Seconds(0.05f);
+
     /// <summary>The row explosion for a landing that earned <paramref name="deletedRowCount"/> rows.</summary>
     public void Explode(int deletedRowCount)
     {
@@ -109,7 +111,7 @@ public sealed class Explosion : Component
     /// <summary>Flings a fever-hit cube up and away from the wall's middle a moment after the hit.</summary>
     public IEnumerator WaitAndApplyForce(Rigidbody rb)
     {
-        yield return Wait.Seconds(0.05f);
+        yield return ForceDelay;
         if (!rb.IsAlive)
         {
             yield break;

@@ -143,7 +143,7 @@ public sealed partial class SelectionManager
         }
 
         feverBlocks.Remove(cube);
-        cube.SceneObject.Destroy();
+        ReleaseCube(cube);
 
         // The wall's speed and the rewind offer read this; it must not be left on the slot just removed.
         wall.SetBlockClosestToBoard();

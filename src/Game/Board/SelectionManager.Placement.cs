@@ -138,7 +138,7 @@ public sealed partial class SelectionManager
 
         for (var i = 0; i < blockElements.Count; i++)
         {
-            blockElements[i].SceneObject.Destroy();
+            ReleaseCube(blockElements[i]);
         }
 
         LandingCount++;
@@ -171,7 +171,7 @@ public sealed partial class SelectionManager
     {
         for (var i = 0; i < blockElements.Count; i++)
         {
-            blockElements[i].SceneObject.Destroy();
+            ReleaseCube(blockElements[i]);
         }
 
         ResetLists();

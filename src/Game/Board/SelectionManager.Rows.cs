@@ -11,7 +11,9 @@ namespace Cubefront.Game.Board;
 /// <summary>Row clearing: full rows deleted and blown away, the effect sized by the rows the player earned.</summary>
 public sealed partial class SelectionManager
 {
-    private readonly List<int> landingRows = new();
+    private static readonly WaitSeconds ExplosionDelay = Wait.Seconds(0.02f);
+
+    private readonly List<int> landingRows = new(PrewarmedCubes);
     private readonly List<int> lastDeletedRows = new();
 
     /// <summary>The generator of the explosion's x position; tests seed it.</summary>
@@ -89,7 +91,7 @@ public sealed partial class SelectionManager
     private SceneObject MakeExplosionCube(Vector3 position)
     {
         var template = explosionCube ?? throw new InvalidOperationException("The selection manager has no explosion cube.");
-        var copy = template.Instantiate();
+        var copy = TakeExplosionCube(template, position);
         var material = flow.ExplosionCubeMaterial ?? Settings.FallbackExplosionMaterial;
         if (material is not null && copy.Transform.ChildCount > 0 &&
             copy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() is { } renderer)
@@ -97,8 +99,6 @@ public sealed partial class SelectionManager
             renderer.Material = material;
         }
 
-        copy.Transform.Position = position;
-        copy.SetActive(true);
         return copy;
     }
 
@@ -140,7 +140,7 @@ public sealed partial class SelectionManager
     /// <summary>The row explosion, a moment after the landing so that a quick next stroke can cancel it.</summary>
     public IEnumerator Explosion(int deletedRowCount)
     {
-        yield return Wait.Seconds(0.02f);
+        yield return ExplosionDelay;
         explosion?.Explode(deletedRowCount);
         Runtime.CameraShake.Shake(new CameraShakeRequest(2f, 4f, 0.1f, 1f));
     }

@@ -34,7 +34,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public Explosion? explosion;
     public BlockGroup? blockGroup;
     public List<Column> columns = new();
-    public List<BlockElement> blockElements = new();
+    public List<BlockElement> blockElements = new(PrewarmedCubes);
     public List<int> columnList = new();
     public bool lastRowDeleted;
     public bool isDrawable;
@@ -42,6 +42,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public bool gamePlaying;
     public int blobCount;
     public List<BlockElement> feverBlocks = new();
+    private readonly List<Column> spareColumns = new();
     public List<Collider> newExplodingBlocks = new();
     public SceneObject? currentRewardedAdButton;
     public bool rewardedAdShown;
@@ -82,7 +83,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         gamePlaying = false;
         for (var i = 0; i < blockElements.Count; i++)
         {
-            blockElements[i].SceneObject.Destroy();
+            ReleaseCube(blockElements[i]);
         }
 
         // A stroke cut short never sees its release, which is what would clear these; left set they
@@ -104,10 +105,10 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         for (var i = 0; i < feverBlocks.Count; i++)
         {
-            feverBlocks[i].SceneObject.Destroy();
+            ReleaseCube(feverBlocks[i]);
         }
 
-        feverBlocks = new List<BlockElement>();
+        feverBlocks.Clear();
         StopAllRoutines();
 
         // A level that ended has switched drawing off; a fever ended with it must not switch it back
@@ -147,7 +148,8 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         for (var i = 0; i < columnList.Count; i++)
         {
             var col = columnList[i];
-            var column = new Column { columnIndex = col };
+            var column = SpareColumn(i);
+            column.columnIndex = col;
             for (var k = 0; k < blockElements.Count; k++)
             {
                 if (blockElements[k].columnIndex == col)
@@ -156,20 +158,42 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
                 }
             }
 
-            column.columnElements.Sort(static (a, b) => b.rowIndex.CompareTo(a.rowIndex));
+            column.columnElements.Sort(NearestTheWallFirst.Instance);
             columns.Add(column);
         }
 
         FindNearestBlock();
     }
 
+    /// <summary>
+    /// The <paramref name="index"/>-th column object of a stroke, emptied: strokes reuse them, as
+    /// nothing keeps a stroke's columns once the next one is drawn.
+    /// </summary>
+    private Column SpareColumn(int index)
+    {
+        while (spareColumns.Count <= index)
+        {
+            spareColumns.Add(new Column());
+        }
+
+        var column = spareColumns[index];
+        column.columnElements.Clear();
+        return column;
+    }
+
     protected override void OnStart()
     {
         isDrawable = false;
+        PrewarmPools();
     }
 
     protected override void OnUpdate()
     {
+        if (warming.Count > 0)
+        {
+            ReturnWarmed();
+        }
+
         var pointer = Runtime.Input.Pointer;
         if (pointer.Held && !Runtime.Input.PointerOverUi)
         {
@@ -199,7 +223,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     /// <summary>The board cell a screen point lies over (main camera ray against the board layer), or null.</summary>
     public BoardElement? BoardCellUnderPointer(System.Numerics.Vector2 screenPoint)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Runtime);
         if (camera is null)
         {
             return null;
@@ -237,7 +261,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     private BlockElement MakeCube(BoardElement cell)
     {
         var template = cubeTemplate ?? throw new InvalidOperationException("The selection manager has no cube template.");
-        var obj = template.Instantiate(cell.Transform.Position);
+        var obj = TakeCube(template, cell.Transform.Position);
         var cube = obj.GetComponent<BlockElement>() ??
                    throw new InvalidOperationException($"The cube template '{template.Name}' makes no BlockElement.");
         cube.rowIndex = cell.rowIndex;

@@ -34,7 +34,7 @@ public static class PanelAnimations
         animator.AddState(open, () =>
         {
             Begin(group, blocks: true);
-            return Tween.Sequence()
+            return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, SlideSeconds).From(0f))
                 .Join(rect.AnchorPosTo(rest, SlideSeconds).From(rest + hiddenOffset))
                 .AppendCallback(() => End(group, open: true));
@@ -42,7 +42,7 @@ public static class PanelAnimations
         animator.AddState(close, () =>
         {
             Begin(group, blocks: false);
-            return Tween.Sequence()
+            return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(0f, CloseSeconds).SetEase(Ease.InQuad))
                 .Join(rect.AnchorPosTo(rest + hiddenOffset, CloseSeconds).SetEase(Ease.InQuad))
                 .AppendCallback(() => End(group, open: false));
@@ -58,7 +58,7 @@ public static class PanelAnimations
         animator.AddState(open, () =>
         {
             Begin(group, blocks: true);
-            return Tween.Sequence()
+            return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, PopSeconds * 0.6f).From(0f))
                 .Join(transform.ScaleTo(1f, PopSeconds).From(new Vector3(PopStartScale, PopStartScale, 1f))
                     .SetEase(Ease.OutBack))
@@ -67,7 +67,7 @@ public static class PanelAnimations
         animator.AddState(close, () =>
         {
             Begin(group, blocks: false);
-            return Tween.Sequence()
+            return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(0f, CloseSeconds).SetEase(Ease.InQuad))
                 .Join(transform.ScaleTo(new Vector3(PopEndScale, PopEndScale, 1f), CloseSeconds).SetEase(Ease.InQuad))
                 .AppendCallback(() => End(group, open: false));
@@ -90,7 +90,7 @@ public static class PanelAnimations
         {
             group.Interactable = false;
             group.BlocksRaycasts = true;
-            return Tween.Sequence()
+            return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, DarkenSeconds).From(0f).SetEase(Ease.InOutSine))
                 .AppendInterval(DarkHoldSeconds)
                 .Append(group.FadeTo(0f, DarkenSeconds).SetEase(Ease.InOutSine))

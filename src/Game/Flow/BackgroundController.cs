@@ -69,10 +69,10 @@ public sealed class BackgroundController : Component
         // below is the board's own and the board never stays stuck on a flash colour.
         flash?.Kill(complete: true);
         var normal = material.Color;
-        var sequence = Tween.Sequence();
+        var sequence = Tween.Sequence(Runtime);
         for (var i = 0; i < FlashTweenCount; i++)
         {
-            sequence.Append(material.ColorTo(i % 2 == 0 ? chapter.feverBoardColor : normal, LightTweenSeconds));
+            sequence.Append(material.ColorTo(Runtime, i % 2 == 0 ? chapter.feverBoardColor : normal, LightTweenSeconds));
         }
 
         flash = sequence;

@@ -143,14 +143,14 @@ public sealed class IngamePanel : Component
         {
             var button = activeFeverButton.Transform;
             button.LocalScale = System.Numerics.Vector3.One;
-            Tween.Sequence()
+            Tween.Sequence(Runtime)
                 .Append(button.ScaleTo(FeverTunables.FlashScale, FeverTunables.FlashHalfSeconds))
                 .Append(button.ScaleTo(1f, FeverTunables.FlashHalfSeconds))
                 .SetTarget(button);
             if (flasghingLightning is { } glow)
             {
                 glow.Color = glow.Color.WithAlpha(0f);
-                Tween.Sequence()
+                Tween.Sequence(Runtime)
                     .Append(glow.FadeTo(FeverTunables.LightningAlpha, FeverTunables.FlashHalfSeconds))
                     .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
                     .SetTarget(glow);

@@ -209,7 +209,7 @@ public sealed class TutorialManager : Component
     {
         if (tutorialHand is not null)
         {
-            var path = Tween.Sequence();
+            var path = Tween.Sequence(Runtime);
             if (handMaterials is { Length: > 0 })
             {
                 path.Append(AlphaTo(handMaterials[0], 1f));
@@ -234,7 +234,7 @@ public sealed class TutorialManager : Component
             Loop(path.Append(hand.MoveTo(h1, 0f).SetEase(Ease.Linear)), tutorialHand);
             for (var i = 1; i < 3 && handMaterials is not null && i < handMaterials.Length; i++)
             {
-                Loop(Tween.Sequence()
+                Loop(Tween.Sequence(Runtime)
                     .Append(AlphaTo(handMaterials[i], 1f))
                     .AppendInterval(2f)
                     .Append(AlphaTo(handMaterials[i], 0f)), tutorialHand);
@@ -243,7 +243,7 @@ public sealed class TutorialManager : Component
 
         if (firstTutorialBlock is not null)
         {
-            Loop(Tween.Sequence()
+            Loop(Tween.Sequence(Runtime)
                 .Append(firstTutorialBlock.Transform.ScaleTo(blockFullScale, 1f))
                 .AppendInterval(2f)
                 .Append(firstTutorialBlock.Transform.ScaleTo(Vector3.Zero, 1f)), firstTutorialBlock);
@@ -251,7 +251,7 @@ public sealed class TutorialManager : Component
 
         if (secondTutorialBlock is not null)
         {
-            Loop(Tween.Sequence()
+            Loop(Tween.Sequence(Runtime)
                 .AppendInterval(1f)
                 .Append(secondTutorialBlock.Transform.ScaleTo(blockFullScale, 1f))
                 .AppendInterval(1f)
@@ -260,7 +260,7 @@ public sealed class TutorialManager : Component
 
         if (thirdTutorialBlock is not null)
         {
-            Loop(Tween.Sequence()
+            Loop(Tween.Sequence(Runtime)
                 .AppendInterval(2f)
                 .Append(thirdTutorialBlock.Transform.ScaleTo(blockFullScale, 1f))
                 .Append(thirdTutorialBlock.Transform.ScaleTo(Vector3.Zero, 1f)), thirdTutorialBlock);
@@ -271,8 +271,8 @@ public sealed class TutorialManager : Component
         sequence.SetLoops(-1).SetSpeed(AnimationSpeed).SetTarget(owner);
 
     /// <summary>Fades a material's alpha over one authored unit, keeping its colour.</summary>
-    private static ValueTween<float> AlphaTo(Material material, float alpha) =>
-        Tween.To(() => material.Color.A, a => material.Color = material.Color.WithAlpha(a), alpha, 1f);
+    private ValueTween<float> AlphaTo(Material material, float alpha) =>
+        Tween.To(Runtime, () => material.Color.A, a => material.Color = material.Color.WithAlpha(a), alpha, 1f);
 
     private static bool Alive(SceneObject? obj) => obj is { IsAlive: true };
 

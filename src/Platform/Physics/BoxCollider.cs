@@ -20,6 +20,7 @@ public sealed class BoxCollider : Collider
         {
             size = value;
             BoundsStamp = -1;
+            Frame.Clear();
         }
     }
 
@@ -31,6 +32,7 @@ public sealed class BoxCollider : Collider
         {
             center = value;
             BoundsStamp = -1;
+            Frame.Clear();
         }
     }
 

@@ -30,6 +30,12 @@ public abstract class Collider : Component
     internal int JoinStamp;
     internal Rigidbody? Body;
 
+    /// <summary>The last fully computed box and where its root stood then.</summary>
+    internal RootFrame Frame;
+
+    /// <summary>The root this collider's box slid with in the current step, when that was all that moved it.</summary>
+    internal Transform? SlidWith;
+
     /// <summary>A trigger reports overlaps as trigger events; a solid collider as contacts.</summary>
     public bool IsTrigger { get; set; }
 

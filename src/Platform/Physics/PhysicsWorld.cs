@@ -38,8 +38,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> joined = new();
     private readonly List<Collider> joinBatch = new();
-    private readonly List<Component> listeners = new();
-    private ContactEvent[] events = new ContactEvent[32];
+    private readonly List<Component> listeners = new(64);
+    // Sized for a whole board of drawn cubes meeting their cells in one step, so play never grows it.
+    private ContactEvent[] events = new ContactEvent[256];
+    private float[] reachUpTo = new float[64];
     private int eventCount;
     private int sweepAxis = 2;
     private int joinStamp;
@@ -200,16 +202,28 @@ public sealed partial class PhysicsWorld
             }
 
             c.RefreshBody();
-            var stamp = c.Transform.ChainStamp;
+            var transform = c.Transform;
+            var root = RootFrame.Walk(transform, out var belowRoot);
+            var stamp = Math.Max(belowRoot, root.ChangeStamp);
             if (c.HasPrevious && c.BoundsStamp >= 0 && stamp <= c.BoundsStamp)
             {
                 // PERF: nothing up its chain was touched since last step, so its box is where it was.
                 c.Current = c.Previous;
+                c.SlidWith = null;
+            }
+            else if (c.HasPrevious && c.BoundsStamp >= 0 && c.Frame.TryShift(root, belowRoot, out var shifted))
+            {
+                // PERF: only its root slid (the wall on its handle, a drawn cube in flight).
+                c.Current = shifted;
+                c.BoundsStamp = stamp;
+                c.SlidWith = root;
             }
             else
             {
+                c.SlidWith = null;
                 c.Current = c.ComputeWorldBounds();
                 c.BoundsStamp = stamp;
+                c.Frame.Capture(root, c.Current, stamp);
             }
 
             c.Appeared = !c.HasPrevious;
@@ -273,13 +287,21 @@ public sealed partial class PhysicsWorld
     {
         // PERF: only colliders that moved can start or end a pair, so the search starts from them. A
         // mover looks ahead in the sorted list up to its own far edge (meeting movers and still ones),
-        // and back over still colliders no wider than the widest one (movers behind it found it already).
+        // and back over still colliders for as long as one at or before that place still reaches it
+        // (movers behind it found it already). The running maximum of the far edges ends that walk
+        // back at once past a wide still box far behind (the finish line), where the widest box's
+        // width would have walked back over ten rows of the wall for every slot.
         var count = colliders.Count;
-        var widest = 0f;
+        if (reachUpTo.Length < count)
+        {
+            reachUpTo = new float[Math.Max(count, reachUpTo.Length * 2)];
+        }
+
+        var reach = float.NegativeInfinity;
         for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            widest = MathF.Max(widest, c.KeyMax - c.KeyMin);
+            reach = MathF.Max(reach, colliders[i].KeyMax);
+            reachUpTo[i] = reach;
         }
 
         for (var i = 0; i < count; i++)
@@ -301,15 +323,9 @@ public sealed partial class PhysicsWorld
                 ConsiderPair(a, b);
             }
 
-            var reach = a.KeyMin - widest;
-            for (var j = i - 1; j >= 0; j--)
+            for (var j = i - 1; j >= 0 && reachUpTo[j] >= a.KeyMin; j--)
             {
                 var b = colliders[j];
-                if (b.KeyMin < reach)
-                {
-                    break;
-                }
-
                 if (!b.Changed)
                 {
                     ConsiderPair(a, b);
@@ -320,6 +336,13 @@ public sealed partial class PhysicsWorld
 
     private void ConsiderPair(Collider mover, Collider other)
     {
+        // PERF: two boxes that slid with the same root this step (two slots of the advancing wall)
+        // kept their places to each other, so their pair is as it was.
+        if (mover.SlidWith is not null && ReferenceEquals(mover.SlidWith, other.SlidWith))
+        {
+            return;
+        }
+
         if (!other.InWorld || !SweptBoxesMeet(mover.Swept, other.Swept))
         {
             return;
@@ -519,6 +542,7 @@ public sealed partial class PhysicsWorld
                 c.Body = c.FindBody();
                 c.BoundsStamp = c.Transform.ChainStamp;
                 c.Current = c.ComputeWorldBounds();
+                c.Frame.Capture(RootFrame.Walk(c.Transform, out _), c.Current, c.BoundsStamp);
                 c.Previous = c.Current;
                 c.HasPrevious = true;
             }

@@ -32,10 +32,6 @@ public sealed class Camera : Component
     /// <summary>Distance where everything has faded into <see cref="Background"/>; the world's far edge hides behind it.</summary>
     public float FogEnd { get; set; } = 2000f;
 
-    /// <summary>The first active camera tagged "MainCamera", or the first active camera, of the ambient runtime.</summary>
-    /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime; use <see cref="MainOf"/>.</remarks>
-    public static Camera? Main => MainOf(Runtime.Current);
-
     /// <summary>The first active camera of <paramref name="runtime"/> tagged "MainCamera", or its first active camera.</summary>
     public static Camera? MainOf(Runtime runtime)
     {

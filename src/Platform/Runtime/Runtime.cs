@@ -14,13 +14,11 @@ namespace Cubefront.Platform;
 
 /// <summary>
 /// One game world: its scenes, clocks, routines, tweens and physics, stepped one frame at a time by
-/// <see cref="Tick(float)"/>. There is one per process (or per test); creating a new one makes it
-/// <see cref="Current"/> and clears every registered static instance.
+/// <see cref="Tick(float)"/>. There is one per process (or per test); creating a new one clears every
+/// registered static instance.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? current;
-
     private readonly List<Component> components = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> updateBatch = new();
@@ -34,11 +32,14 @@ public sealed class Runtime
     private bool hasDestroyedComponents;
     private ServiceClients? services;
 
+    // Per runtime, not per process: runtimes stepped on other threads (tests side by side) would race on
+    // one shared counter and could make it run backwards, which the transforms' pose cache relies on not doing.
+    private long transformStamps;
+
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         StaticState.ResetAll(this);
-        current = this;
 
         FixedDelta = options.FixedDelta;
         WallClock = options.WallClock ?? new SystemWallClock();
@@ -57,17 +58,6 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
     }
-
-    /// <summary>The runtime that scene objects created now belong to.</summary>
-    /// <remarks>
-    /// Left only for the game code, which has not yet moved to an explicit runtime: everything else takes
-    /// the runtime from its component or has it passed in.
-    /// </remarks>
-    public static Runtime Current =>
-        current ?? throw new InvalidOperationException("No runtime has been created.");
-
-    /// <summary>True once a runtime exists in this process.</summary>
-    public static bool HasCurrent => current is not null;
 
     public float FixedDelta { get; }
 
@@ -312,6 +302,9 @@ public sealed class Runtime
     }
 
     internal void RemoveUpdater(Component component) => updaters.Remove(component);
+
+    /// <summary>The next stamp of a transform change; see <see cref="Transform.ChangeStamp"/>.</summary>
+    internal long NextTransformStamp() => ++transformStamps;
 
     internal void MarkDestroyed(SceneObject obj) => destroyedObjects.Add(obj);
 

@@ -14,13 +14,6 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
 
-    /// <summary>An object of its parent's runtime, or of the ambient one without a parent.</summary>
-    /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime; new code passes the runtime.</remarks>
-    public SceneObject(string name, SceneObject? parent = null)
-        : this(parent?.Runtime ?? Runtime.Current, name, parent)
-    {
-    }
-
     public SceneObject(Runtime runtime, string name, SceneObject? parent = null)
     {
         Runtime = runtime;
@@ -74,10 +67,6 @@ public sealed class SceneObject
         obj.Transform.Position = position;
         return obj;
     }
-
-    /// <remarks>Left only for the game code, which has not yet moved to an explicit runtime.</remarks>
-    public static SceneObject Create(string name, Vector3 position, SceneObject? parent = null) =>
-        Create(parent?.Runtime ?? Runtime.Current, name, position, parent);
 
     public void SetActive(bool active)
     {

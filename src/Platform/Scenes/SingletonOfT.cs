@@ -13,6 +13,9 @@ public abstract class Singleton<T> : Singleton
     private static T? _instance;
 
     // The static instance belongs to the runtime that last reset the statics: the one it finds or creates in.
+    // That is the singleton's own static state, not an ambient runtime for everyone: the game reaches its
+    // managers as static instances, and a process plays in one runtime at a time (a new one resets every
+    // static). Code that holds a runtime asks it directly with InstanceIn.
     private static Runtime? owner;
 
     static Singleton() => StaticState.Register(static (Runtime runtime) =>

@@ -5,8 +5,6 @@ namespace Cubefront.Platform.Scenes;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
 public sealed class Transform
 {
-    private static long changeCounter;
-
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -55,8 +53,9 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Stamp of the last change to this transform's local pose or parent, from one counter that only
-    /// grows: a pose cached at stamp s is still valid while no transform up the chain is newer than s.
+    /// Stamp of the last change to this transform's local pose or parent, from its runtime's counter,
+    /// which only grows: a pose cached at stamp s is still valid while no transform up the chain is
+    /// newer than s.
     /// </summary>
     internal long ChangeStamp { get; private set; }
 
@@ -78,7 +77,7 @@ public sealed class Transform
         }
     }
 
-    private void MarkChanged() => ChangeStamp = ++changeCounter;
+    private void MarkChanged() => ChangeStamp = SceneObject.Runtime.NextTransformStamp();
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, X, Y).</summary>
     public Vector3 LocalEulerAngles

@@ -128,7 +128,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            Change(key, new StoredValue(SqliteStoreFile.TypeInt, (long)value));
+            ChangeNumber(key, SqliteStoreFile.TypeInt, value, null);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             // Widening to double is exact, so the REAL read back narrows to the very float written.
-            Change(key, new StoredValue(SqliteStoreFile.TypeFloat, float.IsNaN(value) ? null : (double)value));
+            ChangeNumber(key, SqliteStoreFile.TypeFloat, 0, float.IsNaN(value) ? null : value);
         }
     }
 
@@ -457,6 +457,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         unsaved[key] = value;
         Save();
     }
+
+    /// <summary>
+    /// <see cref="Change"/> for a number: written without boxing while the disk takes writes, kept in
+    /// memory as any other change when it does not.
+    /// </summary>
+    private void ChangeNumber(string key, long type, long integer, double? real)
+    {
+        CheckOpen();
+        MemoryKeyValueStore.CheckKey(key);
+        if (file is not null && !failing)
+        {
+            try
+            {
+                file.WriteNumber(key, type, integer, real);
+                return;
+            }
+            catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+            {
+                unsaved[key] = Number(type, integer, real);
+                ReportFailure(error);
+                return;
+            }
+        }
+
+        unsaved[key] = Number(type, integer, real);
+        Save();
+    }
+
+    private static StoredValue Number(long type, long integer, double? real) =>
+        new(type, type == SqliteStoreFile.TypeInt ? integer : (object?)real);
 
     /// <summary>Writes every change kept in memory in one transaction; true when nothing is left unsaved.</summary>
     private bool Save()

@@ -1,4 +1,6 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Cubefront.Platform.Storage;
 
@@ -18,6 +20,8 @@ internal sealed class SqliteStatements : IDisposable
     private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand snapshot;
+    private readonly Dictionary<string, byte[]> utf8Keys = new(StringComparer.Ordinal);
+    private sqlite3_stmt? numberUpsert;
 
     public SqliteStatements(SqliteConnection connection)
     {
@@ -26,9 +30,7 @@ internal sealed class SqliteStatements : IDisposable
         select = Prepare("SELECT type, value FROM kv WHERE key = $key");
         selectKey = select.Parameters.Add("$key", SqliteType.Text);
 
-        upsert = Prepare(
-            "INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        upsert = Prepare(UpsertSql);
         upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
         upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
@@ -93,6 +95,42 @@ internal sealed class SqliteStatements : IDisposable
         upsert.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// One autocommitted upsert of a number (a null <paramref name="real"/> for a NaN float), straight
+    /// through SQLite's own calls: the same statement as <see cref="Write"/>, without the boxing and the
+    /// command objects, so that a write made during play allocates nothing once its key has been
+    /// written before. A failure throws the <see cref="SqliteException"/> the other writes throw.
+    /// </summary>
+    public void WriteNumber(string key, long type, long integer, double? real)
+    {
+        var handle = connection.Handle ?? throw new InvalidOperationException("The store connection is closed.");
+        if (numberUpsert is null)
+        {
+            Check(handle, raw.sqlite3_prepare_v2(handle, UpsertSql, out var prepared));
+            numberUpsert = prepared;
+        }
+
+        if (!utf8Keys.TryGetValue(key, out var utf8))
+        {
+            utf8 = Encoding.UTF8.GetBytes(key);
+            utf8Keys[key] = utf8;
+        }
+
+        var statement = numberUpsert;
+        raw.sqlite3_bind_text(statement, 1, utf8);
+        raw.sqlite3_bind_int64(statement, 2, type);
+        var bound = type == SqliteStoreFile.TypeInt
+            ? raw.sqlite3_bind_int64(statement, 3, integer)
+            : real is { } value ? raw.sqlite3_bind_double(statement, 3, value) : raw.sqlite3_bind_null(statement, 3);
+        var stepped = bound == raw.SQLITE_OK ? raw.sqlite3_step(statement) : bound;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (stepped != raw.SQLITE_DONE)
+        {
+            Check(handle, stepped);
+        }
+    }
+
     /// <summary>Writes every change as one transaction: all of them land, or none.</summary>
     public void WriteAll(bool clearFirst, IEnumerable<KeyValuePair<string, StoredValue?>> changes)
     {
@@ -132,6 +170,12 @@ internal sealed class SqliteStatements : IDisposable
 
     public void Dispose()
     {
+        if (numberUpsert is not null)
+        {
+            raw.sqlite3_finalize(numberUpsert);
+            numberUpsert = null;
+        }
+
         select.Dispose();
         upsert.Dispose();
         exists.Dispose();
@@ -139,6 +183,18 @@ internal sealed class SqliteStatements : IDisposable
         deleteAll.Dispose();
         snapshot.Dispose();
         connection.Dispose();
+    }
+
+    private const string UpsertSql =
+        "INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) " +
+        "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    private static void Check(sqlite3 handle, int code)
+    {
+        if (code != raw.SQLITE_OK && code != raw.SQLITE_DONE)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), code);
+        }
     }
 
     private SqliteCommand Prepare(string sql)

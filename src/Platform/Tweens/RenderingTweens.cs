@@ -15,13 +15,6 @@ public static class RenderingTweens
     public static ValueTween<Color> EmissionTo(this Material material, Runtime runtime, Color end, float duration) =>
         Tween.To(runtime, () => material.Emission, c => material.Emission = c, end, duration).SetTarget(material);
 
-    // Without a runtime: left only for the game code, which has not yet moved to an explicit runtime.
-    public static ValueTween<Color> ColorTo(this Material material, Color end, float duration) =>
-        material.ColorTo(Runtime.Current, end, duration);
-
-    public static ValueTween<Color> EmissionTo(this Material material, Color end, float duration) =>
-        material.EmissionTo(Runtime.Current, end, duration);
-
     /// <summary>Tweens the renderer's opacity multiplier.</summary>
     public static ValueTween<float> FadeTo(this MeshRenderer renderer, float alpha, float duration) =>
         Tween.To(renderer.Runtime, () => renderer.Alpha, a => renderer.Alpha = a, alpha, duration).SetTarget(renderer);

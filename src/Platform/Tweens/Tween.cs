@@ -122,33 +122,6 @@ public abstract class Tween
     public static Sequence DelayedCall(Runtime runtime, float seconds, Action callback) =>
         new Sequence(runtime.Tweens).AppendInterval(seconds).AppendCallback(callback);
 
-    // The factories below name no runtime and take the ambient one. They are left only for the game
-    // code, which has not yet moved to an explicit runtime; they go with Runtime.Current.
-    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        To(Runtime.Current, getter, setter, end, duration);
-
-    public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        To(Runtime.Current, getter, setter, end, duration);
-
-    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        To(Runtime.Current, getter, setter, end, duration);
-
-    public static ValueTween<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        To(Runtime.Current, getter, setter, end, duration);
-
-    public static ValueTween<Quaternion> To(
-        Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        To(Runtime.Current, getter, setter, end, duration);
-
-    public static Sequence Sequence() => Sequence(Runtime.Current);
-
-    public static Sequence DelayedCall(float seconds, Action callback) => DelayedCall(Runtime.Current, seconds, callback);
-
-    public static int KillTweensOf(object target, bool complete = false) =>
-        Runtime.Current.Tweens.KillTweensOf(target, complete);
-
-    public static void KillAll(bool complete = false) => Runtime.Current.Tweens.KillAll(complete);
-
     /// <summary>
     /// Stops the tween for good. Without <paramref name="complete"/> values stay where they are and no
     /// completion callback runs; with it the tween jumps to its end first and completes. A tween inside a

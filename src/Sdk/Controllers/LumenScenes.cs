@@ -30,12 +30,12 @@ public static class LumenScenes
     {
         if (Lumen.Instance is null)
         {
-            var lumen = LumenTemplates.CreateFacade();
+            var lumen = LumenTemplates.CreateFacade(runtime);
             configureFacade?.Invoke(lumen);
         }
 
         var canvas = Canvas(runtime, "SplashCanvas");
-        var logo = new SceneObject("Logo", canvas).AddComponent<RectTransform>()
+        var logo = new SceneObject(runtime, "Logo", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 520f), Vector2.Zero).SceneObject.AddComponent<Image>();
         logo.Sprite = Logo();
         logo.RaycastTarget = false;
@@ -76,7 +76,7 @@ public static class LumenScenes
             art.RaycastTarget = false;
         }
 
-        var title = new SceneObject("Title", canvas).AddComponent<RectTransform>()
+        var title = new SceneObject(runtime, "Title", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), look.Title is null ? new Vector2(0f, 120f) : new Vector2(0f, -150f)).SceneObject
             .AddComponent<Label>();
         title.Text = "Loading";
@@ -84,14 +84,14 @@ public static class LumenScenes
         title.Color = look.Text;
         title.RaycastTarget = false;
 
-        var bar = new SceneObject("Bar", canvas).AddComponent<RectTransform>()
+        var bar = new SceneObject(runtime, "Bar", canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 60f), new Vector2(0f, -60f));
         var back = bar.SceneObject.AddComponent<Image>();
         back.Color = look.BarBack;
         back.CornerRadius = 30f;
         back.RaycastTarget = false;
 
-        var fill = new SceneObject("Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch(8f, 8f, 8f, 8f)
+        var fill = new SceneObject(runtime, "Fill", bar.SceneObject).AddComponent<RectTransform>().Stretch(8f, 8f, 8f, 8f)
             .SceneObject.AddComponent<Image>();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -111,7 +111,7 @@ public static class LumenScenes
     {
         var obj = new SceneObject(runtime, name);
         obj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
-        var background = new SceneObject("Background", obj).AddComponent<RectTransform>().Stretch().SceneObject
+        var background = new SceneObject(runtime, "Background", obj).AddComponent<RectTransform>().Stretch().SceneObject
             .AddComponent<Image>();
         background.Color = color;
         background.RaycastTarget = false;

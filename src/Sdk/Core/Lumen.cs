@@ -41,24 +41,6 @@ public sealed partial class Lumen : Component, IAdIdTaken
     /// <summary>The one live facade; null until the first is created.</summary>
     public static Lumen? Instance { get; private set; }
 
-    public Template GameAnalyticsTemplate { get; set; } = LumenTemplates.Of<GameAnalyticsServiceObject>("GameAnalytics");
-
-    public Template AdjustTemplate { get; set; } = LumenTemplates.Of<AdjustServiceObject>("Adjust");
-
-    public Template GameAnalyticsManagerTemplate { get; set; } =
-        LumenTemplates.Of<GameAnalyticsManager>(nameof(GameAnalyticsManager));
-
-    public Template FacebookManagerTemplate { get; set; } = LumenTemplates.Of<FacebookManager>(nameof(FacebookManager));
-
-    public Template AdjustManagerTemplate { get; set; } = LumenTemplates.Of<AdjustManager>(nameof(AdjustManager));
-
-    public Template FirebaseManagerTemplate { get; set; } = LumenTemplates.Of<FirebaseManager>(nameof(FirebaseManager));
-
-    public Template RemoteConfigManagerTemplate { get; set; } =
-        LumenTemplates.Of<RemoteConfigManager>(nameof(RemoteConfigManager));
-
-    public Template PlaytimeManagerTemplate { get; set; } = LumenTemplates.Of<PlaytimeManager>(nameof(PlaytimeManager));
-
     /// <summary>Builds the HTTP manager (a component implementing <see cref="IFeedbackSender"/>); null when the build has none.</summary>
     public Template? HttpManagerTemplate { get; set; }
 

@@ -86,8 +86,12 @@ public sealed class SafeAreaHandler : Component
 
     protected override void OnDestroyed() => helpers.Remove(this);
 
-    /// <summary>The size of the first registered safe-area child, else the first handler's own size; zero with none.</summary>
-    public static Vector2 GetSafeAreaSize()
+    /// <summary>
+    /// The size of the first registered safe-area child, else the first handler's own size. With no handler
+    /// at all there is nothing to measure, so the whole <paramref name="screen"/> counts as safe (zero when
+    /// no screen is given) rather than the call failing.
+    /// </summary>
+    public static Vector2 GetSafeAreaSize(ScreenInfo? screen = null)
     {
         foreach (var helper in helpers)
         {
@@ -97,7 +101,12 @@ public sealed class SafeAreaHandler : Component
             }
         }
 
-        return helpers.Count > 0 && helpers[0].rect is { } own ? own.ScreenRect.Size : Vector2.Zero;
+        if (helpers.Count > 0)
+        {
+            return helpers[0].rect is { } own ? own.ScreenRect.Size : Vector2.Zero;
+        }
+
+        return screen is null ? Vector2.Zero : new Vector2(screen.Width, screen.Height);
     }
 
     /// <summary>Runs the orientation, resolution and safe-area checks; a new size or safe area re-fits every handler.</summary>

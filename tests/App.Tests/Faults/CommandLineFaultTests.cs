@@ -1,6 +1,7 @@
 namespace Cubefront.App.Tests.Faults;
 
 /// <summary>Option values that cannot work are refused before anything starts, quoting at most a little of them.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class CommandLineFaultTests
 {
     [Theory]

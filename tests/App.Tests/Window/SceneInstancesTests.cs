@@ -9,9 +9,9 @@ namespace Cubefront.App.Tests.Window;
 [Collection(InProcessCollection.Name)]
 public sealed class SceneInstancesTests
 {
-    private static MeshRenderer Cube(string name, Vector3 at, Color color, MeshKind mesh = MeshKind.Cube)
+    private static MeshRenderer Cube(Runtime runtime, string name, Vector3 at, Color color, MeshKind mesh = MeshKind.Cube)
     {
-        var renderer = SceneObject.Create(name, at).AddComponent<MeshRenderer>();
+        var renderer = SceneObject.Create(runtime, name, at).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color);
         return renderer;
@@ -21,13 +21,13 @@ public sealed class SceneInstancesTests
     public void Every_visible_cube_shaped_thing_becomes_one_instance()
     {
         var runtime = new Runtime();
-        Cube("a", Vector3.Zero, Color.Red);
-        Cube("quad", Vector3.One, Color.Green, MeshKind.Quad);
-        Cube("ball", Vector3.UnitX, Color.Blue, MeshKind.Sphere);
-        Cube("hidden", Vector3.Zero, Color.Red).Visible = false;
-        Cube("inactive", Vector3.Zero, Color.Red).SceneObject.SetActive(false);
-        Cube("disabled", Vector3.Zero, Color.Red).Enabled = false;
-        Cube("faded", Vector3.Zero, Color.Red).Alpha = 0f;
+        Cube(runtime, "a", Vector3.Zero, Color.Red);
+        Cube(runtime, "quad", Vector3.One, Color.Green, MeshKind.Quad);
+        Cube(runtime, "ball", Vector3.UnitX, Color.Blue, MeshKind.Sphere);
+        Cube(runtime, "hidden", Vector3.Zero, Color.Red).Visible = false;
+        Cube(runtime, "inactive", Vector3.Zero, Color.Red).SceneObject.SetActive(false);
+        Cube(runtime, "disabled", Vector3.Zero, Color.Red).Enabled = false;
+        Cube(runtime, "faded", Vector3.Zero, Color.Red).Alpha = 0f;
         var burst = new SceneObject(runtime, "burst").AddComponent<ParticleEffect>();
         burst.BurstCount = 12;
         burst.Play();
@@ -46,7 +46,7 @@ public sealed class SceneInstancesTests
     public void Decal_slots_sit_on_their_face_of_the_cube()
     {
         var runtime = new Runtime();
-        var renderer = Cube("sliding", new Vector3(10f, 0f, 0f), Color.White);
+        var renderer = Cube(runtime, "sliding", new Vector3(10f, 0f, 0f), Color.White);
         renderer.Transform.LocalScale = new Vector3(4f);
         renderer.Materials = new[]
         {

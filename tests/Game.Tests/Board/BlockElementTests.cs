@@ -38,10 +38,11 @@ public sealed class BlockElementTests
             slot.SceneObject.SetActive(false);
             f.Runtime.Tick();
             slot.SceneObject.SetActive(true);
-            Assert.NotNull(slot.GetArrowFlash(2));
         }
 
         slot.SetAsSlidingBlock();
+        Assert.NotNull(slot.GetArrowFlash(1));
+        Assert.NotNull(slot.GetArrowFlash(2));
         var materials = slot.slidingBlock!.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Materials;
         var full = BoardContent.DownArrowColorFull;
 

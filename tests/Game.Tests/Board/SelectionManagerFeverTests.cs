@@ -8,10 +8,11 @@ namespace Cubefront.Game.Tests.Board;
 
 public sealed class SelectionManagerFeverTests
 {
+    /// <summary>Loose explosion cubes in play: handed out by the pool, or made without it.</summary>
     private static int ExplosionCubes(Cubefront.Platform.Runtime runtime)
     {
         var found = new List<Explode>();
-        runtime.FindComponents(found, includeInactive: true);
+        runtime.FindComponents(found);
         return found.Count;
     }
 
@@ -181,7 +182,7 @@ public sealed class SelectionManagerFeverTests
         Assert.NotEqual(end, target.Transform.Position + new Vector3(0f, 0f, -SelectionManager.RowPitch));
 
         f.TickUntilFeverEnds();
-        Assert.False(cube.IsAlive);
+        Assert.True(OutOfPlay.Holds(f.Selection.CubePool, cube.SceneObject));
         Assert.Equal(1, f.Played("Explosion"));
         Assert.Contains(f.Board.Shakes.Shakes, s => s.Magnitude == 1.5f);
     }
@@ -203,7 +204,7 @@ public sealed class SelectionManagerFeverTests
 
         f.TickUntilFeverEnds();
 
-        Assert.False(second.IsAlive);
+        Assert.True(OutOfPlay.Holds(f.Selection.CubePool, second.SceneObject));
         Assert.Equal(1, f.Selection.FeverRemovedCount);
         Assert.Equal(new[] { "######", "......", "......", ".....#" }, f.Board.Rows());
         // Only the column 0 cube made a loose cube and shook the camera.
@@ -249,7 +250,7 @@ public sealed class SelectionManagerFeverTests
 
         Assert.False(f.Selection.isInFever);
         Assert.Empty(f.Selection.feverBlocks);
-        Assert.All(inFlight, cube => Assert.False(cube.IsAlive));
+        Assert.All(inFlight, cube => Assert.True(OutOfPlay.Holds(f.Selection.CubePool, cube.SceneObject)));
         Assert.Equal(0f, f.Fill);
         var wall = f.Board.Rows();
         var launched = f.Pulses(HapticKind.MediumImpact);

@@ -170,9 +170,9 @@ public sealed class SelectionManagerRowsTests
         Assert.Equal(6, cubes.Count);
 
         f.Runtime.TickSeconds(3.9);
-        Assert.All(cubes, c => Assert.True(c.SceneObject.IsAlive));
+        Assert.All(cubes, c => Assert.True(c.SceneObject.ActiveInHierarchy));
         f.Runtime.TickSeconds(0.2);
-        Assert.All(cubes, c => Assert.False(c.SceneObject.IsAlive));
+        Assert.All(cubes, c => Assert.True(OutOfPlay.Holds(f.Selection.ExplosionCubePool, c.SceneObject)));
     }
 
     private static int CountPresent(BlockGroup wall, int row)

@@ -124,7 +124,7 @@ public sealed class SelectionManagerTests
         f.Selection.StopDrawing();
         f.Runtime.Tick(40);
 
-        Assert.False(cube.IsAlive);
+        Assert.True(OutOfPlay.Holds(f.Selection.CubePool, cube.SceneObject));
         Assert.Equal(before, f.Rows());
         Assert.Equal(1, f.Selection.LandingCount);
         Assert.False(f.Selection.gamePlaying);
@@ -135,7 +135,7 @@ public sealed class SelectionManagerTests
     {
         var f = new BoardFixture(startDrawing: false);
         f.SetWall(BoardFixture.Columns(new[] { 0, 5, 5, 5, 5, 5 }));
-        var tutorial = new Cubefront.Platform.Scenes.SceneObject("Tutorial").AddComponent<TutorialManager>();
+        var tutorial = new Cubefront.Platform.Scenes.SceneObject(f.Runtime, "Tutorial").AddComponent<TutorialManager>();
         tutorial.shouldCheckForTouch = true;
         f.Driver.Press((2, 1));
 

@@ -36,7 +36,7 @@ public class GameSceneTests
 
         public int LevelsStarted => Store.GetInt(PersistedKeys.FeverlessLevelCounter);
 
-        public Vector3 OnScreen(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+        public Vector3 OnScreen(Vector3 world) => Camera.MainOf(Runtime)!.WorldToScreenPoint(world);
 
         /// <summary>A short press (press, hold a frame, release) over a world point.</summary>
         public void Tap(Vector3 world)

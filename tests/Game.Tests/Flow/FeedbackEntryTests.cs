@@ -47,7 +47,7 @@ public sealed class FeedbackEntryTests : IDisposable
         var runtime = new Runtime(new RuntimeOptions { Store = store });
         // A new runtime resets the configuration path, so it is set after each.
         LumenConfigSource.FilePath = config;
-        var lumen = LumenTemplates.CreateFacade();
+        var lumen = LumenTemplates.CreateFacade(runtime);
         lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
         runtime.Tick();
         var entry = Settings(runtime);
@@ -67,7 +67,7 @@ public sealed class FeedbackEntryTests : IDisposable
         var next = new Runtime(new RuntimeOptions { Store = store });
         // A new runtime resets the configuration path, so it is set after each.
         LumenConfigSource.FilePath = config;
-        LumenTemplates.CreateFacade();
+        LumenTemplates.CreateFacade(next);
         next.Tick();
         var again = Settings(next);
         Assert.False(again.button!.ActiveSelf);

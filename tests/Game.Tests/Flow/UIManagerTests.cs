@@ -144,7 +144,7 @@ public class UIManagerTests
         var f = new FlowFixture().Start();
         var menu = f.Ui.mainMenuPanel!;
         var animator = menu.SceneObject.GetComponent<Animator>()!;
-        animator.AddState("OpenHeaderPanel", () => Tween.Sequence().AppendInterval(0.1f));
+        animator.AddState("OpenHeaderPanel", () => Tween.Sequence(f.Runtime).AppendInterval(0.1f));
         menu.PlayAnimation("CloseMainMenuPanel");
         menu.animationNames.Add("OpenHeaderPanel");
         menu.PlayAnimation(2);

@@ -50,9 +50,9 @@ public sealed class BoxColliderTests
         wall.Transform.Position = new Vector3(0f, 1f, -50f);
         wall.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         wall.Transform.LocalScale = new Vector3(3.9f, 3.9f, 3.9f);
-        var slot = new SceneObject("slot", wall);
+        var slot = new SceneObject(runtime, "slot", wall);
         slot.Transform.LocalPosition = new Vector3(2f, 0f, 5f);
-        var body = new SceneObject("body", slot);
+        var body = new SceneObject(runtime, "body", slot);
         body.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
         var box = body.AddComponent<BoxCollider>();
 

@@ -4,6 +4,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Platform.Tests.Physics;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class PhysicsWorldAllocationTests
 {
     private sealed class Counter : Component
@@ -25,9 +26,9 @@ public sealed class PhysicsWorldAllocationTests
         wall.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         for (var i = 0; i < 186; i++)
         {
-            var slot = new SceneObject("slot", wall);
+            var slot = new SceneObject(runtime, "slot", wall);
             slot.Transform.LocalPosition = new Vector3(i % 6 * 3.9f, 0f, i / 6 * 3.9f);
-            var body = new SceneObject("body", slot);
+            var body = new SceneObject(runtime, "body", slot);
             body.AddComponent<BoxCollider>().Size = new Vector3(3.8f);
             body.AddComponent<Rigidbody>().IsKinematic = true;
             body.AddComponent<Counter>();
@@ -41,7 +42,7 @@ public sealed class PhysicsWorldAllocationTests
         for (var i = 0; i < 63; i++)
         {
             var root = SceneObject.Create(runtime, "drawn", new Vector3(i % 6 * 3.9f, 0f, -40f - i / 6 * 3.9f));
-            var body = new SceneObject("body", root);
+            var body = new SceneObject(runtime, "body", root);
             body.AddComponent<BoxCollider>().Size = new Vector3(3.8f);
             body.AddComponent<Rigidbody>().IsKinematic = true;
             movers.Add(root.Transform);

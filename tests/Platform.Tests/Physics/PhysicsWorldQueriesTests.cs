@@ -6,9 +6,9 @@ namespace Cubefront.Platform.Tests.Physics;
 
 public sealed class PhysicsWorldQueriesTests
 {
-    private static BoxCollider Box(string name, Vector3 position, int layer = 0, bool trigger = false)
+    private static BoxCollider Box(Runtime runtime, string name, Vector3 position, int layer = 0, bool trigger = false)
     {
-        var obj = new SceneObject(name) { Layer = layer };
+        var obj = new SceneObject(runtime, name) { Layer = layer };
         obj.Transform.Position = position;
         var box = obj.AddComponent<BoxCollider>();
         box.IsTrigger = trigger;
@@ -28,9 +28,9 @@ public sealed class PhysicsWorldQueriesTests
         int mask, bool hitTriggers, string? expected)
     {
         var runtime = new Runtime();
-        Box("far", new Vector3(0f, 0f, 10f));
-        Box("near", new Vector3(0f, 0f, 5f), layer: 9, trigger: true);
-        Box("aside", new Vector3(3f, 0f, 2f), layer: 9);
+        Box(runtime, "far", new Vector3(0f, 0f, 10f));
+        Box(runtime, "near", new Vector3(0f, 0f, 5f), layer: 9, trigger: true);
+        Box(runtime, "aside", new Vector3(3f, 0f, 2f), layer: 9);
 
         var found = runtime.Physics.Raycast(Forward, float.PositiveInfinity, mask, out var hit, hitTriggers);
 
@@ -52,7 +52,7 @@ public sealed class PhysicsWorldQueriesTests
     public void Raycast_honours_the_maximum_distance(float maxDistance, bool found)
     {
         var runtime = new Runtime();
-        Box("box", new Vector3(0f, 0f, 5f));
+        Box(runtime, "box", new Vector3(0f, 0f, 5f));
         Assert.Equal(found, runtime.Physics.Raycast(Forward, maxDistance, PhysicsWorld.AllLayers, out _));
     }
 
@@ -64,7 +64,7 @@ public sealed class PhysicsWorldQueriesTests
     public void Raycast_reports_the_normal_of_the_face_it_enters(float dx, float dy, float dz, float nx, float ny, float nz)
     {
         var runtime = new Runtime();
-        Box("box", Vector3.Zero);
+        Box(runtime, "box", Vector3.Zero);
         var direction = new Vector3(dx, dy, dz);
         var ray = new Ray(-direction * 5f, direction * 3f);
 
@@ -78,8 +78,8 @@ public sealed class PhysicsWorldQueriesTests
     public void Misses_return_false_with_an_empty_hit_and_a_ray_from_inside_skips_that_box()
     {
         var runtime = new Runtime();
-        Box("inside", Vector3.Zero);
-        Box("behind", new Vector3(0f, 0f, 3f));
+        Box(runtime, "inside", Vector3.Zero);
+        Box(runtime, "behind", new Vector3(0f, 0f, 3f));
 
         Assert.False(runtime.Physics.Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), out var miss));
         Assert.Null(miss.Collider);
@@ -94,7 +94,7 @@ public sealed class PhysicsWorldQueriesTests
     {
         var runtime = new Runtime();
         var board = new SceneObject(runtime, "board");
-        var cell = Box("cell", Vector3.Zero);
+        var cell = Box(runtime, "cell", Vector3.Zero);
         cell.Transform.SetParent(board.Transform);
         board.Transform.Position = new Vector3(0f, 0f, 20f);
 
@@ -106,10 +106,10 @@ public sealed class PhysicsWorldQueriesTests
     public void RaycastAll_appends_every_hit_nearest_first()
     {
         var runtime = new Runtime();
-        Box("c", new Vector3(0f, 0f, 9f));
-        Box("a", new Vector3(0f, 0f, 3f));
-        Box("b", new Vector3(0f, 0f, 6f), layer: 9);
-        Box("off", new Vector3(5f, 0f, 6f));
+        Box(runtime, "c", new Vector3(0f, 0f, 9f));
+        Box(runtime, "a", new Vector3(0f, 0f, 3f));
+        Box(runtime, "b", new Vector3(0f, 0f, 6f), layer: 9);
+        Box(runtime, "off", new Vector3(5f, 0f, 6f));
         var results = new List<RaycastHit> { default };
 
         var added = runtime.Physics.RaycastAll(Forward, 8.6f, PhysicsWorld.AllLayers, results);
@@ -123,10 +123,10 @@ public sealed class PhysicsWorldQueriesTests
     public void OverlapBox_finds_boxes_sharing_volume_but_not_ones_only_touching()
     {
         var runtime = new Runtime();
-        Box("inside", new Vector3(0.5f, 0f, 0f));
-        Box("touching", new Vector3(2f, 0f, 0f));
-        Box("trigger", new Vector3(-1f, 0f, 0f), trigger: true);
-        Box("hidden", Vector3.Zero).SceneObject.SetActive(false);
+        Box(runtime, "inside", new Vector3(0.5f, 0f, 0f));
+        Box(runtime, "touching", new Vector3(2f, 0f, 0f));
+        Box(runtime, "trigger", new Vector3(-1f, 0f, 0f), trigger: true);
+        Box(runtime, "hidden", Vector3.Zero).SceneObject.SetActive(false);
         var found = new List<Collider>();
 
         Assert.Equal(2, runtime.Physics.OverlapBox(Vector3.Zero, new Vector3(1.5f, 1f, 1f), found));

@@ -48,7 +48,7 @@ public sealed class PhysicsWorldSlidingSweepTests
             }
 
             owner.Swept++;
-            var copy = new SceneObject("copy", owner.SceneObject) { Tag = "BoardCube" };
+            var copy = new SceneObject(owner.SceneObject.Runtime, "copy", owner.SceneObject) { Tag = "BoardCube" };
             copy.Transform.LocalScale = new Vector3(0.225f);
             copy.Transform.LocalPosition = new Vector3(0f, 0.05f, (owner.Transform.ChildCount - 1) * 0.09f);
             AddBody(copy);
@@ -75,7 +75,7 @@ public sealed class PhysicsWorldSlidingSweepTests
             var slot = root.AddComponent<Slot>();
             slot.Row = row;
             slot.Sliding = Array.IndexOf(sliding, row) >= 0;
-            var body = new SceneObject("body", root) { Tag = "Cube" };
+            var body = new SceneObject(runtime, "body", root) { Tag = "Cube" };
             AddBody(body);
             body.AddComponent<Detector>();
             root.SetActive(row <= solidTop || slot.Sliding);
@@ -91,7 +91,7 @@ public sealed class PhysicsWorldSlidingSweepTests
         var root = SceneObject.Create(runtime, "drawn", RowPosition(32));
         var drawn = root.AddComponent<Drawn>();
         drawn.TargetRow = targetRow;
-        var body = new SceneObject("body", root) { Tag = "BoardCube" };
+        var body = new SceneObject(runtime, "body", root) { Tag = "BoardCube" };
         AddBody(body);
         runtime.Tick();
 

@@ -254,7 +254,7 @@ public sealed class PhysicsWorldTests
     {
         var scene = new PhysicsScene();
         var top = new SceneObject(scene.Runtime, "top");
-        var middle = new SceneObject("middle", top);
+        var middle = new SceneObject(top.Runtime, "middle", top);
         var slot = scene.Box("slot", X(3f), parent: middle);
         scene.Box("cube", Vector3.Zero, body: true);
         scene.Runtime.Tick(2);
@@ -378,7 +378,7 @@ public sealed class PhysicsWorldTests
             if (c.Name == "first" && !made)
             {
                 made = true;
-                var rider = new SceneObject("rider", mover.SceneObject);
+                var rider = new SceneObject(mover.SceneObject.Runtime, "rider", mover.SceneObject);
                 rider.Transform.LocalPosition = X(1f);
                 rider.AddComponent<PhysicsProbe>().Log = scene.Log;
                 rider.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 1f);

@@ -193,7 +193,7 @@ public sealed class RigidbodyTests
         parent.Transform.Position = new Vector3(5f, 0f, 0f);
         parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-        var child = new SceneObject("child", parent);
+        var child = new SceneObject(runtime, "child", parent);
         var rb = child.AddComponent<Rigidbody>();
         rb.UseGravity = false;
         rb.Velocity = new Vector3(0f, 0f, 6f);

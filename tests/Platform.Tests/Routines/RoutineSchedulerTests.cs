@@ -131,7 +131,7 @@ public sealed class RoutineSchedulerTests
     {
         var runtime = new Runtime();
         var parent = new SceneObject(runtime, "parent");
-        var host = new SceneObject("host", parent).AddComponent<Host>();
+        var host = new SceneObject(runtime, "host", parent).AddComponent<Host>();
         var resumed = 0;
         IEnumerator Forever()
         {

@@ -75,7 +75,7 @@ public sealed class LifecycleTests
     {
         var runtime = new Runtime();
         var parent = new SceneObject(runtime, "parent");
-        var child = new SceneObject("child", parent);
+        var child = new SceneObject(runtime, "child", parent);
         parent.SetActive(false);
         var probe = child.AddComponent<Probe>();
 
@@ -112,7 +112,7 @@ public sealed class LifecycleTests
     {
         var runtime = new Runtime();
         var parent = new SceneObject(runtime, "parent");
-        var child = new SceneObject("child", parent);
+        var child = new SceneObject(runtime, "child", parent);
         var childProbe = child.AddComponent<Probe>();
         var victim = new SceneObject(runtime, "victim").AddComponent<Probe>();
         var killer = new SceneObject(runtime, "killer").AddComponent<Probe>();

@@ -32,7 +32,7 @@ public sealed class SceneManagerTests
         var runtime = WithScenes();
         runtime.Scenes.LoadScene("menu");
         var keeper = new SceneObject(runtime, "keeper");
-        var keeperChild = new SceneObject("child", keeper);
+        var keeperChild = new SceneObject(runtime, "child", keeper);
         keeper.MarkPersistent();
         var menuRoot = runtime.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "menu-root");
         runtime.Tick(30);

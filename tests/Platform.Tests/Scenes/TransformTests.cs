@@ -16,7 +16,7 @@ public sealed class TransformTests
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        var child = new SceneObject("child", parent);
+        var child = new SceneObject(runtime, "child", parent);
         child.Transform.LocalPosition = new Vector3(0, 0, 1);
 
         // A quarter turn about +Y takes +Z to +X; the parent's scale doubles the offset.
@@ -54,7 +54,7 @@ public sealed class TransformTests
     {
         var runtime = new Runtime();
         var a = new SceneObject(runtime, "a");
-        var b = new SceneObject("b", a);
+        var b = new SceneObject(runtime, "b", a);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
 

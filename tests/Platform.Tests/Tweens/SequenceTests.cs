@@ -12,8 +12,8 @@ public sealed class SequenceTests
         public float Value;
     }
 
-    private static ValueTween<float> Linear(Box box, float end, float duration) =>
-        Tween.To(() => box.Value, v => box.Value = v, end, duration).SetEase(Ease.Linear);
+    private static ValueTween<float> Linear(Runtime runtime, Box box, float end, float duration) =>
+        Tween.To(runtime, () => box.Value, v => box.Value = v, end, duration).SetEase(Ease.Linear);
 
     [Fact]
     public void Append_interval_and_insert_place_children_at_exact_times()
@@ -22,10 +22,10 @@ public sealed class SequenceTests
         var a = new Box();
         var b = new Box();
         var completedAt = -1L;
-        var sequence = Tween.Sequence()
-            .Append(Linear(a, 1f, 1f))
+        var sequence = Tween.Sequence(runtime)
+            .Append(Linear(runtime, a, 1f, 1f))
             .AppendInterval(0.5f)
-            .Insert(0.25f, Linear(b, 1f, 1f))
+            .Insert(0.25f, Linear(runtime, b, 1f, 1f))
             .OnComplete(() => completedAt = runtime.FrameCount);
 
         Assert.Equal(1.5f, sequence.Duration, Precision);
@@ -57,9 +57,9 @@ public sealed class SequenceTests
         var runtime = new Runtime();
         var calls = new List<(string Name, double At)>();
         var box = new Box();
-        Tween.Sequence()
+        Tween.Sequence(runtime)
             .AppendCallback(() => calls.Add(("zero", runtime.ScaledTime)))
-            .Append(Linear(box, 1f, 1f))
+            .Append(Linear(runtime, box, 1f, 1f))
             .InsertCallback(0.75f, () => calls.Add(("late", runtime.ScaledTime)))
             .InsertCallback(0.5f, () => calls.Add(("half", runtime.ScaledTime)))
             .AppendCallback(() => calls.Add(("end:" + box.Value, runtime.ScaledTime)))
@@ -84,8 +84,8 @@ public sealed class SequenceTests
         var runtime = new Runtime();
         var box = new Box();
         var seen = new List<float>();
-        Tween.Sequence()
-            .Append(Linear(box, 10f, 1f))
+        Tween.Sequence(runtime)
+            .Append(Linear(runtime, box, 10f, 1f))
             .InsertCallback(0.25f, () => seen.Add(box.Value))
             .InsertCallback(0.5f, () => seen.Add(box.Value));
 
@@ -101,7 +101,7 @@ public sealed class SequenceTests
         var runtime = new Runtime();
         var box = new Box();
         var calls = 0;
-        var sequence = Tween.Sequence().Append(Linear(box, 1f, 1f)).InsertCallback(2f, () => calls++);
+        var sequence = Tween.Sequence(runtime).Append(Linear(runtime, box, 1f, 1f)).InsertCallback(2f, () => calls++);
 
         runtime.Tick(119);
         Assert.Equal(0, calls);
@@ -120,10 +120,10 @@ public sealed class SequenceTests
         var a = new Box();
         var b = new Box();
         var c = new Box();
-        var sequence = Tween.Sequence()
-            .Append(Linear(a, 1f, 1f))
-            .Append(Linear(b, 1f, 1f))
-            .Join(Linear(c, 1f, 0.5f));
+        var sequence = Tween.Sequence(runtime)
+            .Append(Linear(runtime, a, 1f, 1f))
+            .Append(Linear(runtime, b, 1f, 1f))
+            .Join(Linear(runtime, c, 1f, 0.5f));
 
         runtime.Tick(75);
 
@@ -138,10 +138,10 @@ public sealed class SequenceTests
         var runtime = new Runtime();
         var material = new Material("board", Color.Black);
         var normal = material.Color;
-        var sequence = Tween.Sequence();
+        var sequence = Tween.Sequence(runtime);
         for (var i = 0; i < 12; i++)
         {
-            sequence.Append(material.ColorTo(i % 2 == 0 ? Color.Red : normal, 0.25f));
+            sequence.Append(material.ColorTo(runtime, i % 2 == 0 ? Color.Red : normal, 0.25f));
         }
 
         runtime.Tick(15);
@@ -162,10 +162,10 @@ public sealed class SequenceTests
         var material = new Material("arrow", Color.White);
         var full = new Color(0.2f, 0.4f, 1f);
         var beats = 0;
-        var sequence = Tween.Sequence()
-            .Append(material.ColorTo(full, 0f))
-            .Append(material.ColorTo(Color.White, 1f).SetEase(Ease.Linear))
-            .Append(material.ColorTo(full, 1f).SetEase(Ease.Linear))
+        var sequence = Tween.Sequence(runtime)
+            .Append(material.ColorTo(runtime, full, 0f))
+            .Append(material.ColorTo(runtime, Color.White, 1f).SetEase(Ease.Linear))
+            .Append(material.ColorTo(runtime, full, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => beats++)
             .SetDelay(0.25f)
             .SetLoops(-1);
@@ -195,8 +195,8 @@ public sealed class SequenceTests
         var runtime = new Runtime();
         var box = new Box();
         var calls = 0;
-        Tween.Sequence()
-            .Append(Linear(box, 1f, 1f))
+        Tween.Sequence(runtime)
+            .Append(Linear(runtime, box, 1f, 1f))
             .InsertCallback(0.25f, () => calls++)
             .SetLoops(2, LoopType.Yoyo);
 
@@ -214,8 +214,8 @@ public sealed class SequenceTests
         var runtime = new Runtime();
         var box = new Box();
         var calls = new List<string>();
-        var sequence = Tween.Sequence()
-            .Append(Linear(box, 1f, 1f))
+        var sequence = Tween.Sequence(runtime)
+            .Append(Linear(runtime, box, 1f, 1f))
             .InsertCallback(0.1f, () => calls.Add("a"))
             .InsertCallback(0.9f, () => calls.Add("b"))
             .OnComplete(() => calls.Add("done"));
@@ -236,8 +236,8 @@ public sealed class SequenceTests
         var box = new Box();
         var calls = new List<string>();
         Sequence? sequence = null;
-        sequence = Tween.Sequence()
-            .Append(Linear(box, 1f, 1f))
+        sequence = Tween.Sequence(runtime)
+            .Append(Linear(runtime, box, 1f, 1f))
             .InsertCallback(0.2f, () =>
             {
                 calls.Add("first");
@@ -257,8 +257,8 @@ public sealed class SequenceTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        var inner = Tween.Sequence().AppendInterval(0.5f).Append(Linear(box, 1f, 1f));
-        var outer = Tween.Sequence().AppendInterval(1f).Append(inner);
+        var inner = Tween.Sequence(runtime).AppendInterval(0.5f).Append(Linear(runtime, box, 1f, 1f));
+        var outer = Tween.Sequence(runtime).AppendInterval(1f).Append(inner);
 
         runtime.Tick(120);
         Assert.Equal(0.5f, box.Value, Precision);
@@ -277,7 +277,7 @@ public sealed class SequenceTests
     {
         var runtime = new Runtime();
         var calls = new List<long>();
-        Tween.DelayedCall(0.5f, () => calls.Add(runtime.FrameCount));
+        Tween.DelayedCall(runtime, 0.5f, () => calls.Add(runtime.FrameCount));
 
         runtime.Tick(120);
 
@@ -293,14 +293,14 @@ public sealed class SequenceTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        var sequence = Tween.Sequence();
+        var sequence = Tween.Sequence(runtime);
         Action act = kind switch
         {
-            "endless" => () => sequence.Append(Linear(box, 1f, 1f).SetLoops(-1)),
+            "endless" => () => sequence.Append(Linear(runtime, box, 1f, 1f).SetLoops(-1)),
             "nested twice" => () =>
             {
-                var child = Linear(box, 1f, 1f);
-                Tween.Sequence().Append(child);
+                var child = Linear(runtime, box, 1f, 1f);
+                Tween.Sequence(runtime).Append(child);
                 sequence.Append(child);
             }
             ,
@@ -308,7 +308,7 @@ public sealed class SequenceTests
             _ => () =>
             {
                 runtime.Tick();
-                sequence.Append(Linear(box, 1f, 1f));
+                sequence.Append(Linear(runtime, box, 1f, 1f));
             }
             ,
         };

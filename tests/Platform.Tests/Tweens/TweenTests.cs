@@ -7,6 +7,7 @@ using Cubefront.Platform.Ui;
 
 namespace Cubefront.Platform.Tests.Tweens;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class TweenTests
 {
     private const float Precision = 1e-4f;
@@ -16,8 +17,8 @@ public sealed class TweenTests
         public float Value;
     }
 
-    private static ValueTween<float> FloatTween(Box box, float end, float duration) =>
-        Tween.To(() => box.Value, v => box.Value = v, end, duration);
+    private static ValueTween<float> FloatTween(Runtime runtime, Box box, float end, float duration) =>
+        Tween.To(runtime, () => box.Value, v => box.Value = v, end, duration);
 
     [Theory]
     [InlineData(Ease.Linear, 15, 2.5f)]
@@ -31,7 +32,7 @@ public sealed class TweenTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        FloatTween(box, 10f, 1f).SetEase(ease);
+        FloatTween(runtime, box, 10f, 1f).SetEase(ease);
 
         runtime.Tick(frames);
 
@@ -41,8 +42,8 @@ public sealed class TweenTests
     [Fact]
     public void Default_ease_is_out_quad()
     {
-        _ = new Runtime();
-        Assert.Equal(Ease.OutQuad, FloatTween(new Box(), 1f, 1f).Ease);
+        var runtime = new Runtime();
+        Assert.Equal(Ease.OutQuad, FloatTween(runtime, new Box(), 1f, 1f).Ease);
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public sealed class TweenTests
         var runtime = new Runtime();
         var box = new Box();
         var completedAt = new List<long>();
-        var tween = FloatTween(box, 10f, 1f).OnComplete(() => completedAt.Add(runtime.FrameCount));
+        var tween = FloatTween(runtime, box, 10f, 1f).OnComplete(() => completedAt.Add(runtime.FrameCount));
 
         runtime.Tick(59);
         Assert.True(tween.IsActive);
@@ -71,7 +72,7 @@ public sealed class TweenTests
         var runtime = new Runtime();
         var box = new Box();
         var started = 0;
-        var tween = FloatTween(box, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started++);
+        var tween = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started++);
 
         runtime.Tick(29);
         Assert.Equal(0, started);
@@ -105,7 +106,7 @@ public sealed class TweenTests
         var runtime = new Runtime();
         var box = new Box();
         var completions = 0;
-        var tween = FloatTween(box, 10f, 1f).SetEase(Ease.Linear).SetLoops(loops, type)
+        var tween = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear).SetLoops(loops, type)
             .OnComplete(() => completions++);
 
         runtime.Tick(frames);
@@ -121,8 +122,8 @@ public sealed class TweenTests
         var runtime = new Runtime() { TimeScale = 0f };
         var real = new Box();
         var scaled = new Box();
-        FloatTween(real, 1f, 0.5f).SetEase(Ease.Linear).SetUpdate(unscaled: true);
-        FloatTween(scaled, 1f, 0.5f).SetEase(Ease.Linear);
+        FloatTween(runtime, real, 1f, 0.5f).SetEase(Ease.Linear).SetUpdate(unscaled: true);
+        FloatTween(runtime, scaled, 1f, 0.5f).SetEase(Ease.Linear);
 
         runtime.Tick(15);
         Assert.Equal(0.5f, real.Value, Precision);
@@ -142,7 +143,7 @@ public sealed class TweenTests
         var runtime = new Runtime();
         var box = new Box();
         var calls = 0;
-        var tween = FloatTween(box, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => calls++);
+        var tween = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear).OnComplete(() => calls++);
         runtime.Tick(30);
 
         tween.Kill(complete);
@@ -157,10 +158,10 @@ public sealed class TweenTests
     [Fact]
     public void Complete_before_the_first_frame_starts_and_ends_the_tween()
     {
-        _ = new Runtime();
+        var runtime = new Runtime();
         var box = new Box { Value = 2f };
         var events = new List<string>();
-        var tween = FloatTween(box, 10f, 1f).SetDelay(3f)
+        var tween = FloatTween(runtime, box, 10f, 1f).SetDelay(3f)
             .OnStart(() => events.Add("start")).OnComplete(() => events.Add("complete"));
 
         tween.Complete();
@@ -175,7 +176,7 @@ public sealed class TweenTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        var tween = FloatTween(box, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        var tween = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         runtime.Tick(90);
 
         tween.Complete();
@@ -191,8 +192,8 @@ public sealed class TweenTests
     public void Tween_bound_to_a_destroyed_target_dies_without_completing(string destroyed)
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
-        var obj = new SceneObject("cube", parent);
+        var parent = new SceneObject(runtime, "parent");
+        var obj = new SceneObject(runtime, "cube", parent);
         var light = obj.AddComponent<Light>();
         var calls = 0;
         var tween = light.IntensityTo(3f, 1f).SetEase(Ease.Linear).OnComplete(() => calls++);
@@ -226,8 +227,8 @@ public sealed class TweenTests
     public void Tween_of_an_inactive_object_waits_and_resumes_where_it_stood()
     {
         var runtime = new Runtime();
-        var parent = new SceneObject("parent");
-        var obj = new SceneObject("cube", parent);
+        var parent = new SceneObject(runtime, "parent");
+        var obj = new SceneObject(runtime, "cube", parent);
         var tween = obj.Transform.LocalMoveAxisTo(Axis.Y, 10f, 1f).SetEase(Ease.Linear);
         runtime.Tick(30);
 
@@ -246,7 +247,7 @@ public sealed class TweenTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        var tween = FloatTween(box, 10f, 1f).SetEase(Ease.Linear);
+        var tween = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear);
         runtime.Tick(15);
 
         tween.Pause();
@@ -265,27 +266,27 @@ public sealed class TweenTests
     public void Kill_tweens_of_a_target_spares_the_others()
     {
         var runtime = new Runtime();
-        var a = new SceneObject("a");
-        var b = new SceneObject("b");
+        var a = new SceneObject(runtime, "a");
+        var b = new SceneObject(runtime, "b");
         var aLight = a.AddComponent<Light>();
         var material = new Material("m", Color.Black);
         var move = a.Transform.MoveTo(Vector3.One, 1f);
         var glow = aLight.IntensityTo(0f, 1f);
         var other = b.Transform.MoveTo(Vector3.One, 1f);
-        var tint = material.ColorTo(Color.White, 1f);
-        var untargeted = FloatTween(new Box(), 1f, 1f);
+        var tint = material.ColorTo(runtime, Color.White, 1f);
+        var untargeted = FloatTween(runtime, new Box(), 1f, 1f);
 
-        Assert.Equal(2, Tween.KillTweensOf(a));
+        Assert.Equal(2, runtime.Tweens.KillTweensOf(a));
         Assert.False(move.IsActive);
         Assert.False(glow.IsActive);
         Assert.True(other.IsActive);
         Assert.True(runtime.Tweens.IsTweening(material));
         Assert.False(runtime.Tweens.IsTweening(a));
 
-        Assert.Equal(1, Tween.KillTweensOf(material, complete: true));
+        Assert.Equal(1, runtime.Tweens.KillTweensOf(material, complete: true));
         Assert.Equal(Color.White, material.Color);
 
-        Tween.KillAll();
+        runtime.Tweens.KillAll();
         Assert.False(other.IsActive);
         Assert.False(untargeted.IsActive);
         runtime.Tick();
@@ -299,9 +300,9 @@ public sealed class TweenTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        var first = FloatTween(box, 10f, 1f).SetEase(Ease.Linear);
+        var first = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear);
         runtime.Tick(30);
-        var second = FloatTween(box, -10f, 1f).SetEase(Ease.Linear);
+        var second = FloatTween(runtime, box, -10f, 1f).SetEase(Ease.Linear);
 
         runtime.Tick(30);
 
@@ -319,7 +320,7 @@ public sealed class TweenTests
     {
         var runtime = new Runtime();
         var box = new Box { Value = current };
-        var tween = FloatTween(box, explicitStart ? current : end, 1f).SetEase(Ease.Linear);
+        var tween = FloatTween(runtime, box, explicitStart ? current : end, 1f).SetEase(Ease.Linear);
         if (explicitStart)
         {
             tween.From(end);
@@ -342,8 +343,8 @@ public sealed class TweenTests
         var runtime = new Runtime();
         var box = new Box();
         var healthy = new Box();
-        var failing = FloatTween(box, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
-        FloatTween(healthy, 1f, 1f).SetEase(Ease.Linear);
+        var failing = FloatTween(runtime, box, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+        FloatTween(runtime, healthy, 1f, 1f).SetEase(Ease.Linear);
 
         runtime.Tick(30);
 
@@ -357,7 +358,7 @@ public sealed class TweenTests
     {
         var runtime = new Runtime();
         var box = new Box();
-        FloatTween(box, 10f, 1f).SetEase(Ease.Linear).SetSpeed(2f);
+        FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear).SetSpeed(2f);
 
         runtime.Tick(15);
 
@@ -370,7 +371,7 @@ public sealed class TweenTests
         var runtime = new Runtime();
         var box = new Box();
         var done = 0;
-        FloatTween(box, 3f, 0f).OnComplete(() => done++);
+        FloatTween(runtime, box, 3f, 0f).OnComplete(() => done++);
 
         runtime.Tick();
 
@@ -402,8 +403,8 @@ public sealed class TweenTests
     public void Ready_made_tweens_drive_their_property(string kind, string halfway)
     {
         var runtime = new Runtime();
-        var parent = SceneObject.Create("parent", new Vector3(0f, 0f, 0f));
-        var obj = new SceneObject("obj", parent);
+        var parent = SceneObject.Create(runtime, "parent", new Vector3(0f, 0f, 0f));
+        var obj = new SceneObject(runtime, "obj", parent);
         obj.Transform.LocalPosition = kind == "moveAxis" ? new Vector3(1f, 2f, 0f) : Vector3.Zero;
         var material = new Material("m", Color.Black);
         Func<string> read;
@@ -435,12 +436,12 @@ public sealed class TweenTests
                 read = () => Round(obj.Transform.EulerAngles);
                 break;
             case "materialColor":
-                tween = material.ColorTo(Color.White, 1f);
+                tween = material.ColorTo(runtime, Color.White, 1f);
                 read = () => material.Color.ToString();
                 break;
             case "emission":
                 material.Emission = Color.Black;
-                tween = material.EmissionTo(new Color(2f, 0f, 0f), 1f);
+                tween = material.EmissionTo(runtime, new Color(2f, 0f, 0f), 1f);
                 read = () => material.Emission.ToString();
                 break;
             case "rendererAlpha":
@@ -499,14 +500,14 @@ public sealed class TweenTests
         for (var i = 0; i < 50; i++)
         {
             var index = i;
-            var obj = new SceneObject("o" + i);
+            var obj = new SceneObject(runtime, "o" + i);
             objects.Add(obj);
             obj.Transform.MoveTo(new Vector3(i, 1f, 2f), 3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutBack);
-            Tween.To(() => values[index], v => values[index] = v, 5f, 0.5f).SetLoops(-1, LoopType.Incremental)
+            Tween.To(runtime, () => values[index], v => values[index] = v, 5f, 0.5f).SetLoops(-1, LoopType.Incremental)
                 .OnUpdate(() => values[index] += 0f);
         }
 
-        var sequence = Tween.Sequence()
+        var sequence = Tween.Sequence(runtime)
             .Append(objects[0].Transform.ScaleTo(2f, 0.5f))
             .AppendCallback(() => values[0] += 1f)
             .SetLoops(-1);

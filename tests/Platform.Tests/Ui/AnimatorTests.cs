@@ -12,14 +12,14 @@ public sealed class AnimatorTests
 
     private sealed class Panel
     {
-        public Panel()
+        public Panel(Runtime runtime)
         {
-            Object = new SceneObject("panel");
+            Object = new SceneObject(runtime, "panel");
             Group = Object.AddComponent<CanvasGroup>();
             Animator = Object.AddComponent<Animator>();
-            Animator.AddState("Open", () => Tween.Sequence()
+            Animator.AddState("Open", () => Tween.Sequence(runtime)
                 .Append(Group.FadeTo(1f, 0.5f).From(0f).SetEase(Ease.Linear)));
-            Animator.AddState("Close", () => Tween.Sequence()
+            Animator.AddState("Close", () => Tween.Sequence(runtime)
                 .Append(Group.FadeTo(0f, 0.5f).SetEase(Ease.Linear)));
         }
 
@@ -34,7 +34,7 @@ public sealed class AnimatorTests
     public void Playing_a_state_runs_its_clip_on_real_time_and_reports_its_end()
     {
         var runtime = new Runtime() { TimeScale = 0f };
-        var panel = new Panel();
+        var panel = new Panel(runtime);
         var completed = new List<string>();
         panel.Animator.StateCompleted += completed.Add;
 
@@ -57,9 +57,9 @@ public sealed class AnimatorTests
     public void A_scaled_state_waits_while_time_is_stopped()
     {
         var runtime = new Runtime() { TimeScale = 0f };
-        var obj = new SceneObject("hand");
+        var obj = new SceneObject(runtime, "hand");
         var animator = obj.AddComponent<Animator>();
-        animator.AddState("Move", () => Tween.Sequence().Append(obj.Transform.LocalMoveAxisTo(Axis.X, 1f, 1f)),
+        animator.AddState("Move", () => Tween.Sequence(runtime).Append(obj.Transform.LocalMoveAxisTo(Axis.X, 1f, 1f)),
             unscaledTime: false);
 
         animator.Play("Move");
@@ -73,7 +73,7 @@ public sealed class AnimatorTests
     public void Playing_another_state_stops_the_first_where_it_stands_and_drops_its_events()
     {
         var runtime = new Runtime();
-        var panel = new Panel();
+        var panel = new Panel(runtime);
         var fired = new List<string>();
         panel.Animator.AddEvent("Open", 0.4f, () => fired.Add("open event"));
         panel.Animator.AddEvent("Close", 0.25f, () => fired.Add("close event"));
@@ -94,7 +94,7 @@ public sealed class AnimatorTests
     public void Replaying_a_state_restarts_it_from_its_beginning()
     {
         var runtime = new Runtime();
-        var panel = new Panel();
+        var panel = new Panel(runtime);
         var fired = 0;
         panel.Animator.AddEvent("Open", 0.1f, () => fired++);
         panel.Animator.Play("Open");
@@ -112,7 +112,7 @@ public sealed class AnimatorTests
     public void Unknown_state_does_nothing()
     {
         var runtime = new Runtime();
-        var panel = new Panel();
+        var panel = new Panel(runtime);
         panel.Animator.Play("Open");
         runtime.Tick(15);
 
@@ -134,10 +134,10 @@ public sealed class AnimatorTests
     public void The_halfway_event_fires_exactly_once_per_play(float frame)
     {
         var runtime = new Runtime();
-        var obj = new SceneObject("darkener");
+        var obj = new SceneObject(runtime, "darkener");
         var image = obj.AddComponent<Image>();
         var animator = obj.AddComponent<Animator>();
-        animator.AddState("Fade", () => Tween.Sequence()
+        animator.AddState("Fade", () => Tween.Sequence(runtime)
             .Append(image.FadeTo(1f, 0.5f).From(0f))
             .Append(image.FadeTo(0f, 0.5f)));
         var halfway = new List<float>();
@@ -161,11 +161,11 @@ public sealed class AnimatorTests
     public void A_looping_state_at_double_speed_passes_its_events_twice_as_often()
     {
         var runtime = new Runtime();
-        var hand = new SceneObject("hand");
+        var hand = new SceneObject(runtime, "hand");
         var animator = hand.AddComponent<Animator>();
         animator.AddState(
             "Draw",
-            () => Tween.Sequence().Append(hand.Transform.LocalMoveTo(new Vector3(4f, 0f, 0f), 1f)
+            () => Tween.Sequence(runtime).Append(hand.Transform.LocalMoveTo(new Vector3(4f, 0f, 0f), 1f)
                 .From(Vector3.Zero).SetEase(Ease.Linear)),
             loop: true);
         var passes = 0;
@@ -191,7 +191,7 @@ public sealed class AnimatorTests
     public void Destroyed_or_stopped_animator_fires_no_more_events(string how)
     {
         var runtime = new Runtime();
-        var panel = new Panel();
+        var panel = new Panel(runtime);
         var fired = 0;
         panel.Animator.AddEvent("Open", 0.4f, () => fired++);
         panel.Animator.Play("Open");
@@ -218,7 +218,7 @@ public sealed class AnimatorTests
     public void An_event_that_plays_another_state_hands_over_cleanly()
     {
         var runtime = new Runtime();
-        var panel = new Panel();
+        var panel = new Panel(runtime);
         var later = 0;
         panel.Animator.AddEvent("Open", 0.25f, () => panel.Animator.Play("Close"));
         panel.Animator.AddEvent("Open", 0.3f, () => later++);

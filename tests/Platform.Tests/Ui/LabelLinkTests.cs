@@ -15,8 +15,8 @@ public sealed class LabelLinkTests
 
     private static Label Create(string text)
     {
-        _ = new Runtime();
-        var label = new SceneObject("Label").AddComponent<Label>();
+        var runtime = new Runtime();
+        var label = new SceneObject(runtime, "Label").AddComponent<Label>();
         label.Text = text;
         return label;
     }

@@ -4,6 +4,7 @@ using Cubefront.Platform.Ui;
 
 namespace Cubefront.Platform.Tests.Ui;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class LabelTests
 {
     private static Label Create()

@@ -16,7 +16,7 @@ public sealed class RectTransformTests
         float ax, float ay, float px, float py, float x, float y, float expectedX, float expectedY)
     {
         var (_, canvas) = UiFixture.Create();
-        var rect = new SceneObject("Box", canvas.SceneObject).AddComponent<RectTransform>();
+        var rect = new SceneObject(canvas.SceneObject.Runtime, "Box", canvas.SceneObject).AddComponent<RectTransform>();
         rect.Place(new Vector2(ax, ay), new Vector2(200f, 100f), new Vector2(x, y), new Vector2(px, py));
 
         Assert.Equal(new UiRect(expectedX, expectedY, 200f, 100f), rect.ScreenRect);
@@ -26,7 +26,7 @@ public sealed class RectTransformTests
     public void Stretched_box_follows_the_parent_with_its_insets_at_any_screen_size()
     {
         var (runtime, canvas) = UiFixture.Create(1280, 720);
-        var rect = new SceneObject("Panel", canvas.SceneObject).AddComponent<RectTransform>();
+        var rect = new SceneObject(canvas.SceneObject.Runtime, "Panel", canvas.SceneObject).AddComponent<RectTransform>();
         rect.Stretch(left: 40f, bottom: 80f, right: 40f, top: 160f);
 
         // 0.375 pixels per unit: insets of 40, 80, 160 units are 15, 30, 60 pixels.
@@ -41,7 +41,7 @@ public sealed class RectTransformTests
     public void Scale_works_about_the_pivot_and_carries_to_children()
     {
         var (_, canvas) = UiFixture.Create();
-        var parent = new SceneObject("Parent", canvas.SceneObject).AddComponent<RectTransform>();
+        var parent = new SceneObject(canvas.SceneObject.Runtime, "Parent", canvas.SceneObject).AddComponent<RectTransform>();
         parent.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 400f), Vector2.Zero);
         parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         var child = UiFixture.Box(parent.SceneObject, "Child", 0f, 0f, 100f, 100f);
@@ -73,7 +73,7 @@ public sealed class RectTransformTests
     {
         var (_, canvas) = UiFixture.Create();
         var box = UiFixture.Box(canvas.SceneObject, "Box", 100f, 200f, 300f, 400f);
-        var plain = new SceneObject("Plain", box.SceneObject);
+        var plain = new SceneObject(box.SceneObject.Runtime, "Plain", box.SceneObject);
         var image = plain.AddComponent<Image>();
 
         Assert.Equal(box.ScreenRect, image.ScreenRect);

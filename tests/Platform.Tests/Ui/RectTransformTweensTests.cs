@@ -11,7 +11,7 @@ public sealed class RectTransformTweensTests
     public void Size_and_scale_tweens_move_the_laid_out_rectangle_and_end_on_their_values()
     {
         var (runtime, canvas) = UiFixture.Create();
-        var rect = new SceneObject("Pop", canvas.SceneObject).AddComponent<RectTransform>();
+        var rect = new SceneObject(canvas.SceneObject.Runtime, "Pop", canvas.SceneObject).AddComponent<RectTransform>();
         rect.Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 100f), Vector2.Zero);
 
         rect.SizeTo(new Vector2(300f, 200f), 0.5f).SetEase(Ease.Linear);
@@ -31,7 +31,7 @@ public sealed class RectTransformTweensTests
     public void A_tween_dies_with_its_rectangle()
     {
         var (runtime, canvas) = UiFixture.Create();
-        var rect = new SceneObject("Gone", canvas.SceneObject).AddComponent<RectTransform>();
+        var rect = new SceneObject(canvas.SceneObject.Runtime, "Gone", canvas.SceneObject).AddComponent<RectTransform>();
         var tween = rect.SizeTo(new Vector2(500f, 500f), 1f);
 
         rect.SceneObject.Destroy();

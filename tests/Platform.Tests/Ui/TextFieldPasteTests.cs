@@ -21,7 +21,7 @@ public sealed class TextFieldPasteTests
         var rect = UiFixture.Box(canvas.SceneObject, "Field", 100f, 100f, 400f, 100f);
         rect.SceneObject.AddComponent<Image>();
         var field = rect.SceneObject.AddComponent<TextField>();
-        field.TextComponent = new SceneObject("Text", rect.SceneObject).AddComponent<Label>();
+        field.TextComponent = new SceneObject(rect.SceneObject.Runtime, "Text", rect.SceneObject).AddComponent<Label>();
         field.CharacterLimit = limit;
         runtime.Input.PressPointer(new Vector2(150f, 150f));
         runtime.Tick();
@@ -43,7 +43,7 @@ public sealed class TextFieldPasteTests
     {
         var (runtime, canvas) = UiFixture.Create();
         var field = UiFixture.Box(canvas.SceneObject, "Field", 100f, 100f, 400f, 100f).SceneObject.AddComponent<TextField>();
-        var label = new SceneObject("Text", field.SceneObject).AddComponent<Label>();
+        var label = new SceneObject(field.SceneObject.Runtime, "Text", field.SceneObject).AddComponent<Label>();
         field.TextComponent = label;
 
         field.Text = "<link=x>y</link>";

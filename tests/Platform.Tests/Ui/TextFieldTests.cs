@@ -16,8 +16,8 @@ public sealed class TextFieldTests
         var rect = UiFixture.Box(canvas.SceneObject, "Field", 100f, 100f, 400f, 100f);
         rect.SceneObject.AddComponent<Image>();
         var field = rect.SceneObject.AddComponent<TextField>();
-        var text = new SceneObject("Text", rect.SceneObject).AddComponent<Label>();
-        var placeholder = new SceneObject("Placeholder", rect.SceneObject).AddComponent<Label>();
+        var text = new SceneObject(rect.SceneObject.Runtime, "Text", rect.SceneObject).AddComponent<Label>();
+        var placeholder = new SceneObject(rect.SceneObject.Runtime, "Placeholder", rect.SceneObject).AddComponent<Label>();
         placeholder.Text = "Your name";
         field.TextComponent = text;
         field.Placeholder = placeholder;

@@ -19,7 +19,7 @@ internal static class UiFixture
     /// <summary>A rectangle pinned by its top-left corner at a point given from the top left of the parent, Y down.</summary>
     public static RectTransform Box(SceneObject parent, string name, float x, float y, float width, float height)
     {
-        var rect = new SceneObject(name, parent).AddComponent<RectTransform>();
+        var rect = new SceneObject(parent.Runtime, name, parent).AddComponent<RectTransform>();
         rect.Place(new Vector2(0f, 1f), new Vector2(width, height), new Vector2(x, -y), new Vector2(0f, 1f));
         return rect;
     }

@@ -196,7 +196,7 @@ public sealed class UiInputTests
         var box = UiFixture.Box(canvas.SceneObject, "Toggle", 100f, 100f, 200f, 100f);
         box.SceneObject.AddComponent<Image>();
         var toggle = box.SceneObject.AddComponent<Toggle>();
-        var check = new SceneObject("Check", box.SceneObject).AddComponent<Image>();
+        var check = new SceneObject(box.SceneObject.Runtime, "Check", box.SceneObject).AddComponent<Image>();
         toggle.Checkmark = check;
         var values = new List<bool>();
         toggle.OnValueChanged.AddListener(values.Add);

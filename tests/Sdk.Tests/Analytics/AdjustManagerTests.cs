@@ -76,7 +76,7 @@ public sealed class AdjustManagerTests
     public void A_service_object_left_to_start_itself_starts_Adjust_from_the_configuration()
     {
         using var h = Launch(c => c.adjustEnvironment = AdjustEnvironment.Production);
-        new Cubefront.Platform.Scenes.SceneObject("Adjust").AddComponent<AdjustServiceObject>();
+        new Cubefront.Platform.Scenes.SceneObject(h.Runtime, "Adjust").AddComponent<AdjustServiceObject>();
 
         h.Runtime.Tick();
 

@@ -339,7 +339,7 @@ public sealed class LumenAnalyticsRoutingTests
             c.enableAds = true;
         });
         var lumen = h.Start();
-        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>("AdsManager");
+        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>(h.Runtime, "AdsManager");
         h.CompleteServiceStarts();
         lumen.GameStarted(new FakeGameManager());
         h.Calls.Clear();

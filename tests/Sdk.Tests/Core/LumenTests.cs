@@ -17,7 +17,7 @@ public sealed class LumenTests
         using var h = new SdkHarness();
         File.Delete(h.ConfigPath);
 
-        var error = Assert.Throws<FatalErrorException>(() => LumenTemplates.CreateFacade());
+        var error = Assert.Throws<FatalErrorException>(() => LumenTemplates.CreateFacade(h.Runtime));
         Assert.Equal("Can't find LumenConfig file.", error.Message);
     }
 
@@ -37,7 +37,7 @@ public sealed class LumenTests
             return;
         }
 
-        var error = Assert.Throws<FatalErrorException>(() => LumenTemplates.CreateFacade());
+        var error = Assert.Throws<FatalErrorException>(() => LumenTemplates.CreateFacade(h.Runtime));
         Assert.Contains($"mainSceneName '{mainScene}' names no scene", error.Message, StringComparison.Ordinal);
         Assert.Contains("Game, LumenLoading", error.Message, StringComparison.Ordinal);
     }
@@ -47,7 +47,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness(SdkHarness.AllServices);
         var parent = new SceneObject(h.Runtime, "Root");
-        var obj = new SceneObject("Lumen", parent);
+        var obj = new SceneObject(parent.Runtime, "Lumen", parent);
         obj.AddComponent<LumenEventPublisher>();
         obj.AddComponent<Lumen>();
 
@@ -64,7 +64,7 @@ public sealed class LumenTests
         var first = h.Start();
         File.Delete(h.ConfigPath);
 
-        var second = LumenTemplates.CreateFacade("Lumen2");
+        var second = LumenTemplates.CreateFacade(h.Runtime, "Lumen2");
 
         Assert.False(second.SceneObject.IsAlive);
         Assert.Same(first, Lumen.Instance);
@@ -113,7 +113,7 @@ public sealed class LumenTests
     public void With_every_service_off_nothing_starts_and_the_facade_is_ready_after_its_first_frame()
     {
         using var h = new SdkHarness();
-        var lumen = LumenTemplates.CreateFacade();
+        var lumen = LumenTemplates.CreateFacade(h.Runtime);
         Assert.False(lumen.IsLumenReady());
 
         h.Runtime.Tick();
@@ -130,8 +130,8 @@ public sealed class LumenTests
     public void An_existing_child_manager_is_reused_and_activated()
     {
         using var h = new SdkHarness(c => c.enableGameAnalytics = true);
-        var lumen = LumenTemplates.CreateFacade();
-        var existing = new SceneObject("Existing", lumen.SceneObject);
+        var lumen = LumenTemplates.CreateFacade(h.Runtime);
+        var existing = new SceneObject(lumen.SceneObject.Runtime, "Existing", lumen.SceneObject);
         var manager = existing.AddComponent<GameAnalyticsManager>();
         existing.SetActive(false);
 
@@ -257,7 +257,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness(c => c.enableAds = true);
         var lumen = h.Start();
-        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>("AdsManager");
+        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>(h.Runtime, "AdsManager");
         var happened = new List<string>();
 
         var result = RunAdOperation(lumen, operation, happened);
@@ -274,7 +274,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness(c => c.enableAds = false);
         var lumen = h.Start();
-        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>("AdsManager");
+        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>(h.Runtime, "AdsManager");
         lumen.GameStarted(new FakeGameManager());
 
         var result = RunAdOperation(lumen, operation, new List<string>());
@@ -289,7 +289,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness(c => c.enableAds = true);
         var lumen = h.Start();
-        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>("AdsManager");
+        lumen.AdsManagerTemplate = LumenTemplates.Of<FakeAdsManager>(h.Runtime, "AdsManager");
         lumen.GameStarted(new FakeGameManager());
         var ads = h.Runtime.FindComponent<FakeAdsManager>()!;
         var happened = new List<string>();
@@ -411,8 +411,8 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness();
         var lumen = h.Start();
-        lumen.GdprUiTemplate = FakeDialog.Template("GdprUi");
-        lumen.ToastUiTemplate = FakeDialog.Template("ToastUi");
+        lumen.GdprUiTemplate = FakeDialog.Template(h.Runtime, "GdprUi");
+        lumen.ToastUiTemplate = FakeDialog.Template(h.Runtime, "ToastUi");
 
         lumen.OpenGdprConsentUi(new FakeGdpr());
         lumen.ShowToast("Saved", 2.5f);
@@ -429,7 +429,7 @@ public sealed class LumenTests
     {
         using var h = new SdkHarness();
         var lumen = h.Start();
-        lumen.FeedbackUiTemplate = FakeDialog.Template("FeedbackUi");
+        lumen.FeedbackUiTemplate = FakeDialog.Template(h.Runtime, "FeedbackUi");
 
         lumen.OpenFeedbackUi(null);
         lumen.OpenFeedbackUi(null);
@@ -442,8 +442,8 @@ public sealed class LumenTests
     public void Feedback_text_goes_to_the_HTTP_manager_child()
     {
         using var h = new SdkHarness();
-        var lumen = LumenTemplates.CreateFacade();
-        lumen.HttpManagerTemplate = FakeDialog.Template("HttpManager");
+        var lumen = LumenTemplates.CreateFacade(h.Runtime);
+        lumen.HttpManagerTemplate = FakeDialog.Template(h.Runtime, "HttpManager");
         h.Runtime.Tick();
 
         lumen.SendFeedbackText("more levels please");

@@ -1,3 +1,4 @@
+using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
 using LumenSdk;
 using LumenSdk.Api;
@@ -27,5 +28,5 @@ public sealed class FakeDialog : Component, IGdprDialog, IFeedbackDialog, IToast
 
     public void SendFeedback(string text) => Sent.Add(text);
 
-    public static Template Template(string name) => LumenTemplates.Of<FakeDialog>(name);
+    public static Template Template(Runtime runtime, string name) => LumenTemplates.Of<FakeDialog>(runtime, name);
 }

@@ -19,7 +19,7 @@ internal sealed class FeedbackNetwork : IDisposable
                 SdkHarness.AllServices(config);
             }
         }, store);
-        Facade = LumenTemplates.CreateFacade();
+        Facade = LumenTemplates.CreateFacade(Harness.Runtime);
         Facade.HttpManagerTemplate = HttpManager.Template(Harness.Runtime);
         Harness.Runtime.Tick();
         Harness.Runtime.Tick();

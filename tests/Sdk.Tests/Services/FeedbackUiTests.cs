@@ -6,6 +6,7 @@ using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
 using Cubefront.Platform.Ui;
 using Cubefront.Sdk.Tests.Fakes;
+using Cubefront.Tests;
 using LumenSdk;
 using LumenSdk.Api;
 using LumenSdk.Internal.Services;
@@ -33,7 +34,7 @@ public sealed class FeedbackUiTests
         public Form(string? baseUrl = null, IKeyValueStore? store = null, ScreenInfo? screen = null)
         {
             Harness = new SdkHarness(config => config.feedbackBaseUrl = baseUrl ?? "", store, screen: screen);
-            Facade = LumenTemplates.CreateFacade();
+            Facade = LumenTemplates.CreateFacade(Harness.Runtime);
             Facade.HttpManagerTemplate = HttpManager.Template(Harness.Runtime);
             Facade.FeedbackUiTemplate = FeedbackForm.Template(Harness.Runtime);
             Harness.Runtime.Tick(2);

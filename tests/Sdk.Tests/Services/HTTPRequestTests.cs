@@ -1,5 +1,6 @@
 using System.Collections;
 using Cubefront.Sdk.Tests.Fakes;
+using Cubefront.Tests;
 using LumenSdk.Internal.Services;
 
 namespace Cubefront.Sdk.Tests.Services;

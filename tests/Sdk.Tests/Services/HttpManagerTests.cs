@@ -1,6 +1,7 @@
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Storage;
 using Cubefront.Sdk.Tests.Fakes;
+using Cubefront.Tests;
 using LumenSdk.Internal.Services;
 
 namespace Cubefront.Sdk.Tests.Services;

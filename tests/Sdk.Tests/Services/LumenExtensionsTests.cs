@@ -36,8 +36,8 @@ public sealed class LumenExtensionsTests
     [InlineData(false, 0.94f)]
     public void Reset_rect_fills_the_parent_or_leaves_its_top_strip(bool fullScreen, float top)
     {
-        _ = new Runtime();
-        var obj = new SceneObject("Panel");
+        var runtime = new Runtime();
+        var obj = new SceneObject(runtime, "Panel");
         var rect = obj.AddComponent<RectTransform>();
         rect.Place(new Vector2(0.3f, 0.3f), new Vector2(10f, 10f), new Vector2(5f, 5f));
         obj.Transform.LocalScale = new Vector3(2f, 2f, 2f);
@@ -74,9 +74,9 @@ public sealed class LumenExtensionsTests
     public void Children_go_all_at_once_distance_is_between_world_positions_and_the_date_reads_as_set()
     {
         var runtime = new Runtime(new RuntimeOptions { WallClock = new ManualWallClock(new DateTime(2026, 3, 1, 12, 5, 9, DateTimeKind.Utc)) });
-        var parent = new SceneObject("Parent");
-        var a = new SceneObject("A", parent);
-        var b = new SceneObject("B", parent);
+        var parent = new SceneObject(runtime, "Parent");
+        var a = new SceneObject(runtime, "A", parent);
+        var b = new SceneObject(runtime, "B", parent);
         a.Transform.Position = new Vector3(1f, 2f, 3f);
         b.Transform.Position = new Vector3(4f, 6f, 3f);
 

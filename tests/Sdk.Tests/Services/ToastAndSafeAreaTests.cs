@@ -102,6 +102,16 @@ public sealed class ToastAndSafeAreaTests
     }
 
     [Fact]
+    public void With_no_handler_the_safe_area_is_the_whole_screen_and_nothing_fails()
+    {
+        using var rig = new AdsRig(screen: new ScreenInfo { Width = 1280, Height = 720, Dpi = 96f });
+        rig.Tick();
+
+        Assert.Equal(new Vector2(1280f, 720f), SafeAreaHandler.GetSafeAreaSize(rig.H.Runtime.Device.Screen));
+        Assert.Equal(Vector2.Zero, SafeAreaHandler.GetSafeAreaSize());
+    }
+
+    [Fact]
     public void A_canvas_without_a_safe_area_child_is_left_alone()
     {
         using var rig = new AdsRig();

@@ -3,7 +3,7 @@ namespace Cubefront.Game.Board.Landing;
 /// <summary>Where a drawn shape lands: each cube's target row, the lead cube and the wall slot it flies at.</summary>
 public sealed class LandingPlan
 {
-    private readonly List<int> targets = new();
+    private readonly List<int> targets = new(StrokeSnapshot.MostCubes);
 
     /// <summary>Whether any drawn column has a solid slot to land against; when false nothing else holds.</summary>
     public bool Lands { get; internal set; }

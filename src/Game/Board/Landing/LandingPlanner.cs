@@ -14,7 +14,7 @@ public sealed class LandingPlanner
     public const int FullyDrawnRowsExamined = 3;
 
     private readonly List<int> lowestTargets = new();
-    private readonly List<int> landedRows = new();
+    private readonly List<int> landedRows = new(StrokeSnapshot.MostCubes);
 
     /// <summary>
     /// Plans the landing of <paramref name="stroke"/> into <paramref name="plan"/>; false (and

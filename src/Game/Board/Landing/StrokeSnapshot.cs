@@ -1,3 +1,5 @@
+using Cubefront.Game.Tunables;
+
 namespace Cubefront.Game.Board.Landing;
 
 /// <summary>
@@ -6,8 +8,11 @@ namespace Cubefront.Game.Board.Landing;
 /// </summary>
 public sealed class StrokeSnapshot
 {
-    private readonly List<(int Column, int Row)> cubes = new();
-    private readonly List<(int Column, int Top, int Bottom)> columns = new();
+    /// <summary>A stroke over every board cell; the lists are made that large up front so no stroke grows them.</summary>
+    public const int MostCubes = BoardContent.ColumnCount * BoardContent.BoardRowCount;
+
+    private readonly List<(int Column, int Row)> cubes = new(MostCubes);
+    private readonly List<(int Column, int Top, int Bottom)> columns = new(BoardContent.ColumnCount);
 
     public int CubeCount => cubes.Count;
 

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Cubefront.Sdk.Tests.Fakes;
+namespace Cubefront.Tests;
 
 /// <summary>How the loopback endpoint answers.</summary>
 public enum EndpointMode
@@ -16,18 +16,20 @@ public enum EndpointMode
 
 /// <summary>
 /// A feedback endpoint on 127.0.0.1 for one test: it records each request's target, method, headers and
-/// body and answers as its mode says. It stops when disposed, and by itself after half a minute.
+/// body and answers as its mode says. It stops when disposed, and by itself after its lifetime (half a
+/// minute unless the test needs longer, as a test that starts the game in a window does).
 /// </summary>
 public sealed class LoopbackEndpoint : IDisposable
 {
-    private static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan DefaultLifetime = TimeSpan.FromSeconds(30);
 
     private readonly TcpListener listener;
-    private readonly CancellationTokenSource stop = new(Lifetime);
+    private readonly CancellationTokenSource stop;
     private readonly Task accepting;
 
-    public LoopbackEndpoint(EndpointMode mode = EndpointMode.Ok)
+    public LoopbackEndpoint(EndpointMode mode = EndpointMode.Ok, TimeSpan? lifetime = null)
     {
+        stop = new CancellationTokenSource(lifetime ?? DefaultLifetime);
         Mode = mode;
         listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Cubefront.Game.Board;
+using Cubefront.Game.Composition;
+using Cubefront.Game.Flow;
+using Cubefront.Platform;
+using Cubefront.Platform.Physics;
+using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Storage;
+
+namespace Cubefront.Bench;
+
+/// <summary>
+/// The game while it is played, headless: a scripted first level with input on the real game scene
+/// and the real store (bytes per frame, the 48-cube landing, the worst tick), 1,000 explosion cubes
+/// appearing at once, and a running level's tick against the bare logic loop of the same run.
+/// </summary>
+public static class PlayBenchmark
+{
+    public const double LandingTargetMicroseconds = 1_000;
+    public const double ExplosionFrameTargetMicroseconds = 16_700;
+    public const double TickRatioTarget = 4.0;
+    public const int ExplosionCubes = 1_000;
+
+    public static int Run(string[] args)
+    {
+        var trace = args.Contains("--trace");
+        var folder = Directory.CreateTempSubdirectory("cubefront-bench-play-");
+        try
+        {
+            // The first level warms the code paths the measured one takes, as the splash and loading
+            // scenes do for the player.
+            using (var warmStore = SqliteKeyValueStore.Open(Path.Combine(folder.FullName, "warm.db")))
+            {
+                new ScriptedPlayer(warmStore).PlayLevel();
+            }
+
+            var misses = new List<string>();
+            using (var store = SqliteKeyValueStore.Open(Path.Combine(folder.FullName, "store.db")))
+            {
+                var player = new ScriptedPlayer(store);
+                player.PlayLevel();
+                ReportLevel(player, trace, misses);
+                ReportExplosion(player.Runtime, misses);
+            }
+
+            ReportRunningTick(misses);
+            foreach (var miss in misses)
+            {
+                Console.WriteLine("MISSED " + miss);
+            }
+
+            return misses.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void ReportLevel(ScriptedPlayer player, bool trace, List<string> misses)
+    {
+        var frames = player.Frames;
+        long total = 0;
+        var allocating = 0;
+        var worst = frames[0];
+        var biggest = frames[0];
+        foreach (var frame in frames)
+        {
+            total += frame.Bytes;
+            allocating += frame.Bytes > 0 ? 1 : 0;
+            worst = frame.Microseconds > worst.Microseconds ? frame : worst;
+            biggest = frame.Bytes > biggest.Bytes ? frame : biggest;
+            if (trace && frame.Bytes > 0)
+            {
+                Console.WriteLine(Invariant($"  frame {frame.Frame} ({frame.What}): {frame.Bytes} B"));
+            }
+        }
+
+        var outcome = player.Completed switch { true => "completed", false => "failed", null => "unfinished" };
+        Console.WriteLine(Invariant(
+            $"level 1 ({outcome}): {frames.Count} frames, {player.Strokes} strokes, {player.RowsCleared} rows cleared, {player.Fevers} fevers"));
+        Console.WriteLine(Invariant(
+            $"allocation in play: {(double)total / frames.Count:0.##} B per frame, {allocating} frames allocated, most {biggest.Bytes} B (frame {biggest.Frame}, {biggest.What})"));
+        var collections = 0;
+        foreach (var frame in frames)
+        {
+            collections += frame.Collections;
+        }
+
+        Console.WriteLine(Invariant(
+            $"worst tick: {worst.Microseconds:0} µs (frame {worst.Frame}, {worst.What}{(worst.Collections > 0 ? ", with a garbage collection" : "")}); {collections} collections during the level"));
+        if (total != 0)
+        {
+            misses.Add(Invariant($"0 bytes per frame in play: {total} B over {allocating} frames"));
+        }
+
+        if (player.FullBoardLanding is { } landing)
+        {
+            Console.WriteLine(Invariant($"48-cube landing: {landing.Microseconds:0} µs in its tick, {landing.Bytes} B"));
+            if (landing.Microseconds >= LandingTargetMicroseconds)
+            {
+                misses.Add(Invariant($"48-cube landing under {LandingTargetMicroseconds} µs: {landing.Microseconds:0} µs"));
+            }
+        }
+        else
+        {
+            misses.Add("48-cube landing: the script never drew the whole board");
+        }
+
+        if (player.RowsCleared == 0 || player.Fevers == 0)
+        {
+            misses.Add("the scripted level cleared no row or started no fever");
+        }
+    }
+
+    /// <summary>1,000 explosion cubes made, blown and stepped within one frame: a cold one (the pool grows) and a warm one.</summary>
+    private static void ReportExplosion(Runtime runtime, List<string> misses)
+    {
+        var selection = SelectionManager.Instance!;
+        var cold = ExplosionFrame(runtime, selection);
+        runtime.TickSeconds(Explode.Lifetime + 0.5);
+        var warm = ExplosionFrame(runtime, selection);
+        runtime.TickSeconds(Explode.Lifetime + 0.5);
+        Console.WriteLine(Invariant(
+            $"{ExplosionCubes} explosion cubes appearing: {warm.Microseconds:0} µs (frame with the pool grown before: {cold.Microseconds:0} µs), {warm.Bytes} B"));
+        if (warm.Microseconds >= ExplosionFrameTargetMicroseconds)
+        {
+            misses.Add(Invariant($"{ExplosionCubes} explosion cubes within {ExplosionFrameTargetMicroseconds} µs: {warm.Microseconds:0} µs"));
+        }
+    }
+
+    private static FrameRecord ExplosionFrame(Runtime runtime, SelectionManager selection)
+    {
+        var pool = selection.ExplosionCubePool!;
+        var blast = selection.explosion!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        selection.newExplodingBlocks.Clear();
+        for (var i = 0; i < ExplosionCubes; i++)
+        {
+            var cube = pool.Take(new Vector3(i % 6 * 3.9f - 9.75f, i / 6 % 8 * 1.5f, 40f + i / 48 * 3.9f));
+            cube.GetComponent<Explode>()!.pool = pool;
+            selection.newExplodingBlocks.Add(cube.GetComponent<BoxCollider>()!);
+        }
+
+        blast.Explode(4);
+        runtime.Tick();
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        return new FrameRecord((int)runtime.FrameCount, "explosion", elapsed,
+            GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    private static void ReportRunningTick(List<string> misses)
+    {
+        var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
+        var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
+        chapters.currentLevelId = 8;
+        var board = BoardScene.Build(runtime, withCamera: true, random: new Random(42));
+        runtime.Tick();
+        board.Wall.Prepare();
+        board.Selection.StartDrawing();
+        board.Speed.StartMoving();
+        runtime.Tick(300);
+
+        // The two interleaved in rounds, so that a burst of load on the shared machine falls on both.
+        const int Rounds = 7;
+        var ticks = new double[Rounds];
+        var logics = new double[Rounds];
+        var ratios = new double[Rounds];
+        Measurement? tick = null;
+        for (var round = 0; round < Rounds; round++)
+        {
+            logics[round] = LogicBaseline.MedianFrameMicroseconds(5, 2_000);
+            tick = Measurement.Run("Runtime.Tick, running level", runtime.Tick, 0, 600);
+            ticks[round] = tick.MedianMicroseconds;
+            ratios[round] = ticks[round] / logics[round];
+        }
+
+        Array.Sort(ticks);
+        Array.Sort(logics);
+        Array.Sort(ratios);
+        var ratio = ticks[Rounds / 2] / logics[Rounds / 2];
+        Console.WriteLine(Invariant(
+            $"running level tick: median {ticks[Rounds / 2]:0.0} µs, {tick!.BytesPerIteration:0.##} B; bare logic loop {logics[Rounds / 2]:0.0} µs; ratio {ratio:0.00}x (rounds {ratios[0]:0.00}–{ratios[^1]:0.00}x)"));
+        if (ratio > TickRatioTarget)
+        {
+            misses.Add(Invariant($"running level tick within {TickRatioTarget}x the bare logic loop: {ratio:0.00}x"));
+        }
+
+        if (tick.BytesPerIteration != 0)
+        {
+            misses.Add(Invariant($"running level tick allocates {tick.BytesPerIteration:0.##} B"));
+        }
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
