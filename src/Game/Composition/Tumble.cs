@@ -28,35 +28,45 @@ public sealed class Tumble : Component
     public const float MaxSpread = 0.6f;
 
     private uint seed;
+    private bool fresh;
+    private bool waitingForBlast;
 
-    /// <summary>True once the blast's push has been scattered.</summary>
+    /// <summary>True once the blast's push has been scattered, since the cube last appeared.</summary>
     public bool Scattered { get; private set; }
 
-    protected override void OnStart()
+    // A pooled cube appears again and again: each appearance starts its own tumble.
+    protected override void OnEnabled()
     {
-        var body = SceneObject.GetComponent<Rigidbody>();
-        if (body is null)
-        {
-            Enabled = false;
-            return;
-        }
-
-        // Seeded by where the cube appears: the same blast tumbles the same way every time.
-        var at = Transform.Position;
-        seed = (uint)((int)MathF.Round(at.X * 16f) * 73856093 ^ (int)MathF.Round(at.Y * 16f) * 19349663 ^
-                      (int)MathF.Round(at.Z * 16f) * 83492791) | 1u;
-
-        body.AngularVelocity += new Vector3(Next() * MaxSpin, Next() * MaxSpin, Next() * MaxSpin);
-        body.Velocity += new Vector3(0f, 0f, Next() * MaxDrift);
+        fresh = true;
+        waitingForBlast = false;
+        Scattered = false;
     }
 
     protected override void OnUpdate()
     {
+        if (!fresh && !waitingForBlast)
+        {
+            return;
+        }
+
         var body = SceneObject.GetComponent<Rigidbody>();
         if (body is null)
         {
-            Enabled = false;
+            fresh = waitingForBlast = false;
             return;
+        }
+
+        if (fresh)
+        {
+            fresh = false;
+            waitingForBlast = true;
+
+            // Seeded by where the cube appears: the same blast tumbles the same way every time.
+            var at = Transform.Position;
+            seed = (uint)((int)MathF.Round(at.X * 16f) * 73856093 ^ (int)MathF.Round(at.Y * 16f) * 19349663 ^
+                          (int)MathF.Round(at.Z * 16f) * 83492791) | 1u;
+            body.AngularVelocity += new Vector3(Next() * MaxSpin, Next() * MaxSpin, Next() * MaxSpin);
+            body.Velocity += new Vector3(0f, 0f, Next() * MaxDrift);
         }
 
         var velocity = body.Velocity;
@@ -74,7 +84,7 @@ public sealed class Tumble : Component
             velocity.Z + speed * MaxSpread * Next());
         body.AngularVelocity *= 1.6f;
         Scattered = true;
-        Enabled = false;
+        waitingForBlast = false;
     }
 
     /// <summary>A number in −1 … 1 (xorshift).</summary>

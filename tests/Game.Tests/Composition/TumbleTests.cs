@@ -75,4 +75,27 @@ public sealed class TumbleTests
         var depths = row.Select(b => b.Velocity.Z).ToArray();
         Assert.True(depths.Max() - depths.Min() > 20f, $"the row's cubes fly on together along the lane ({string.Join(", ", depths)})");
     }
+
+    [Fact]
+    public void A_cube_taken_again_from_its_pool_tumbles_and_scatters_again()
+    {
+        var runtime = new Runtime();
+        var body = Cube(runtime, new Vector3(2f, 0f, -40f));
+        var tumble = body.SceneObject.GetComponent<Tumble>()!;
+        for (var use = 0; use < 2; use++)
+        {
+            runtime.Tick(1f / 60f);
+            Assert.True(body.AngularVelocity.Length() > 0.1f, $"use {use}: the cube did not spin");
+            body.AddExplosionForce(350f, new Vector3(0f, -1f, -40f), 50f);
+            runtime.Tick(1f / 60f);
+            Assert.True(tumble.Scattered, $"use {use}: the blast was not scattered");
+
+            // Back to the pool and out again, as the board's pool does: still, then switched on.
+            body.SceneObject.SetActive(false);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.SceneObject.SetActive(true);
+            Assert.False(tumble.Scattered);
+        }
+    }
 }
