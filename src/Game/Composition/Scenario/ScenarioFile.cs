@@ -64,7 +64,7 @@ public sealed class ScenarioFile
             {
                 if (property.Name is not ("level" or "wall" or "strokes" or "advance" or "feverScore"))
                 {
-                    throw new ScenarioFormatException(property.Name,
+                    throw new ScenarioFormatException(Excerpt(property.Name),
                         "unknown field (known: level, wall, strokes, advance, feverScore)");
                 }
             }
@@ -141,7 +141,7 @@ public sealed class ScenarioFile
             var row = item.GetString()!;
             if (row.Length != Columns)
             {
-                throw new ScenarioFormatException(field, $"must have {Columns} characters, not {row.Length} (\"{row}\")");
+                throw new ScenarioFormatException(field, $"must have {Columns} characters, not {row.Length} (\"{Excerpt(row)}\")");
             }
 
             for (var c = 0; c < row.Length; c++)
@@ -254,5 +254,15 @@ public sealed class ScenarioFile
         _ => "null",
     };
 
-    private static string Text(JsonElement value) => value.GetRawText();
+    private static string Text(JsonElement value) => Excerpt(value.GetRawText());
+
+    /// <summary>Longest piece of the file a message quotes, in characters.</summary>
+    public const int MaxQuoted = 40;
+
+    /// <summary>
+    /// At most <see cref="MaxQuoted"/> characters of a piece of the file, with its full length when cut:
+    /// a megabyte row must not come back as a megabyte message.
+    /// </summary>
+    public static string Excerpt(string text) =>
+        text.Length <= MaxQuoted ? text : $"{text.AsSpan(0, MaxQuoted)}… ({text.Length} characters)";
 }
