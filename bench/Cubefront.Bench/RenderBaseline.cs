@@ -9,7 +9,9 @@ namespace Cubefront.Bench;
 /// The bare-raylib baseline: the full load drawn the fastest way raylib knows (one instanced draw,
 /// colour packed in the spare matrix row, text from UTF-8 buffers), with nothing of ours around it.
 /// Mode "e" is flat-coloured, mode "f" adds a directional light, mode "g" adds to "f" a shadow pass
-/// like ours: the same light, a depth texture of the same size over the same square, nine taps.
+/// like ours: the same light, a depth texture of the same size over the same square, nine taps. Mode "h"
+/// draws what our lit frame draws: "f" plus the same per-pixel bevelled edges and distance haze as our
+/// cube shader, over the same sky gradient.
 /// </summary>
 public static unsafe class RenderBaseline
 {
@@ -48,6 +50,54 @@ public static unsafe class RenderBaseline
         {
             float d = max(dot(normalize(vNormal), -lightDir), 0.0);
             finalColor = vec4(vColor * (0.35 + 0.65 * d), 1.0);
+        }
+        """;
+
+    private const string BevelVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        flat out vec3 vColor;
+        flat out vec3 vHalf;
+        out vec3 vNormal;
+        out vec3 vLocal;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vColor = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
+            vec3 squared = vec3(dot(m[0].xyz, m[0].xyz), dot(m[1].xyz, m[1].xyz), dot(m[2].xyz, m[2].xyz));
+            vNormal = mat3(m) * (vertexNormal / max(squared, vec3(1e-8)));
+            vec3 size = sqrt(squared);
+            vLocal = vertexPosition * size;
+            vHalf = 0.5 * size;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BevelLitShader = """
+        #version 330
+        flat in vec3 vColor;
+        flat in vec3 vHalf;
+        in vec3 vNormal;
+        in vec3 vLocal;
+        uniform vec3 lightDir;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = max(dot(normalize(vNormal), -lightDir), 0.0);
+            vec3 color = vColor * (0.35 + 0.65 * d);
+            vec3 inside = vHalf - abs(vLocal);
+            float nearest = min(inside.x, min(inside.y, inside.z));
+            float second = inside.x + inside.y + inside.z - nearest - max(inside.x, max(inside.y, inside.z));
+            float width = max(min(0.3, 0.32 * min(vHalf.x, min(vHalf.y, vHalf.z))), 1e-4);
+            color *= 1.0 - 0.42 * (1.0 - smoothstep(0.0, width, second));
+            float haze = clamp((1.0 / gl_FragCoord.w - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, haze * haze * (3.0 - 2.0 * haze)), 1.0);
         }
         """;
 
@@ -115,11 +165,19 @@ public static unsafe class RenderBaseline
 
     private static readonly RlColor Background = new(18, 20, 30, 255);
 
+    /// <summary>The sky's top colour our frame fades to above the horizon (the camera's default).</summary>
+    private static readonly RlColor SkyTop = new(0x1E, 0x2A, 0x3A, 255);
+
+    /// <summary>Our camera's default haze range, in world units of view depth.</summary>
+    private const float FogStart = 1000f;
+
+    private const float FogEnd = 2000f;
+
     public static int Run(string mode, int warmup, int frames)
     {
-        if (mode is not ("e" or "f" or "g"))
+        if (mode is not ("e" or "f" or "g" or "h"))
         {
-            Console.Error.WriteLine($"unknown baseline mode '{mode}' (e, f or g)");
+            Console.Error.WriteLine($"unknown baseline mode '{mode}' (e, f, g or h)");
             return 2;
         }
 
@@ -138,9 +196,12 @@ public static unsafe class RenderBaseline
 
         var cube = GenMeshCube(RenderLoad.Cube, RenderLoad.Cube, RenderLoad.Cube);
         var material = LoadMaterialDefault();
-        var shader = mode == "g"
-            ? LoadShaderFromMemory(ShadowVertexShader, ShadowLitShader)
-            : LoadShaderFromMemory(VertexShader, mode == "f" ? LitShader : FlatShader);
+        var shader = mode switch
+        {
+            "g" => LoadShaderFromMemory(ShadowVertexShader, ShadowLitShader),
+            "h" => LoadShaderFromMemory(BevelVertexShader, BevelLitShader),
+            _ => LoadShaderFromMemory(VertexShader, mode == "f" ? LitShader : FlatShader),
+        };
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         var shadowed = mode == "g";
         RenderTexture2D shadowTarget = default;
@@ -155,9 +216,21 @@ public static unsafe class RenderBaseline
         }
 
         var lightViewProjection = GetShaderLocation(shader, "lightViewProjection");
-        if (mode is "f" or "g")
+        if (mode is "f" or "g" or "h")
         {
             SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), RenderLoad.LightDirection, ShaderUniformDataType.Vec3);
+        }
+
+        var bevelled = mode == "h";
+        var level = new Vector3(camera.Target.X - camera.Position.X, 0f, camera.Target.Z - camera.Position.Z);
+        var horizonY = (int)Math.Clamp(GetWorldToScreen(camera.Position + Vector3.Normalize(level) * 10000f, camera).Y, -1f,
+            RenderLoad.Height);
+        if (bevelled)
+        {
+            // Our lit frame hazes toward its camera's background colour over the camera's default range.
+            var fog = new Vector3(Background.R / 255f, Background.G / 255f, Background.B / 255f);
+            SetShaderValue(shader, GetShaderLocation(shader, "fogColor"), fog, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, GetShaderLocation(shader, "fogRange"), new Vector2(FogStart, FogEnd), ShaderUniformDataType.Vec2);
         }
 
         material.Shader = shader;
@@ -190,6 +263,11 @@ public static unsafe class RenderBaseline
             }
 
             ClearBackground(Background);
+            if (bevelled && horizonY > 0)
+            {
+                DrawRectangleGradientV(0, 0, RenderLoad.Width, horizonY + 1, SkyTop, Background);
+            }
+
             BeginMode3D(camera);
             fixed (Matrix4x4* data = instances)
             {

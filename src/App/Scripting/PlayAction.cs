@@ -34,4 +34,7 @@ public enum PlayAction
 
     /// <summary>Characters typed this frame into whatever has the keyboard.</summary>
     Type,
+
+    /// <summary>The running game's wall set from rows of text, the base row first.</summary>
+    Wall,
 }

@@ -22,6 +22,8 @@ namespace Cubefront.App.Scripting;
 /// <item><c>key NAME</c>: hold a key for one frame (Escape, Enter, Space, F1…F12, a letter, a digit)</item>
 /// <item><c>type TEXT</c>: everything after <c>type </c> typed as characters, <c>#</c> included</item>
 /// <item><c>shot NAME</c>: NAME.png in the pictures folder (letters, digits, '-' and '_' only)</item>
+/// <item><c>wall ROW …</c>: the running wall set from rows, the base row first ('#' cube, '.' gap, 'S' sliding
+/// block); on this line a comment starts at a '#' standing alone</item>
 /// <item><c>end</c>: the run stops after this frame (otherwise after the last step)</item>
 /// </list>
 /// </summary>
@@ -94,8 +96,7 @@ public sealed partial class PlayScript
                     continue;
                 }
 
-                var hash = line.IndexOf('#');
-                var words = (hash >= 0 ? line[..hash] : line).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                var words = WallLine().IsMatch(line) ? WallWords(line) : Words(line);
                 if (words.Length == 0)
                 {
                     continue;
@@ -155,6 +156,23 @@ public sealed partial class PlayScript
 
         return shots;
     }
+
+    private static string[] Words(string line)
+    {
+        var hash = line.IndexOf('#');
+        return (hash >= 0 ? line[..hash] : line).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>A wall's rows are written with '#': on its line a comment starts at a '#' standing alone.</summary>
+    private static string[] WallWords(string line)
+    {
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var comment = Array.IndexOf(words, "#");
+        return comment >= 0 ? words[..comment] : words;
+    }
+
+    [GeneratedRegex(@"^\s*\d+\s+wall(\s|$)")]
+    private static partial Regex WallLine();
 
     [GeneratedRegex(@"^\s*(\d+)\s+type(?: (.*))?$")]
     private static partial Regex TypeLine();

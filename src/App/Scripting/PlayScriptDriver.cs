@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Game.Composition.Scenario;
 using Cubefront.Platform;
 using Cubefront.Platform.Input;
 using Cubefront.Platform.Rendering;
@@ -163,6 +164,22 @@ public sealed class PlayScriptDriver : IRunDriver
                 break;
             case PlayAction.Type:
                 runtime.Input.Type(step.Name!);
+                break;
+            case PlayAction.Wall:
+                var rows = step.Name!.Split(' ');
+                if (targets.FindWall() is not { } wall)
+                {
+                    Fail($"Play script: there is no wall to set at frame {step.Frame}.");
+                }
+                else if (rows.Length > wall.rowCount)
+                {
+                    Fail($"Play script: the wall has {wall.rowCount} rows, not {rows.Length}, at frame {step.Frame}.");
+                }
+                else
+                {
+                    BoardDriver.SetWall(wall, rows);
+                }
+
                 break;
         }
     }

@@ -11,7 +11,7 @@ internal static partial class PlayStepReader
     private const int MaxGlideFrames = PlayScript.MaxGlideFrames;
 
     private const string Commands =
-        "press, move, release, drag, press-cell, move-cell, drag-cells, click, click-button, key, type, shot, end";
+        "press, move, release, drag, press-cell, move-cell, drag-cells, click, click-button, key, type, shot, wall, end";
 
     /// <summary>Adds the steps of <paramref name="words"/> (the frame first) at <paramref name="frame"/>.</summary>
     public static void Read(int frame, string[] words, List<PlayStep> steps, ref int? end)
@@ -100,6 +100,23 @@ internal static partial class PlayStepReader
                 }
 
                 steps.Add(new PlayStep(frame, PlayAction.Shot, Name: command[1]));
+                break;
+            case "wall":
+                if (command.Length < 2)
+                {
+                    throw new FormatException("'wall' needs the wall's rows after it, the base row first.");
+                }
+
+                foreach (var row in command[1..])
+                {
+                    if (!WallRow().IsMatch(row))
+                    {
+                        throw new FormatException(
+                            $"'{row}' is not a wall row: six of '#' (a cube), '.' (a gap) and 'S' (a sliding block).");
+                    }
+                }
+
+                steps.Add(new PlayStep(frame, PlayAction.Wall, Name: string.Join(' ', command[1..])));
                 break;
             case "end":
                 Expect(command, 0);
@@ -238,4 +255,7 @@ internal static partial class PlayStepReader
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex ShotName();
+
+    [GeneratedRegex("^[#.S]{6}$")]
+    private static partial Regex WallRow();
 }

@@ -18,6 +18,7 @@ internal sealed class ScriptTargets
     private readonly List<BoardElement> cells = new();
     private readonly List<Button> buttons = new();
     private readonly List<Label> labels = new();
+    private readonly List<BlockGroup> walls = new();
 
     public ScriptTargets(Runtime runtime) => this.runtime = runtime;
 
@@ -30,6 +31,14 @@ internal sealed class ScriptTargets
         cells.Clear();
         runtime.FindComponents(cells);
         return cells.Count == 0 ? 0f : TopCentre(cells[0]).Y;
+    }
+
+    /// <summary>The running game's wall, or null while no board is open.</summary>
+    public BlockGroup? FindWall()
+    {
+        walls.Clear();
+        runtime.FindComponents(walls);
+        return walls.Count == 0 ? null : walls[0];
     }
 
     /// <summary>The centre of the top face of board cell (<paramref name="column"/>, <paramref name="row"/>).</summary>

@@ -305,12 +305,16 @@ public static class ShowcaseScene
     {
         var skin = Color.FromHex(0xFFE0C2);
         var shade = Color.FromHex(0xE8B995);
+        // A pointing hand: only the index finger stands up; the other three are curled into the palm and
+        // show as knuckles along its top, so no second finger ever reads as raised.
         return new Sprite("Tutorial Hand", 100f, 120f)
             .RoundedRect(38f, 4f, 18f, 62f, 9f, skin)
-            .RoundedRect(56f, 34f, 16f, 40f, 8f, skin)
-            .RoundedRect(72f, 40f, 15f, 36f, 7f, skin)
-            .RoundedRect(22f, 46f, 16f, 36f, 8f, shade)
-            .RoundedRect(24f, 56f, 64f, 52f, 20f, skin)
+            .RoundedRect(18f, 60f, 20f, 30f, 10f, shade)
+            .RoundedRect(30f, 54f, 60f, 56f, 20f, skin)
+            .Circle(63f, 57f, 8f, shade)
+            .Circle(77f, 59f, 7.5f, shade)
+            .Circle(63f, 59f, 7f, skin)
+            .Circle(77f, 61f, 6.5f, skin)
             .Circle(47f, 10f, 6f, Color.FromHex(0xFFF3E6));
     }
 

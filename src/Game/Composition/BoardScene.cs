@@ -270,6 +270,15 @@ public sealed class BoardScene
         Finish = line.AddComponent<Finishdetection>();
     }
 
+    /// <summary>The diameter of the smallest burst's flash, world units, and what each size adds.</summary>
+    public const float FlashSize = 7f;
+    public const float FlashGrowth = 3.5f;
+
+    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0xFFF6D8))
+    {
+        Emission = Color.FromHex(0xFFE9B0),
+    };
+
     private void BuildExplosion()
     {
         var root = new SceneObject(runtime, "Explosion");
@@ -290,6 +299,14 @@ public sealed class BoardScene
         effect.Color = BoardContent.ExplosionCube;
         // Bursts give off light, so they flash bright against the wall whichever way they face.
         effect.Glow = 0.6f;
+
+        // The flash lives beside the burst, not under it: the burst's object is shown only when a row
+        // explosion shows its particles, and the flash must follow every burst the board plays.
+        var flash = new SceneObject(parent.Runtime, "Flash" + size, parent);
+        var ball = new SceneObject(flash.Runtime, "Ball", flash).AddComponent<MeshRenderer>();
+        ball.Mesh = MeshKind.Sphere;
+        ball.Material = FlashMaterial;
+        flash.AddComponent(new ExplosionFlash(effect, ball, FlashSize + FlashGrowth * (int)size));
         obj.SetActive(false);
         return effect;
     }

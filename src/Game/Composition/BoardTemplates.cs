@@ -19,6 +19,9 @@ public static class BoardTemplates
     public const string WallCubeTag = Finishdetection.WallCubeTag;
     public const string BoardCubeTag = CubeCollisionDetector.BoardCubeTag;
 
+    /// <summary>The mass of a blown cube, kilograms: the blast's push divided by it is the speed it flies off at.</summary>
+    public const float ExplosionCubeMass = 6f;
+
     /// <summary>A wall slot: body tagged "Cube" that sweeps sliding blocks, the bubble look, the bubble effect.</summary>
     public static BlockElement CreateSlot(SceneObject wall, int index, Material idle, Material bubble)
     {
@@ -30,7 +33,6 @@ public static class BoardTemplates
 
         var look = new SceneObject(root.Runtime, "SlidingBlock", root);
         var shell = new SceneObject(look.Runtime, "Bubble", look);
-        shell.Transform.LocalScale = new Vector3(0.96f);
         var arrow1 = new Material("Arrow1", BoardContent.DownArrowColorFull)
         {
             DecalFace = DecalFace.Top,
@@ -39,6 +41,13 @@ public static class BoardTemplates
         var arrow2 = arrow1.Clone("Arrow2");
         arrow2.DecalArea = new Vector4(0f, 0.18f, 0.5f, 0.3f);
         shell.AddComponent<MeshRenderer>().Materials = new[] { bubble, arrow1, arrow2 };
+        // A sliding block reads by its shape as well as its colour: a smaller block with its arrows,
+        // floating inside a round bubble, where solid slots are full-size square cubes.
+        shell.Transform.LocalScale = new Vector3(0.74f);
+        var ball = new SceneObject(look.Runtime, "BubbleSkin", look).AddComponent<MeshRenderer>();
+        ball.Mesh = MeshKind.Sphere;
+        ball.Material = bubble;
+        ball.Transform.LocalScale = new Vector3(1.08f);
         look.SetActive(false);
 
         var bubbles = new SceneObject(root.Runtime, "BubbleParticle", root);
@@ -112,6 +121,10 @@ public static class BoardTemplates
         collider.Size = new Vector3(BoardContent.CubeSize);
         var rigidbody = root.AddComponent<Rigidbody>();
         rigidbody.UseGravity = true;
+        // Heavy enough that the blast's push sends the pieces off at a pace the eye follows from the
+        // board, and damped a little so they hang in view before gravity takes them.
+        rigidbody.Mass = ExplosionCubeMass;
+        rigidbody.Drag = 0.6f;
         var look = new SceneObject(root.Runtime, "Look", root);
         look.Transform.LocalScale = new Vector3(BoardContent.CubeSize);
         look.AddComponent<MeshRenderer>().Material = explosion;

@@ -11,10 +11,14 @@ namespace Cubefront.Game.Composition;
 /// </summary>
 public static class Confetti
 {
+    /// <summary>How much farther than at a 40° field the cannons stand, so they keep their place and size on
+    /// screen through the game camera's long lens.</summary>
+    public static readonly float Lens = MathF.Tan(20f * MathF.PI / 180f) / MathF.Tan(CameraRig.BaseFieldOfView * MathF.PI / 360f);
+
     /// <summary>How far in front of the camera the cannons stand, and where in its view (world units).</summary>
-    public const float Ahead = 40f;
-    public const float Across = 17f;
-    public const float Below = 8f;
+    public static readonly float Ahead = 40f * Lens;
+    public static readonly float Across = 17f * Lens;
+    public static readonly float Below = 8f * Lens;
 
     /// <summary>Puts the cannons on the game camera, so they stay in the same place on screen however it moves.</summary>
     public static void Build(ConfettiManager manager, SceneObject camera)
@@ -46,12 +50,12 @@ public static class Confetti
         effect.Capacity = 400;
         effect.BurstCount = 90;
         effect.EmissionRate = 45f;
-        effect.StartSize = 0.55f;
+        effect.StartSize = 0.55f * Lens;
         effect.EndSizeFactor = 0.6f;
-        effect.Speed = 9f;
+        effect.Speed = 9f * Lens;
         effect.Variation = 0.3f;
         effect.Lifetime = 2.2f;
-        effect.Gravity = 6f;
+        effect.Gravity = 6f * Lens;
         effect.DirectionBias = inward + new Vector3(0f, 1.6f, 0f);
         effect.MaxSpin = 10f;
         effect.Color = start;

@@ -29,7 +29,8 @@ public static class GameSceneUi
     /// <summary>The room, in canvas units, every panel and bar is laid out to fit.</summary>
     public static readonly Vector2 MinSizeUnderUiScale = new(1600f, 960f);
 
-    public static void Build(UIManager ui)
+    /// <summary>Builds every panel on a new canvas; returns the canvas, for the scene's other screen texts.</summary>
+    public static SceneObject Build(UIManager ui)
     {
         var canvasObject = new SceneObject(ui.Runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -55,6 +56,7 @@ public static class GameSceneUi
         BuildLevelFailed(ui, safe);
         PlayUi.BuildPause(safe);
         BuildDarkener(ui, canvasObject);
+        return canvasObject;
     }
 
     private static void BuildHeader(UIManager ui, SceneObject canvas)
@@ -81,8 +83,8 @@ public static class GameSceneUi
     {
         // Held at a fraction of the window's height rather than a distance from its top: in a landscape
         // window that is the same place, and in a tall one it stays in the open ground between the wall
-        // and the board instead of over the wall.
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.542f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        // and the board instead of over the wall or the board's far rows.
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.64f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
         background.CornerRadius = 40f;

@@ -28,6 +28,13 @@ public sealed class ConfettiManager : Component
         confetti2?.Stop();
     }
 
+    /// <summary>Stops both streams and takes every piece out of the air at once: the next screen starts clean.</summary>
+    public void ClearConfetti()
+    {
+        confetti1?.Stop(clear: true);
+        confetti2?.Stop(clear: true);
+    }
+
     protected override void OnCreated() => Instance = this;
 
     private static void Start(ParticleEffect? effect)

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Tweens;
 
@@ -33,6 +35,17 @@ public sealed class TutorialManager : Component
     public SceneObject? thirdTutorialBlock;
     public SceneObject? tutorialHand;
     public bool shouldCheckForTouch;
+
+    /// <summary>The line that says what to do, shown with the guiding hand (scene content; may be absent).</summary>
+    public SceneObject? instructionLine;
+
+    /// <summary>The one-time tip that introduces sliding blocks at level 6 (scene content; may be absent).</summary>
+    public SceneObject? slidingBlocksTip;
+
+    /// <summary>Seconds the sliding-blocks tip stays up unless a press dismisses it first.</summary>
+    public const float TipSeconds = 5f;
+
+    private RoutineHandle? tipTimer;
 
     private Vector3 blockFullScale = Vector3.One;
     private Vector3 h1;
@@ -86,6 +99,7 @@ public sealed class TutorialManager : Component
         }
 
         StartLoops(handMaterials);
+        instructionLine?.SetActive(true);
         return true;
     }
 
@@ -99,6 +113,13 @@ public sealed class TutorialManager : Component
         }
 
         Runtime.Store.SetString(PersistedKeys.Tutorial2Shown, "");
+        if (slidingBlocksTip is not null)
+        {
+            slidingBlocksTip.SetActive(true);
+            StopRoutine(tipTimer);
+            tipTimer = StartRoutine(HideTipLater());
+        }
+
         return true;
     }
 
@@ -126,7 +147,36 @@ public sealed class TutorialManager : Component
     public bool IsTutorialShowing =>
         Alive(tutorialHand) || Alive(firstTutorialBlock) || Alive(secondTutorialBlock) || Alive(thirdTutorialBlock);
 
+    /// <summary>True while the sliding-blocks tip is up.</summary>
+    public bool IsTipShowing => slidingBlocksTip is { IsAlive: true, ActiveSelf: true };
+
     protected override void OnCreated() => Instance = this;
+
+    // The tip never holds the board: it takes no press itself, and any press puts it away.
+    protected override void OnUpdate()
+    {
+        if (IsTipShowing && Runtime.Input.Pointer.Began)
+        {
+            HideTip();
+        }
+    }
+
+    private IEnumerator HideTipLater()
+    {
+        yield return Wait.Seconds(TipSeconds);
+        tipTimer = null;
+        HideTip();
+    }
+
+    private void HideTip()
+    {
+        StopRoutine(tipTimer);
+        tipTimer = null;
+        if (slidingBlocksTip is { IsAlive: true })
+        {
+            slidingBlocksTip.SetActive(false);
+        }
+    }
 
     private SceneObject CreateBlock(Vector3 position, ChapterManager chapters)
     {
@@ -146,6 +196,11 @@ public sealed class TutorialManager : Component
         DestroyIfAlive(secondTutorialBlock);
         DestroyIfAlive(thirdTutorialBlock);
         DestroyIfAlive(tutorialHand);
+        if (instructionLine is { IsAlive: true })
+        {
+            instructionLine.SetActive(false);
+        }
+
         firstTutorialBlock = secondTutorialBlock = thirdTutorialBlock = tutorialHand = null;
     }
 

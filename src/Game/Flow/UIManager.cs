@@ -57,6 +57,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void OpenMainMenuPanel()
     {
+        // The results' celebration ends with them; pieces still falling would rain over the next wall.
+        ConfettiManager.Instance?.ClearConfetti();
         MainMenuPanel.Instance?.SetChapterImages();
         headerPanel?.PlayAnimation("OpenHeaderPanel");
         Open(mainMenuPanel, "OpenMainMenuPanel");

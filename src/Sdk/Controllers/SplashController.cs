@@ -25,8 +25,17 @@ public sealed class SplashController : Component
     private IEnumerator WaitAndLoadNextScene()
     {
         yield return Wait.Seconds(waitDuration - fadeDuration);
-        logoImage?.FadeTo(0f, fadeDuration).SetEase(Ease.InSine);
-        yield return Wait.Seconds(fadeDuration);
-        Runtime.Scenes.LoadScene(sceneName);
+        if (logoImage is null)
+        {
+            yield return Wait.Seconds(fadeDuration);
+            LoadNextScene();
+            yield break;
+        }
+
+        // The next scene opens in the very frame the logo is gone: a tween steps in the frame it starts, so
+        // a separate wait of the same length ends a frame later and shows one frame of bare background.
+        logoImage.FadeTo(0f, fadeDuration).SetEase(Ease.InSine).OnComplete(LoadNextScene);
     }
+
+    private void LoadNextScene() => Runtime.Scenes.LoadScene(sceneName);
 }

@@ -64,6 +64,8 @@ public sealed class PlayScriptTests
     [InlineData("4 type hello # not a comment", PlayAction.Type, 0, 0, "hello # not a comment")]
     [InlineData("4 type  two spaces\r", PlayAction.Type, 0, 0, " two spaces")]
     [InlineData("  4   type x", PlayAction.Type, 0, 0, "x")]
+    [InlineData("4 wall ###### #.S### # the base row first", PlayAction.Wall, 0, 0, "###### #.S###")]
+    [InlineData("4 wall   ..S...", PlayAction.Wall, 0, 0, "..S...")]
     public void Cell_button_and_typing_steps_read_their_arguments(
         string line, PlayAction action, int column, int row, string? name)
     {
@@ -122,6 +124,10 @@ public sealed class PlayScriptTests
     [InlineData("5 key 12", "line 1", "'12' is not a key")]
     [InlineData("5 type", "line 1", "needs the text")]
     [InlineData("0 type x", "line 1", "frame number")]
+    [InlineData("5 wall", "line 1", "needs the wall's rows")]
+    [InlineData("5 wall ##### ######", "line 1", "'#####' is not a wall row")]
+    [InlineData("5 wall ###x##", "line 1", "'###x##' is not a wall row")]
+    [InlineData("5 wall #######", "line 1", "is not a wall row")]
     public void A_wrong_line_is_refused_with_its_number_and_reason(string text, string line, string reason)
     {
         var failure = Assert.Throws<FormatException>(() => PlayScript.Parse(text));

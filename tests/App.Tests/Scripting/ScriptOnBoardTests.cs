@@ -59,6 +59,33 @@ public sealed class ScriptOnBoardTests
     }
 
     [Fact]
+    public void A_wall_step_sets_the_running_wall_row_by_row_and_a_wall_too_tall_stops_the_run()
+    {
+        var runtime = OpenGame();
+
+        var driver = ScriptPlayer.Play(runtime, "2 wall ###### S.#..# ......\n4 end");
+
+        Assert.Null(driver.Failure);
+        var wall = BlockGroup.Instance!;
+        Assert.True(wall.GetBlockElement(0, 1).isSlidingBlock);
+        Assert.False(wall.GetBlockElement(1, 1).IsPresent);
+        Assert.True(wall.GetBlockElement(2, 1).IsPresent && !wall.GetBlockElement(2, 1).isSlidingBlock);
+        for (var row = 2; row < wall.rowCount; row++)
+        {
+            for (var column = 0; column < wall.columnCount; column++)
+            {
+                Assert.False(wall.GetBlockElement(column, row).IsPresent, $"slot {column},{row} is still there");
+            }
+        }
+
+        Assert.Equal(1, wall.GetBlockClosestToBoard()!.rowIndex);
+
+        var tall = string.Join(' ', Enumerable.Repeat("######", wall.rowCount + 1));
+        var refused = ScriptPlayer.Play(OpenGame(), $"2 wall {tall}\n4 end");
+        Assert.Contains($"the wall has {wall.rowCount} rows", refused.Failure);
+    }
+
+    [Fact]
     public void A_held_press_moved_to_another_cell_draws_there_too()
     {
         var runtime = OpenGame();

@@ -7,16 +7,19 @@ public sealed class LookPictureTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
 
-    private static string Script => Path.Combine(AppContext.BaseDirectory, "Window", "Look", "first-level.play");
+    private static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Window", "Look", name + ".play");
 
+    // The staged moments press the fever button by its place on screen, so they run at one window shape.
     [SkippableTheory]
-    [InlineData(1280, 720)]
-    [InlineData(1280, 800)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
-    public void Every_picture_of_the_first_level_fills_the_window_with_a_scene(int width, int height)
+    [InlineData("first-level", 1280, 720)]
+    [InlineData("first-level", 1280, 800)]
+    [InlineData("first-level", 1920, 1080)]
+    [InlineData("first-level", 800, 600)]
+    [InlineData("first-level", 720, 1280)]
+    [InlineData("moments", 1280, 720)]
+    public void Every_picture_of_a_script_fills_the_window_with_a_scene(string script, int width, int height)
     {
+        var scriptPath = ScriptPath(script);
         var xvfb = WindowProcess.FindOnPath("xvfb-run");
         var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (xvfb is null)
@@ -34,7 +37,7 @@ public sealed class LookPictureTests
             new[]
             {
                 "-a", "-s", "-screen 0 2000x2000x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
-                "--script", Script, "--shots", shots, "--data-dir", folder.File("data"), "--window-size", $"{width}x{height}",
+                "--script", scriptPath, "--shots", shots, "--data-dir", folder.File("data"), "--window-size", $"{width}x{height}",
             },
             new Dictionary<string, string?> { ["HOME"] = home },
             Patience);
@@ -45,7 +48,7 @@ public sealed class LookPictureTests
         Assert.Contains("soft shadows", output);
 
         var pictures = new Dictionary<string, PngFile>();
-        foreach (var name in PlayScript.Parse(File.ReadAllText(Script)).ShotNames().Values)
+        foreach (var name in PlayScript.Parse(File.ReadAllText(scriptPath)).ShotNames().Values)
         {
             var path = Path.Combine(shots, name + ".png");
             Assert.True(File.Exists(path), $"no picture '{name}'\n{log}");
@@ -63,8 +66,46 @@ public sealed class LookPictureTests
             pictures[name] = png;
         }
 
-        // The stroke drew cubes on the board, and the wall moved between the first and the last picture.
-        Assert.False(pictures["menu"].Pixels.AsSpan().SequenceEqual(pictures["stroke"].Pixels));
-        Assert.False(pictures["playing"].Pixels.AsSpan().SequenceEqual(pictures["later"].Pixels));
+        if (script == "first-level")
+        {
+            // The stroke drew cubes on the board, and the wall moved between the first and the last picture.
+            Assert.False(pictures["menu"].Pixels.AsSpan().SequenceEqual(pictures["stroke"].Pixels));
+            Assert.False(pictures["playing"].Pixels.AsSpan().SequenceEqual(pictures["later"].Pixels));
+        }
+        else
+        {
+            // The blast throws the explosion's colour over the wall's part of the picture, and fever's
+            // cubes fly: the moments really happened.
+            Assert.True(Share(pictures["four-rows-burst"], IsBlast) > 3 * Share(pictures["four-rows"], IsBlast) + 0.002,
+                "no explosion shows after the four-row clear");
+            Assert.False(pictures["fever-start"].Pixels.AsSpan().SequenceEqual(pictures["fever"].Pixels));
+            Assert.True(Share(pictures["fever"], IsBlast) + Share(pictures["fever"], IsGlow) > 0.004, "fever shows no glowing cubes or blasts");
+        }
+    }
+
+    /// <summary>The explosion cubes' orange, lit or in shade.</summary>
+    private static bool IsBlast(byte r, byte g, byte b) => r > 200 && g is > 90 and < 200 && b < 140;
+
+    /// <summary>The drawn and fever cubes' bright yellow.</summary>
+    private static bool IsGlow(byte r, byte g, byte b) => r > 220 && g > 190 && b < 120;
+
+    /// <summary>The share of the picture's pixels below the HUD's top strip (whose fever meter is orange too) that pass <paramref name="test"/>.</summary>
+    private static double Share(PngFile png, Func<byte, byte, byte, bool> test)
+    {
+        var hits = 0;
+        var top = png.Height / 7;
+        for (var y = top; y < png.Height; y += 2)
+        {
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png.Pixel(x, y);
+                if (test(r, g, b))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return hits / (png.Width / 2.0 * ((png.Height - top) / 2.0));
     }
 }

@@ -22,14 +22,16 @@ public sealed class CameraRigTests
         var tanHalf = MathF.Tan(fov * MathF.PI / 360f);
         Vector2 Ndc(Vector3 world)
         {
-            var local = Vector3.Transform(world - position, Quaternion.Inverse(CameraRig.Rotation));
+            var local = Vector3.Transform(world - position, Quaternion.Inverse(CameraRig.RotationFor(aspect)));
             Assert.True(local.Z > 0f, $"{world} is behind the camera");
             return new Vector2(-local.X / (local.Z * tanHalf * aspect), local.Y / (local.Z * tanHalf));
         }
 
-        Assert.InRange(fov, CameraRig.BaseFieldOfView - 0.01f, CameraRig.MaxFieldOfView + 0.01f);
-        var near = Ndc(new Vector3(0f, 0f, CameraRig.NearEdgeZ));
-        var far = Ndc(new Vector3(0f, 0f, face + CameraRig.RowsBehindFace * BoardContent.RowPitch));
+        Assert.InRange(fov, CameraRig.FieldOfViewFor(aspect) - 0.01f, CameraRig.MaxFieldOfView + 0.01f);
+        var near = Ndc(new Vector3(0f, CameraRig.GroundY, CameraRig.NearEdgeZ));
+        // Past the nearest framed face the camera holds still, framing that face.
+        var framed = MathF.Max(face, CameraRig.NearestFramedFaceZ);
+        var far = Ndc(new Vector3(0f, CameraRig.GroundY, framed + CameraRig.RowsBehindFace * BoardContent.RowPitch));
         if (aspect >= 1f)
         {
             Assert.Equal(-CameraRig.NearEdgeAt, near.Y, 2);
@@ -46,7 +48,7 @@ public sealed class CameraRigTests
         var half = CameraRig.LaneWidth / 2f - 1f;
         foreach (var x in new[] { -half, half })
         {
-            var corner = Ndc(new Vector3(x, 0f, CameraRig.NearEdgeZ));
+            var corner = Ndc(new Vector3(x, CameraRig.GroundY, CameraRig.NearEdgeZ));
             Assert.True(MathF.Abs(corner.X) <= 1f, $"the board's corner at x {x} is outside the window ({corner.X})");
         }
     }

@@ -89,6 +89,7 @@ public class GameSceneTests
         Assert.True(game.Ui.levelCompletedPanel!.SceneObject.ActiveSelf);
         Assert.Equal("Level 1", LevelCompletedPanel.Instance!.levelText!.Text);
         Assert.True(ConfettiManager.Instance!.confetti1!.IsPlaying);
+        Assert.True(ConfettiManager.Instance.confetti1.ParticleCount > 0, "the celebration threw no confetti");
         Assert.Equal(2, game.Store.GetInt(PersistedKeys.CurrentLevelId));
 
         game.Ui.NextLevelButton();
@@ -97,6 +98,8 @@ public class GameSceneTests
         Assert.Equal(GameState.Playing, GameManager.Instance.gamestate);
         Assert.Equal("OpenMainMenuPanel", game.Ui.mainMenuPanel!.animator!.CurrentState);
         Assert.False(ConfettiManager.Instance.confetti1.IsPlaying);
+        // No piece of the celebration is left falling over the next wall.
+        Assert.Equal(0, ConfettiManager.Instance.confetti1.ParticleCount + ConfettiManager.Instance.confetti2!.ParticleCount);
         Assert.True(TutorialManager.Instance!.shouldCheckForTouch);
         Assert.False(TutorialManager.Instance.IsTutorialShowing);
 

@@ -43,4 +43,59 @@ public sealed class TumbleTests
         Assert.True(drifts > BoardContent.ColumnCount / 2, "the row's cubes drift together");
         Assert.Equal(row[2].AngularVelocity, again.AngularVelocity);
     }
+
+    [Fact]
+    public void A_blown_row_bursts_up_and_along_the_lane_instead_of_sliding_off_as_a_bar()
+    {
+        var runtime = new Runtime();
+        var row = new List<Rigidbody>();
+        for (var column = 0; column < BoardContent.ColumnCount; column++)
+        {
+            row.Add(Cube(runtime, new Vector3(BoardContent.ColumnX(column), 0f, -40f)));
+        }
+
+        runtime.Tick(1f / 60f);
+        foreach (var body in row)
+        {
+            // The row explosion's push: from a point at the row's own depth, a little below it.
+            body.AddExplosionForce(350f, new Vector3(1.5f, -1f, -40f), 50f);
+        }
+
+        var sideways = row.Select(b => b.Velocity.X).ToArray();
+        runtime.Tick(1f / 60f);
+
+        for (var i = 0; i < row.Count; i++)
+        {
+            var body = row[i];
+            Assert.True(body.SceneObject.GetComponent<Tumble>()!.Scattered, $"cube {i} was not scattered");
+            Assert.True(body.Velocity.Y > 0.4f * MathF.Abs(sideways[i]), $"cube {i} flies off flat ({body.Velocity})");
+            Assert.Equal(MathF.Sign(sideways[i]), MathF.Sign(body.Velocity.X));
+        }
+
+        var depths = row.Select(b => b.Velocity.Z).ToArray();
+        Assert.True(depths.Max() - depths.Min() > 20f, $"the row's cubes fly on together along the lane ({string.Join(", ", depths)})");
+    }
+
+    [Fact]
+    public void A_cube_taken_again_from_its_pool_tumbles_and_scatters_again()
+    {
+        var runtime = new Runtime();
+        var body = Cube(runtime, new Vector3(2f, 0f, -40f));
+        var tumble = body.SceneObject.GetComponent<Tumble>()!;
+        for (var use = 0; use < 2; use++)
+        {
+            runtime.Tick(1f / 60f);
+            Assert.True(body.AngularVelocity.Length() > 0.1f, $"use {use}: the cube did not spin");
+            body.AddExplosionForce(350f, new Vector3(0f, -1f, -40f), 50f);
+            runtime.Tick(1f / 60f);
+            Assert.True(tumble.Scattered, $"use {use}: the blast was not scattered");
+
+            // Back to the pool and out again, as the board's pool does: still, then switched on.
+            body.SceneObject.SetActive(false);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.SceneObject.SetActive(true);
+            Assert.False(tumble.Scattered);
+        }
+    }
 }

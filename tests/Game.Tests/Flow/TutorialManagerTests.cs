@@ -48,6 +48,10 @@ public class TutorialManagerTests
                 new SceneObject(root.Runtime, "Body", root).AddComponent<MeshRenderer>();
                 return root;
             });
+            Tutorial.instructionLine = new SceneObject(Runtime, "Instruction");
+            Tutorial.instructionLine.SetActive(false);
+            Tutorial.slidingBlocksTip = new SceneObject(Runtime, "Tip");
+            Tutorial.slidingBlocksTip.SetActive(false);
             Tutorial.firstTutorialBoardSection = Section1;
             Tutorial.secondTutorialBoardSection = Section2;
             Tutorial.thirdTutorialBoardSection = Section3;
@@ -90,6 +94,7 @@ public class TutorialManagerTests
 
         f.Runtime.Tick(60);
         Assert.True(f.Tutorial.IsTutorialShowing);
+        Assert.True(f.Tutorial.instructionLine!.ActiveSelf, "nothing says what to do while the hand shows");
         Assert.True(f.Runtime.Tweens.ActiveCount > 0);
 
         f.PressAndReport();
@@ -99,6 +104,7 @@ public class TutorialManagerTests
         Assert.False(hand.IsAlive);
         Assert.All(blocks, b => Assert.False(b.IsAlive));
         Assert.False(f.Tutorial.shouldCheckForTouch);
+        Assert.False(f.Tutorial.instructionLine.ActiveSelf);
         Assert.Equal(1, f.LevelsStarted);
     }
 
@@ -167,8 +173,37 @@ public class TutorialManagerTests
         var f = new Fixture(level, 2);
 
         Assert.Equal(shown, f.Tutorial.StartTutorial2IfNecessary());
+        Assert.Equal(shown, f.Tutorial.IsTipShowing);
         Assert.False(f.Tutorial.StartTutorial2IfNecessary());
         Assert.Equal(shown, f.Store.HasKey(PersistedKeys.Tutorial2Shown));
+        Assert.False(f.Tutorial.instructionLine!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sliding_blocks_tip_goes_after_a_few_seconds_or_at_the_first_press(bool press)
+    {
+        var f = new Fixture(6, 2);
+        f.Tutorial.StartTutorial1IfNecessary();
+        Assert.True(f.Tutorial.StartTutorial2IfNecessary());
+        f.Runtime.Tick(30);
+        Assert.True(f.Tutorial.IsTipShowing);
+
+        if (press)
+        {
+            // The press that starts the level also puts the tip away: the tip never holds up the board.
+            f.PressAndReport();
+            Assert.False(f.Tutorial.IsTipShowing);
+            Assert.Equal(1, f.LevelsStarted);
+            return;
+        }
+
+        f.Runtime.TickSeconds(TutorialManager.TipSeconds - 0.6);
+        Assert.True(f.Tutorial.IsTipShowing);
+        f.Runtime.TickSeconds(0.2);
+        Assert.False(f.Tutorial.IsTipShowing);
+        Assert.Equal(0, f.LevelsStarted);
     }
 
     [Fact]

@@ -15,17 +15,24 @@ public sealed class SplashControllerTests
         var logo = h.Runtime.FindComponent<SplashController>()!.logoImage!;
 
         // The routine starts on the splash's first frame (frame 1): the fade begins 1.75 s later, on
-        // frame 106, and the loading scene replaces the splash 2 s later, at the end of frame 121.
+        // frame 106, and the loading scene replaces the splash in the frame the logo is gone, frame 120.
         h.Runtime.Tick(105);
         Assert.Equal(1f, logo.Color.A);
 
         h.Runtime.Tick(8);
         Assert.InRange(logo.Color.A, 0.2f, 0.9f);
 
-        h.Runtime.Tick(7);
-        Assert.Equal(LumenScenes.SplashScene, h.Runtime.Scenes.ActiveScene.Name);
-        Assert.InRange(logo.Color.A, 0f, 0.05f);
-        h.Runtime.Tick();
+        // Every frame drawn until the switch still shows some of the logo: no frame of bare background.
+        var frame = 113;
+        while (h.Runtime.Scenes.ActiveScene.Name == LumenScenes.SplashScene)
+        {
+            Assert.True(logo.Color.A > 0f, $"frame {frame} shows the splash without its logo");
+            Assert.True(frame < 130, "the loading scene never opened");
+            h.Runtime.Tick();
+            frame++;
+        }
+
+        Assert.Equal(120, frame);
         Assert.Equal(LumenScenes.LoadingScene, h.Runtime.Scenes.ActiveScene.Name);
     }
 

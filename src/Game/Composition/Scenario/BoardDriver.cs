@@ -31,7 +31,7 @@ public sealed class BoardDriver
     /// <summary>Sets every slot from the rows given (rows past the list absent) and rebuilds the column lists.</summary>
     public void SetWall(IReadOnlyList<string> rows) => SetWall(Board.Wall, rows);
 
-    /// <summary>Sets every slot of <paramref name="wall"/> from the rows given and rebuilds its column lists.</summary>
+    /// <summary>Sets every slot of <paramref name="wall"/> from the rows given (rows past the list absent) and rebuilds the column lists.</summary>
     public static void SetWall(BlockGroup wall, IReadOnlyList<string> rows)
     {
         for (var row = 0; row < wall.rowCount; row++)
