@@ -18,6 +18,8 @@ public sealed class WatchedKeyValueStore : IKeyValueStore
 
     public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
 
+    public string? TakeStartupNotice() => inner.TakeStartupNotice();
+
     public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
 
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);

@@ -145,6 +145,9 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
         gamestate = GameState.Playing;
     }
 
+    /// <summary>How long the start-up notice about a damaged save stays up.</summary>
+    public const float StartupNoticeSeconds = 4f;
+
     public bool IsGdprCanBeOpened() => false;
 
     public bool IsDebug() => false;
@@ -152,6 +155,13 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
     protected override void OnStart()
     {
         Services.GameStarted(this);
+
+        // A damaged save was found when the game started: the player hears it here, not only in the log.
+        if (Runtime.Store.TakeStartupNotice() is { } notice)
+        {
+            Services.ShowToast(notice, StartupNoticeSeconds);
+        }
+
         UIManager.Instance?.DeactivateAllPanels();
         InitializeGame();
     }

@@ -40,4 +40,7 @@ public interface IFlowServices
 
     /// <summary>Opens the consent dialog; the new answer replaces the stored one.</summary>
     void OpenAdPrivacy();
+
+    /// <summary>A short message over the game for <paramref name="seconds"/>.</summary>
+    void ShowToast(string message, float seconds);
 }

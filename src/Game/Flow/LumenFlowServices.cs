@@ -48,6 +48,8 @@ public sealed class LumenFlowServices : IFlowServices
 
     public void OpenAdPrivacy() => Lumen.Instance?.OpenAdPrivacy();
 
+    public void ShowToast(string message, float seconds) => Lumen.Instance?.ShowToast(message, seconds);
+
     /// <summary>The pair "source" = value, both as a name-to-value map and as one analytics parameter.</summary>
     private static (Dictionary<string, object> Map, Parameter[] Parameters) SourcePair(string source) =>
         (new Dictionary<string, object> { ["source"] = source }, new[] { new Parameter("source", source) });

@@ -26,4 +26,11 @@ public interface IKeyValueStore
 
     /// <summary>Every stored key with its value (int, float or string), for tools and the prefs command.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Snapshot();
+
+    /// <summary>
+    /// What the player should be told about this run's start, once: a store that found damage when it
+    /// opened (recent progress may be gone) answers a short sentence the first time and null after; a
+    /// store that cannot be damaged answers null.
+    /// </summary>
+    string? TakeStartupNotice() => null;
 }

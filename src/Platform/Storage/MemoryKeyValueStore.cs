@@ -5,6 +5,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
+    /// <summary>The notice <see cref="TakeStartupNotice"/> hands out once, as a store that found damage would.</summary>
+    public string? StartupNotice { get; set; }
+
+    public string? TakeStartupNotice()
+    {
+        var notice = StartupNotice;
+        StartupNotice = null;
+        return notice;
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(CheckKey(key), out var v) && v is int i ? i : defaultValue;
 

@@ -43,8 +43,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         failing = file is null;
     }
 
+    /// <summary>What the player is told when this start found damage; the console has the details.</summary>
+    public const string LostProgressNotice = "Some of your recent progress may have been lost.";
+
+    private string? startupNotice;
+
     /// <summary>The store file.</summary>
     public string FilePath { get; }
+
+    /// <inheritdoc />
+    public string? TakeStartupNotice() => Interlocked.Exchange(ref startupNotice, null);
 
     /// <summary>True while changes are waiting in memory for the disk to take them.</summary>
     public bool HasUnsavedChanges
@@ -284,6 +292,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private static SqliteKeyValueStore OpenLocked(string path, GameConsole console, DateTime now, StoreLock storeLock)
     {
+        var damaged = false;
+        var store = OpenLocked(path, console, now, storeLock, ref damaged);
+        if (damaged)
+        {
+            store.startupNotice = LostProgressNotice;
+        }
+
+        return store;
+    }
+
+    private static SqliteKeyValueStore OpenLocked(string path, GameConsole console, DateTime now, StoreLock storeLock,
+        ref bool damaged)
+    {
         if (FileKinds.Of(path) is FileKind.Directory or FileKind.Other)
         {
             var kind = Directory.Exists(path) ? "a folder" : "a FIFO, socket or device";
@@ -297,6 +318,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (damage is not null)
         {
             KeepDamagedLog(path + "-wal", damage, now, console);
+            damaged = true;
         }
 
         try
@@ -306,6 +328,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception error) when (SqliteStoreFile.IsCorruption(error))
         {
+            damaged = true;
             if (!TryMoveAside(path, now, $"it was damaged ({Reason(error)})", console, out var failure))
             {
                 return Unwritable(path, console, storeLock, failure!);

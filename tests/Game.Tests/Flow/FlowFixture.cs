@@ -169,6 +169,8 @@ public sealed class ScriptedServices : IFlowServices
     public bool IsAdPrivacyAvailable() => AdsOn && AdPrivacyAvailable;
 
     public void OpenAdPrivacy() => Events.Add("OpenAdPrivacy");
+
+    public void ShowToast(string message, float seconds) => Events.Add($"Toast {message} {seconds}");
 }
 
 /// <summary>The game scene's flow objects with their panels, over a recording board.</summary>

@@ -23,6 +23,19 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_save_found_damaged_at_start_is_told_to_the_player_once_as_a_toast()
+    {
+        var store = new MemoryKeyValueStore { StartupNotice = "Some progress may be lost." };
+        var f = new FlowFixture(store).Start();
+
+        Assert.Single(f.Services.Events, e => e == $"Toast Some progress may be lost. {GameManager.StartupNoticeSeconds}");
+        Assert.Null(store.TakeStartupNotice());
+
+        var quiet = new FlowFixture().Start();
+        Assert.DoesNotContain(quiet.Services.Events, e => e.StartsWith("Toast", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void First_press_starts_level_one()
     {
         var f = new FlowFixture().Start();

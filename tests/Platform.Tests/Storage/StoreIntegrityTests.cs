@@ -75,6 +75,9 @@ public sealed class StoreIntegrityTests : IDisposable
         {
             store.SetInt("after", 1);
             Assert.Equal(1, store.GetInt("after"));
+            // The player is told too, once.
+            Assert.Equal(SqliteKeyValueStore.LostProgressNotice, store.TakeStartupNotice());
+            Assert.Null(store.TakeStartupNotice());
         }
 
         var kept = wal + ".corrupt-20310203-040506";
@@ -100,6 +103,7 @@ public sealed class StoreIntegrityTests : IDisposable
 
         Assert.Empty(console.Lines);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.Null(store.TakeStartupNotice());
     }
 
     [Fact]

@@ -58,4 +58,9 @@ public sealed class InstantRewardedServices : IFlowServices
     public void OpenAdPrivacy()
     {
     }
+
+    // A scenario prints board lines only; nothing is shown over a game that is not drawn.
+    public void ShowToast(string message, float seconds)
+    {
+    }
 }
