@@ -45,6 +45,7 @@ public sealed partial class SelectionManager
         var t0 = Runtime.SceneTime;
         var t1 = t0 + animDuration;
         StopAllRoutines();
+        CancelPendingExplosion();
         StartRoutine(StartAnimation(lead, anchor, lead.Transform.Position,
             anchor.Transform.Position + new Vector3(0f, 0f, -RowPitch), t0, t1, false));
     }

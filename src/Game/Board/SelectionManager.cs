@@ -110,6 +110,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         feverBlocks.Clear();
         StopAllRoutines();
+        CancelPendingExplosion();
 
         // A level that ended has switched drawing off; a fever ended with it must not switch it back
         // on, or a held finger would draw before the next level starts.
@@ -187,12 +188,17 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         PrewarmPools();
     }
 
+    // Switching the board off ends its routines; the pending explosion goes with them.
+    protected override void OnDisabled() => CancelPendingExplosion();
+
     protected override void OnUpdate()
     {
         if (warming.Count > 0)
         {
             ReturnWarmed();
         }
+
+        RunPendingExplosion();
 
         var pointer = Runtime.Input.Pointer;
         if (pointer.Held && !Runtime.Input.PointerOverUi)
