@@ -26,9 +26,10 @@ public static class RenderOurs
         runtime.Device.Screen.Height = RenderLoad.Height;
         Build(runtime, shadows);
         ShowBanner(runtime);
+        Cubefront.App.Overlay.DeveloperOverlay? open = null;
         if (overlay)
         {
-            var open = Cubefront.App.Overlay.DeveloperOverlay.Attach(runtime, Cubefront.App.Overlay.OverlayModel.ForGame(runtime, store));
+            open = Cubefront.App.Overlay.DeveloperOverlay.Attach(runtime, Cubefront.App.Overlay.OverlayModel.ForGame(runtime, store));
             open.Select(Cubefront.App.Overlay.OverlayPaneId.Frame);
             open.SetOpen(true, remember: false);
         }
@@ -67,12 +68,13 @@ public static class RenderOurs
         Array.Sort(tickMs, 0, timed);
         Array.Sort(drawMs, 0, timed);
 
+        var redraws = open is null ? -1 : window.Ui.PictureRedraws(open.SceneObject.GetComponent<Canvas>()!);
         var instances = window.Scene.LastInstanceCount;
         var instanced = window.Scene.Instanced;
         window.Dispose();
         recorder.Report(immediate ? "ours-immediate" : overlay ? "ours-overlay" : shadows ? "ours-shadows" : "ours");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3}"));
+            $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3} overlay_picture_redraws={redraws}"));
         return 0;
     }
 

@@ -41,6 +41,8 @@ public sealed unsafe class GameWindow : IDisposable
 
     public SceneRenderer Scene => scene;
 
+    public UiRenderer Ui => ui;
+
     /// <summary>Stopwatch ticks the last frame spent in the game's tick.</summary>
     public long LastUpdateTicks { get; private set; }
 
@@ -177,6 +179,7 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         font.Dispose();
+        ui.Dispose();
         scene.Dispose();
         CloseWindow();
         open = false;

@@ -9,36 +9,117 @@ namespace Cubefront.Platform.Raylib;
 /// <summary>
 /// Draws the UI over the 3D scene from the engine's draw list: rectangles (rounded, outlined, filled
 /// partly), pictures made of shapes, and text from each label's cached UTF-8 bytes, so a frame of UI
-/// allocates nothing.
+/// allocates nothing. A canvas that asks to be drawn cached is drawn through its kept picture.
 /// </summary>
-public sealed unsafe class UiRenderer
+public sealed unsafe class UiRenderer : IDisposable
 {
     private const int MaxPolygonPoints = 64;
 
+    private readonly List<CanvasPicture> pictures = new();
+    private readonly Action<UiDrawItem, float, float> drawItem;
     private byte[] scratch = new byte[256];
+    private UiFont? frameFont;
+    private TextField? frameFocused;
+    private Label? frameCaretLabel;
+
+    public UiRenderer() => drawItem = DrawItem;
+
+    /// <summary>How often the picture of <paramref name="canvas"/> has been redrawn; -1 when it has none.</summary>
+    public long PictureRedraws(Canvas canvas)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (pictures[i].Canvas == canvas)
+            {
+                return pictures[i].Redraws;
+            }
+        }
+
+        return -1;
+    }
 
     /// <summary>Draws every UI item of the last layout.</summary>
     public void Draw(Runtime runtime, UiFont font)
     {
         var items = runtime.Ui.DrawItems;
-        var focused = runtime.Ui.FocusedField;
-        var caretLabel = focused is not null && focused.IsCaretVisible(runtime.RealTime) ? focused.TextComponent : null;
-        for (var i = 0; i < items.Count; i++)
+        var spans = runtime.Ui.CanvasSpans;
+        frameFont = font;
+        frameFocused = runtime.Ui.FocusedField;
+        frameCaretLabel = frameFocused is not null && frameFocused.IsCaretVisible(runtime.RealTime)
+            ? frameFocused.TextComponent
+            : null;
+        for (var i = 0; i < pictures.Count; i++)
         {
-            var item = items[i];
-            switch (item.Graphic)
+            pictures[i].Used = false;
+        }
+
+        for (var s = 0; s < spans.Count; s++)
+        {
+            var span = spans[s];
+            if (span.Canvas.DrawCached && CanvasPicture.CanHold(items, span.Start, span.Count))
             {
-                case Image image:
-                    DrawImage(image, item.Rect, item.Alpha, item.PixelsPerUnit, font);
-                    break;
-                case Label label:
-                    DrawLabel(label, item.Rect, item.Alpha, item.PixelsPerUnit, font,
-                        label == caretLabel ? focused : null);
-                    break;
+                PictureOf(span.Canvas).Draw(items, span.Start, span.Count, frameCaretLabel, drawItem);
+                continue;
+            }
+
+            for (var i = span.Start; i < span.Start + span.Count; i++)
+            {
+                DrawItem(items[i], 0f, 0f);
+            }
+        }
+
+        // A canvas that is gone or hidden gives its picture's memory back; it is drawn afresh when it shows again.
+        for (var i = pictures.Count - 1; i >= 0; i--)
+        {
+            if (!pictures[i].Used)
+            {
+                pictures[i].Dispose();
+                pictures.RemoveAt(i);
             }
         }
 
         DrawFocusRing(runtime.Ui.Navigation, runtime.RealTime);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            pictures[i].Dispose();
+        }
+
+        pictures.Clear();
+    }
+
+    private CanvasPicture PictureOf(Canvas canvas)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (pictures[i].Canvas == canvas)
+            {
+                return pictures[i];
+            }
+        }
+
+        var picture = new CanvasPicture(canvas);
+        pictures.Add(picture);
+        return picture;
+    }
+
+    /// <summary>One graphic, moved by (<paramref name="dx"/>, <paramref name="dy"/>) pixels (into a picture's own space).</summary>
+    private void DrawItem(UiDrawItem item, float dx, float dy)
+    {
+        var rect = dx == 0f && dy == 0f ? item.Rect : item.Rect with { X = item.Rect.X + dx, Y = item.Rect.Y + dy };
+        switch (item.Graphic)
+        {
+            case Image image:
+                DrawImage(image, rect, item.Alpha, item.PixelsPerUnit, frameFont!);
+                break;
+            case Label label:
+                DrawLabel(label, rect, item.Alpha, item.PixelsPerUnit, frameFont!,
+                    label == frameCaretLabel ? frameFocused : null);
+                break;
+        }
     }
 
     /// <summary>A bright ring just outside the focused element, with a dark edge so it reads on light and

@@ -18,17 +18,20 @@ public sealed class AdsPane : IOverlayPane
 
     private readonly Func<IAdsDiagnostics?> provider;
     private readonly Runtime runtime;
+    private readonly Func<AdsAbsence> absence;
     private readonly int[] waitLines = new int[3];
-    private readonly int[] failureLines = new int[3];
     private IAdsDiagnostics? shown;
     private long shownVersion = -1;
     private bool built;
+    private AdsAbsence shownAbsence;
     private int cooldownLine;
+    private int clockLine;
 
-    public AdsPane(Func<IAdsDiagnostics?> provider, Runtime runtime)
+    public AdsPane(Func<IAdsDiagnostics?> provider, Runtime runtime, Func<AdsAbsence>? absence = null)
     {
         this.provider = provider;
         this.runtime = runtime;
+        this.absence = absence ?? (static () => AdsAbsence.NoSdk);
     }
 
     public string Title => "Ads";
@@ -41,12 +44,15 @@ public sealed class AdsPane : IOverlayPane
     public void Refresh()
     {
         var ads = provider();
-        if (!built || !ReferenceEquals(ads, shown) || (ads is not null && ads.Version != shownVersion))
+        var why = ads is null ? absence() : default;
+        if (!built || !ReferenceEquals(ads, shown) || (ads is not null && ads.Version != shownVersion) ||
+            (ads is null && why != shownAbsence))
         {
             built = true;
             shown = ads;
             shownVersion = ads?.Version ?? -1;
-            Rebuild(ads);
+            shownAbsence = why;
+            Rebuild(ads, why);
         }
 
         if (ads is null)
@@ -54,52 +60,65 @@ public sealed class AdsPane : IOverlayPane
             return;
         }
 
-        for (var i = 0; i < Placements.Length; i++)
+        Lines.SetNumber(clockLine, (long)Math.Floor(runtime.RealTime));
+
+        for (var i = 1; i < Placements.Length; i++)
         {
-            var status = ads.GetStatus(Placements[i]);
-            Lines.SetNumber(failureLines[i], status.FailuresInRow);
-            Lines.SetNumber(waitLines[i], OverlayText.SecondsLeft(status.RetryWaitLeftSeconds));
+            Lines.SetNumber(waitLines[i], OverlayText.SecondsLeft(ads.GetStatus(Placements[i]).RetryWaitLeftSeconds));
         }
 
         Lines.SetNumber(cooldownLine, OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds));
     }
 
-    private void Rebuild(IAdsDiagnostics? ads)
+    private void Rebuild(IAdsDiagnostics? ads, AdsAbsence why)
     {
         Lines.Clear();
         if (ads is null)
         {
-            Lines.Add(AdsOff, OverlayTone.Dim);
-            Lines.Add("No ads manager is running in this build or scene.", OverlayTone.Dim);
+            Lines.Add(why.Title, OverlayTone.Dim);
+            Lines.Add(why.Detail, OverlayTone.Dim);
             return;
         }
 
+        Lines.Add("Placements", OverlayTone.Heading);
         for (var i = 0; i < Placements.Length; i++)
         {
             var status = ads.GetStatus(Placements[i]);
-            Lines.Add(Placements[i] + ": " + StateName(status.State),
-                status.State == AdPlacementState.WaitingForRetry ? OverlayTone.Bad : OverlayTone.Heading);
-            failureLines[i] = Lines.AddNumber("   failures in a row: ", status.FailuresInRow);
-            waitLines[i] = Lines.AddNumber("   retry wait left, s: ", OverlayText.SecondsLeft(status.RetryWaitLeftSeconds));
+            var head = "   " + Placements[i] + ": " + StateName(status.State) + "  \u00b7  " +
+                       Failures(status.FailuresInRow);
+            var tone = status.State == AdPlacementState.WaitingForRetry ? OverlayTone.Bad : OverlayTone.Normal;
+
+            // The banner has no retry wait of the SDK's: the network loads it again at its next refresh.
+            if (Placements[i] == AdPlacementKind.Banner)
+            {
+                Lines.Add(head, tone);
+                continue;
+            }
+
+            waitLines[i] = Lines.AddNumber(head + "  \u00b7  retry wait left ",
+                OverlayText.SecondsLeft(status.RetryWaitLeftSeconds), tone, " s");
         }
 
-        cooldownLine = Lines.AddNumber("Interstitial cooldown left, s: ", OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds));
-        Lines.Add("Skip the next interstitial once: " + (ads.SkipNextInterstitial ? "yes" : "no"));
-        Lines.Add("Rewarded request: " + RewardedName(ads.RewardedState));
-        Lines.Add("Last network reports:", OverlayTone.Heading);
+        cooldownLine = Lines.AddNumber("Interstitial cooldown left ", OverlayText.SecondsLeft(ads.InterstitialCooldownLeftSeconds),
+            OverlayTone.Normal, " s  \u00b7  skip the next one once: " + (ads.SkipNextInterstitial ? "yes" : "no"));
+        Lines.Add("Rewarded request: " + RewardedName(ads.RewardedState),
+            ads.RewardedState == RewardedRequestState.Idle ? OverlayTone.Normal : OverlayTone.Good);
+        clockLine = Lines.AddNumber("Last network reports, newest first (runtime clock now, s: ", (long)Math.Floor(runtime.RealTime),
+            OverlayTone.Heading, ")");
         if (ads.ReportCount == 0)
         {
             Lines.Add("   none yet", OverlayTone.Dim);
         }
 
-        var now = runtime.RealTime;
         for (var i = 0; i < ads.ReportCount && i < 10; i++)
         {
             var report = ads.GetReport(i);
-            var ago = Math.Max(0, now - report.RealTime).ToString("0.0", CultureInfo.InvariantCulture);
-            Lines.Add(OverlayText.Cut($"   {report.RealTime.ToString("0.0", CultureInfo.InvariantCulture)} s ({ago} s ago)  {report.Text}"));
+            Lines.Add(OverlayText.Cut("   at " + report.RealTime.ToString("0.0", CultureInfo.InvariantCulture).PadLeft(6) +
+                                      " s   " + report.Text));
         }
     }
+
+    private static string Failures(int count) => count == 1 ? "1 failure in a row" : count + " failures in a row";
 
     public static string StateName(AdPlacementState state) => state switch
     {

@@ -12,15 +12,18 @@ public sealed class ConsentPane : IOverlayPane
 {
     private readonly Func<IConsentDiagnostics?> provider;
     private readonly WatchedKeyValueStore store;
+    private readonly Func<AdsAbsence> absence;
     private IConsentDiagnostics? shown;
+    private AdsAbsence shownAbsence;
     private long shownVersion = -1;
     private long shownStore = -1;
     private bool built;
 
-    public ConsentPane(Func<IConsentDiagnostics?> provider, WatchedKeyValueStore store)
+    public ConsentPane(Func<IConsentDiagnostics?> provider, WatchedKeyValueStore store, Func<AdsAbsence>? absence = null)
     {
         this.provider = provider;
         this.store = store;
+        this.absence = absence ?? (static () => AdsAbsence.NoSdk);
     }
 
     public string Title => "Consent";
@@ -32,20 +35,23 @@ public sealed class ConsentPane : IOverlayPane
     public void Refresh()
     {
         var consent = provider();
+        var why = consent is null ? absence() : default;
         if (built && ReferenceEquals(consent, shown) && (consent?.Version ?? -1) == shownVersion &&
-            store.Version == shownStore)
+            store.Version == shownStore && why == shownAbsence)
         {
             return;
         }
 
         built = true;
         shown = consent;
+        shownAbsence = why;
         shownVersion = consent?.Version ?? -1;
         shownStore = store.Version;
         Lines.Clear();
         if (consent is null)
         {
-            Lines.Add(AdsPane.AdsOff, OverlayTone.Dim);
+            Lines.Add(why.Title, OverlayTone.Dim);
+            Lines.Add(why.Detail, OverlayTone.Dim);
             Lines.Add("Stored status: " + StatusName(StoredStatus(store)));
             return;
         }
@@ -64,6 +70,7 @@ public sealed class ConsentPane : IOverlayPane
             null => "nothing yet",
         });
         Lines.Add("The dialog may open by itself: " + (consent.DialogMayOpen ? "yes" : "no"));
+        Lines.Add("\"Open consent dialog\" below opens it now, whatever the region and the stored status.", OverlayTone.Dim);
     }
 
     /// <summary>The stored answer as the SDK reads it: a missing or unknown value is "not answered".</summary>

@@ -22,6 +22,10 @@ public sealed partial class DeveloperOverlay
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         canvas.SortOrder = SortOrder;
 
+        // The panel changes a few times a second at most (see ShowInterval): the window keeps its picture
+        // and copies it each frame instead of blending hundreds of glyphs over the game.
+        canvas.DrawCached = true;
+
         // Never smaller than pixel size: in a small window the panel shows fewer lines, not tinier ones.
         canvas.MinScale = 1f;
         canvas.MaxScale = 3f;
@@ -30,7 +34,8 @@ public sealed partial class DeveloperOverlay
         var panelRect = OverlayWidgets.Rect(runtime, "Panel", SceneObject)
             .Place(new Vector2(0f, 1f), new Vector2(PanelWidth, 400f), new Vector2(Margin, -Margin), new Vector2(0f, 1f));
         panelFrame = panelRect;
-        var background = OverlayWidgets.Fill(panelRect, OverlayWidgets.Panel, 12f, blocks: true);
+        // Opaque and square, so its picture replaces the pixels beneath rather than being blended over them.
+        var background = OverlayWidgets.Fill(panelRect, OverlayWidgets.Panel, 0f, blocks: true);
         background.OutlineWidth = 1.5f;
         background.OutlineColor = Color.FromHex(0x2F9BFF, 0.55f);
         panel = panelRect.SceneObject;
@@ -99,7 +104,11 @@ public sealed partial class DeveloperOverlay
             "part of a key, e.g. lumen", 14f, OverlayWidgets.Dim);
         storeField.TextComponent = text;
         storeField.Placeholder = placeholder;
-        storeField.OnValueChanged.AddListener(value => model.Store.Filter = value);
+        storeField.OnValueChanged.AddListener(value =>
+        {
+            model.Store.Filter = value;
+            ShowNextFrame();
+        });
     }
 
     private void BuildBody()
@@ -161,7 +170,11 @@ public sealed partial class DeveloperOverlay
         void Add(string name, float width, float y, Action onClick, bool danger = false, Action<Label>? keep = null)
         {
             OverlayWidgets.Button(runtime, row, name, name, danger ? OverlayWidgets.Danger : OverlayWidgets.Action,
-                x, y, width, 28f, onClick, captions, keep);
+                x, y, width, 28f, () =>
+                {
+                    onClick();
+                    ShowNextFrame();
+                }, captions, keep);
             x += width + 6f;
         }
 

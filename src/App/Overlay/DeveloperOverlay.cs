@@ -31,6 +31,10 @@ public sealed partial class DeveloperOverlay : Component
     private const float GraphBarSpace = GraphHeight - 30f;
     private const float GraphScaleSeconds = 0.05f;
 
+    /// <summary>Seconds between two updates of the shown lines and graph: ten a second reads as live, and the
+    /// window redraws the panel's picture only that often.</summary>
+    public const double ShowInterval = 0.1;
+
     private readonly OverlayModel model;
     private readonly Label[] lines = new Label[LinePool];
     private readonly RectTransform[] lineRects = new RectTransform[LinePool];
@@ -49,6 +53,7 @@ public sealed partial class DeveloperOverlay : Component
     private readonly List<Button> filterButtons = new();
     private int jumpLevel = 1;
     private bool debugDecided;
+    private double nextShow;
 
     public DeveloperOverlay(OverlayModel model) => this.model = model;
 
@@ -111,6 +116,9 @@ public sealed partial class DeveloperOverlay : Component
             return;
         }
 
+        // Every frame is measured; what is shown of it changes only a few times a second.
+        model.Frame.Record();
+
         if (Runtime.Ui.FocusedField is null)
         {
             var typed = input.TypedText;
@@ -123,8 +131,14 @@ public sealed partial class DeveloperOverlay : Component
             }
         }
 
-        Show();
+        if (Runtime.RealTime >= nextShow)
+        {
+            Show();
+        }
     }
+
+    /// <summary>What the developer just did shows at once, not at the next of the ten updates a second.</summary>
+    private void ShowNextFrame() => nextShow = 0d;
 
     private void Apply()
     {
@@ -165,6 +179,7 @@ public sealed partial class DeveloperOverlay : Component
     /// <summary>Brings the selected pane up to date and copies its lines into the labels that fit.</summary>
     private void Show()
     {
+        nextShow = Runtime.RealTime + ShowInterval;
         var pane = model.SelectedPane;
         pane.Refresh();
         var top = model.Selected == OverlayPaneId.Frame ? GraphHeight + 8f : 0f;
@@ -195,7 +210,7 @@ public sealed partial class DeveloperOverlay : Component
             var line = pane.Lines[i];
             if (line.HasNumber)
             {
-                label.SetNumber(line.Text, line.Number);
+                label.SetNumber(line.Text, line.Number, line.Suffix);
             }
             else
             {

@@ -36,6 +36,9 @@ public sealed class FramePane : IOverlayPane
     private int sampleHead;
     private int sampleCount;
     private long lastMeasured = -1;
+    private float lastFrame;
+    private long allocated;
+    private bool recorded;
 
     public FramePane(Runtime runtime, FrameStats stats)
     {
@@ -63,7 +66,8 @@ public sealed class FramePane : IOverlayPane
     /// <summary>A frame time in seconds, 0 the oldest kept.</summary>
     public float Sample(int index) => frameTimes[(frameHead - frameCount + index + GraphSamples) % GraphSamples];
 
-    public void Refresh()
+    /// <summary>Takes this frame's measurements; the overlay calls it every frame while it is open.</summary>
+    public void Record()
     {
         // A window run measures whole frames; a headless one has only the tick's frame time.
         var measured = stats.FramesMeasured > 0;
@@ -74,14 +78,28 @@ public sealed class FramePane : IOverlayPane
             frameTimes[frameHead] = frame;
             frameHead = (frameHead + 1) % GraphSamples;
             frameCount = Math.Min(frameCount + 1, GraphSamples);
-            Lines.SetNumber(frameLine, Micros(frame));
-            Lines.SetNumber(fpsLine, frame > 0f ? (long)Math.Round(1.0 / frame) : 0);
+            lastFrame = frame;
         }
 
+        allocated = AllocatedInLastSecond();
+        recorded = true;
+    }
+
+    /// <summary>Writes the latest measurements into the lines (taking them first when nobody has this frame).</summary>
+    public void Refresh()
+    {
+        if (!recorded)
+        {
+            Record();
+        }
+
+        recorded = false;
+        Lines.SetNumber(frameLine, Micros(lastFrame));
+        Lines.SetNumber(fpsLine, lastFrame > 0f ? (long)Math.Round(1.0 / lastFrame) : 0);
         Lines.SetNumber(tickLine, Micros(stats.TickSeconds));
         Lines.SetNumber(drawLine, Micros(stats.DrawSeconds));
         Lines.SetNumber(instancesLine, stats.InstancesDrawn);
-        Lines.SetNumber(allocatedLine, AllocatedInLastSecond());
+        Lines.SetNumber(allocatedLine, allocated);
         Lines.SetNumber(gen0Line, GC.CollectionCount(0));
         Lines.SetNumber(gen1Line, GC.CollectionCount(1));
         Lines.SetNumber(gen2Line, GC.CollectionCount(2));

@@ -17,12 +17,15 @@ public sealed class OverlayActions
     private readonly Runtime runtime;
     private readonly Func<IAdsDiagnostics?> ads;
     private readonly Func<IConsentDiagnostics?> consent;
+    private readonly Func<AdsAbsence> absence;
 
-    public OverlayActions(Runtime runtime, Func<IAdsDiagnostics?> ads, Func<IConsentDiagnostics?> consent)
+    public OverlayActions(Runtime runtime, Func<IAdsDiagnostics?> ads, Func<IConsentDiagnostics?> consent,
+        Func<AdsAbsence>? absence = null)
     {
         this.runtime = runtime;
         this.ads = ads;
         this.consent = consent;
+        this.absence = absence ?? (static () => AdsAbsence.NoSdk);
     }
 
     /// <summary>True while a level is being played (started, not ended).</summary>
@@ -84,19 +87,19 @@ public sealed class OverlayActions
     {
         if (ads() is not { } manager)
         {
-            Say(AdsPane.AdsOff + ".");
+            SayNoAds();
             return;
         }
 
-        manager.ForceNextLoad(succeed);
-        Say(succeed ? "the next ad load will succeed." : "the next ad load will fail.");
+        Say(!manager.ForceNextLoad(succeed) ? "this ad network cannot be told how its next load ends."
+            : succeed ? "the next ad load will succeed." : "the next ad load will fail.");
     }
 
     public void ExpireInterstitialCooldown()
     {
         if (ads() is not { } manager)
         {
-            Say(AdsPane.AdsOff + ".");
+            SayNoAds();
             return;
         }
 
@@ -109,7 +112,7 @@ public sealed class OverlayActions
     {
         if (ads() is not { } manager)
         {
-            Say(AdsPane.AdsOff + ".");
+            SayNoAds();
             return;
         }
 
@@ -120,7 +123,7 @@ public sealed class OverlayActions
     {
         if (consent() is not { } flow)
         {
-            Say(AdsPane.AdsOff + ".");
+            SayNoAds();
             return;
         }
 
@@ -138,6 +141,12 @@ public sealed class OverlayActions
 
         game.LevelEnd(completed);
         Say(completed ? "level completed." : "level failed.");
+    }
+
+    private void SayNoAds()
+    {
+        var why = absence();
+        Say(why.Title + ": " + why.Detail);
     }
 
     private void Say(string text) => runtime.Console.Info(Tag + text);

@@ -14,8 +14,8 @@ public sealed class OverlayLines
     public void Add(string text, OverlayTone tone = OverlayTone.Normal) => Push(new OverlayLine(text, tone));
 
     /// <summary>Adds a text followed by a number; returns the line's index, for <see cref="SetNumber"/>.</summary>
-    public int AddNumber(string text, long number, OverlayTone tone = OverlayTone.Normal) =>
-        Push(new OverlayLine(text, tone, true, number));
+    public int AddNumber(string text, long number, OverlayTone tone = OverlayTone.Normal, string suffix = "") =>
+        Push(new OverlayLine(text, tone, true, number, suffix));
 
     /// <summary>Changes the number of a line in place (a countdown ticking down).</summary>
     public void SetNumber(int index, long number) => lines[index] = lines[index] with { Number = number };

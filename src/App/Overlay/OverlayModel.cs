@@ -27,18 +27,20 @@ public sealed class OverlayModel
         Func<IAdsDiagnostics?> ads,
         Func<IConsentDiagnostics?> consent,
         Func<bool?>? debugBuild = null,
-        Func<bool?>? firebaseReady = null)
+        Func<bool?>? firebaseReady = null,
+        Func<AdsAbsence>? adsAbsence = null)
     {
         this.store = store;
         DebugBuild = debugBuild ?? (static () => false);
         Analytics = new AnalyticsPane(analytics, runtime.WallClock, () => DebugBuild() == true);
-        Ads = new AdsPane(ads, runtime);
-        Consent = new ConsentPane(consent, store);
+        var absence = adsAbsence ?? (static () => AdsAbsence.NoSdk);
+        Ads = new AdsPane(ads, runtime, absence);
+        Consent = new ConsentPane(consent, store, absence);
         RemoteConfig = new RemoteConfigPane(runtime.Services.Firebase.RemoteConfig, store, runtime.WallClock, firebaseReady);
         Store = new StorePane(store);
         Frame = new FramePane(runtime, runtime.Device.Frame);
         panes = [Analytics, Ads, Consent, RemoteConfig, Store, Frame];
-        Actions = new OverlayActions(runtime, ads, consent);
+        Actions = new OverlayActions(runtime, ads, consent, absence);
         IsOpen = store.GetInt(OpenKey, 0) == 1;
     }
 
@@ -74,10 +76,11 @@ public sealed class OverlayModel
             runtime,
             store,
             analytics,
-            static () => Facade()?.adsManager as IAdsDiagnostics,
-            static () => Facade()?.adsManager as IConsentDiagnostics,
+            static () => AdsState(),
+            static () => AdsState(),
             static () => Facade()?.Config.isDebug,
-            static () => Facade()?.firebaseManager is { } manager ? manager.IsInitialized : null);
+            static () => Facade()?.firebaseManager is { } manager ? manager.IsInitialized : null,
+            static () => AdsAbsence.For(Facade()));
     }
 
     public AnalyticsPane Analytics { get; }
@@ -114,6 +117,10 @@ public sealed class OverlayModel
             store.SetInt(OpenKey, open ? 1 : 0);
         }
     }
+
+    // A manager without an ad network has nothing to show: ads are off in that run.
+    private static LumenSdk.Internal.Ads.AdsManager? AdsState() =>
+        Facade()?.adsManager is LumenSdk.Internal.Ads.AdsManager manager && manager.IsRewardedVideoPossible() ? manager : null;
 
     private static Lumen? Facade() => Lumen.Instance is { IsAlive: true } lumen ? lumen : null;
 }

@@ -9,7 +9,7 @@ namespace Cubefront.App.Overlay;
 /// <summary>The overlay's look, and the few widgets it is built from.</summary>
 public static class OverlayWidgets
 {
-    public static readonly Color Panel = Color.FromHex(0x0C1320, 0.96f);
+    public static readonly Color Panel = Color.FromHex(0x0C1320);
     public static readonly Color Strip = Color.FromHex(0x16223A);
     public static readonly Color Tab = Color.FromHex(0x22324C);
     public static readonly Color TabActive = Color.FromHex(0x2F9BFF);

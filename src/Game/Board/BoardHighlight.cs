@@ -22,15 +22,36 @@ public sealed class BoardHighlight : Component
     /// <summary>World z of the middle of the board's columns.</summary>
     public float markerZ;
 
+    /// <summary>A frame laid on the keyboard and gamepad cursor's cell; shown while that cursor is in use.</summary>
+    public MeshRenderer? cursorMarker;
+
     /// <summary>The cell the tile is over this frame, or null.</summary>
     public BoardElement? Current { get; private set; }
+
+    /// <summary>The cell the keyboard and gamepad cursor is on while it is in use and the board is in view, or null.</summary>
+    public BoardElement? CursorCell { get; private set; }
 
     protected override void OnUpdate()
     {
         var pointer = Runtime.Input.Pointer;
+        var cursor = Runtime.Input.Cursor;
+        CursorCell = selection is { isInFever: false } && cursor is { Enabled: true, InUse: true } && Runtime.Ui.TopModal is null
+            ? selection.BoardCellAt(cursor.Column, cursor.Row)
+            : null;
         Current = selection is { isDrawable: true, isInFever: false } && pointer.Held && !Runtime.Input.PointerOverUi
             ? selection.BoardCellUnderPointer(pointer.Position)
+            : selection is { isDrawable: true } && selection.CursorDrawing() ? CursorCell
             : null;
+        if (cursorMarker is not null)
+        {
+            cursorMarker.Visible = CursorCell is not null;
+            if (CursorCell is not null)
+            {
+                var at = CursorCell.Transform.Position;
+                cursorMarker.Transform.Position = new Vector3(at.X, markerY + 0.05f, at.Z);
+            }
+        }
+
         if (marker is null)
         {
             return;

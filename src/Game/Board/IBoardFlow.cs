@@ -52,6 +52,9 @@ public interface IBoardFlow
 
     void Vibrate(HapticKind kind);
 
+    /// <summary>The wall has come near the finish line.</summary>
+    void PlayWallWarning();
+
     /// <summary>Rows a landing earned, for the fever meter.</summary>
     void IncreaseFillScore(float scoreToAdd);
 

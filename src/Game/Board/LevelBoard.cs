@@ -8,15 +8,28 @@ public sealed class LevelBoard : ILevelBoard
     private readonly BlockGroup wall;
     private readonly SelectionManager selection;
     private readonly SpeedController speed;
+    private readonly WallWarning warning;
 
-    public LevelBoard(BlockGroup wall, SelectionManager selection, SpeedController speed)
+    public LevelBoard(BlockGroup wall, SelectionManager selection, SpeedController speed, WallWarning warning)
     {
+        this.warning = warning;
         this.wall = wall;
         this.selection = selection;
         this.speed = speed;
     }
 
     public bool IsDrawable => selection.isDrawable;
+
+    public int RowsLeft
+    {
+        get
+        {
+            warning.Measure();
+            return warning.RowsLeft;
+        }
+    }
+
+    public bool IsWallNearLine => warning.IsWarning;
 
     public void Prepare() => wall.Prepare();
 

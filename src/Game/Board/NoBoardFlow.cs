@@ -55,6 +55,10 @@ public sealed class NoBoardFlow : IBoardFlow
     {
     }
 
+    public void PlayWallWarning()
+    {
+    }
+
     public void IncreaseFillScore(float scoreToAdd)
     {
     }

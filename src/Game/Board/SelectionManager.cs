@@ -186,6 +186,28 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     {
         isDrawable = false;
         PrewarmPools();
+
+        // Players without a mouse steer a cell cursor over the same cells (arrows, d-pad, stick) and
+        // hold Enter, Space or A to draw: the same stroke as a finger over those cells.
+        var cursor = Runtime.Input.Cursor;
+        var (columnCount, rowCount) = (0, 0);
+        for (var i = 0; i < boardElements.Count; i++)
+        {
+            columnCount = Math.Max(columnCount, boardElements[i].columnIndex + 1);
+            rowCount = Math.Max(rowCount, boardElements[i].rowIndex + 1);
+        }
+
+        cursor.SetGrid(columnCount, rowCount);
+        cursor.MoveTo(columnCount / 2, 0);
+        cursor.Enabled = boardElements.Count > 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (boardElements.Count > 0)
+        {
+            Runtime.Input.Cursor.Enabled = false;
+        }
     }
 
     // Switching the board off ends its routines; the pending explosion goes with them.
@@ -201,30 +223,48 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         RunPendingExplosion();
 
         var pointer = Runtime.Input.Pointer;
-        if (pointer.Held && !Runtime.Input.PointerOverUi)
+        var cursor = Runtime.Input.Cursor;
+        var cell = pointer.Held && !Runtime.Input.PointerOverUi ? BoardCellUnderPointer(pointer.Position)
+            : CursorDrawing() ? BoardCellAt(cursor.Column, cursor.Row)
+            : null;
+        if (cell is not null)
         {
-            var cell = BoardCellUnderPointer(pointer.Position);
-            if (cell is not null)
+            if (isInFever)
             {
-                if (isInFever)
-                {
-                    return;
-                }
+                return;
+            }
 
-                flow.FinishTutorialIfNecessary();
-                if (isDrawable && !cell.selected)
-                {
-                    DrawOn(cell);
-                }
+            flow.FinishTutorialIfNecessary();
+            if (isDrawable && !cell.selected)
+            {
+                DrawOn(cell);
             }
         }
 
-        if (pointer.Released && isDrawable)
+        if ((pointer.Released || cursor.DrawReleased) && isDrawable)
         {
             ResetBoardElements();
             CreateColumns();
         }
     }
+
+    /// <summary>The board cell at a column and row, or null outside the board.</summary>
+    public BoardElement? BoardCellAt(int column, int row)
+    {
+        for (var i = 0; i < boardElements.Count; i++)
+        {
+            var cell = boardElements[i];
+            if (cell.columnIndex == column && cell.rowIndex == row)
+            {
+                return cell;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The cursor's draw button is held and no panel is in the way of the board.</summary>
+    public bool CursorDrawing() => Runtime.Input.Cursor.DrawHeld && Runtime.Ui.TopModal is null;
 
     /// <summary>The board cell a screen point lies over (main camera ray against the board layer), or null.</summary>
     public BoardElement? BoardCellUnderPointer(System.Numerics.Vector2 screenPoint)

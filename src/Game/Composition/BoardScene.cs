@@ -36,6 +36,9 @@ public sealed class BoardScene
 
     public Finishdetection Finish { get; private set; } = null!;
 
+    /// <summary>The warning as the wall nears the line, and the wall's progress.</summary>
+    public WallWarning Warning { get; private set; } = null!;
+
     public PlatformColor Platform { get; private set; } = null!;
 
     public List<BoardElement> Cells { get; } = new();
@@ -103,14 +106,18 @@ public sealed class BoardScene
             scene.Camera = eye.AddComponent<Camera>();
         }
 
+        scene.Warning = WallWarning.Build(scene.Finish.SceneObject, scene.Wall, scene.Speed,
+            BoardContent.ColumnCount * BoardContent.ColumnPitch + 2f);
+
         flow ??= new BoardFlow();
         scene.Wall.flow = flow;
         scene.Selection.flow = flow;
         scene.Speed.flow = flow;
         scene.Explosion.flow = flow;
         scene.Finish.flow = flow;
+        scene.Warning.flow = flow;
 
-        scene.Level = new LevelBoard(scene.Wall, scene.Selection, scene.Speed);
+        scene.Level = new LevelBoard(scene.Wall, scene.Selection, scene.Speed, scene.Warning);
         LevelBoards.Current = scene.Level;
         return scene;
     }
@@ -237,7 +244,15 @@ public sealed class BoardScene
         renderer.Material = new Material("BoardHighlight", BoardContent.BoardHighlight);
         renderer.Visible = false;
 
+        var frame = new SceneObject(runtime, "BoardCursor");
+        frame.Transform.LocalScale = new Vector3(BoardContent.ColumnPitch * 0.92f, 0.08f, BoardContent.RowPitch * 0.92f);
+        var cursor = frame.AddComponent<MeshRenderer>();
+        cursor.Material = new Material("BoardCursor", Color.FromHex(0xFFDD55)) { Emission = Color.FromHex(0xFFDD55) * 0.5f };
+        cursor.Alpha = 0.75f;
+        cursor.Visible = false;
+
         Highlight = new SceneObject(runtime, "BoardHighlight").AddComponent<BoardHighlight>();
+        Highlight.cursorMarker = cursor;
         Highlight.selection = Selection;
         Highlight.marker = renderer;
         Highlight.markerY = -BoardContent.CubeSize / 2f + 0.05f;

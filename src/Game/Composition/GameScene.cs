@@ -48,6 +48,7 @@ public static class GameScene
             var board = Scenery.BuildBoard(runtime, theme, BoardCenter, BoardSize);
             backgrounds.Add(background);
             boards.Add(board);
+            var safe = SafePalette.ForChapter(chapters.Count);
             chapters.Add(new Chapter
             {
                 startLevelId = theme.StartLevelId,
@@ -56,11 +57,12 @@ public static class GameScene
                 chapterUnlockSprite = ChapterArt.UnlockPicture(theme),
                 backgroundObject = background,
                 boardObject = board,
-                idleCubeMaterial = new Material(theme.Name + " Idle", theme.IdleCube),
-                drawCubeMaterial = new Material(theme.Name + " Draw", theme.DrawCube),
+                idleCubeMaterial = new Material(theme.Name + " Idle", theme.IdleCube) { SafeColor = safe.Idle },
+                drawCubeMaterial = new Material(theme.Name + " Draw", theme.DrawCube) { SafeColor = safe.Draw },
                 explosionCubeMaterial = new Material(theme.Name + " Explosion", theme.ExplosionCube)
                 {
                     Emission = theme.ExplosionCube * 0.6f,
+                    SafeColor = safe.Explosion,
                 },
                 feverBoardColor = theme.FeverBoard,
             });
@@ -99,6 +101,7 @@ public static class GameScene
         audio.chapterUnlocked = sounds.ChapterUnlocked;
         audio.boomX2 = sounds.BoomX2;
         audio.boomX3 = sounds.BoomX3;
+        audio.wallWarning = sounds.WallWarning;
         managers.AddComponent(new MusicPlayer(chapterManager, audio));
 
         var ui = UIManager.Instance!;

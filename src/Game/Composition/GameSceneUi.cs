@@ -10,15 +10,22 @@ namespace Cubefront.Game.Composition;
 /// <summary>Builds the game's panels on one landscape canvas and hands them to the panel manager.</summary>
 public static class GameSceneUi
 {
-    private static readonly Color PanelColor = Color.FromHex(0x15202E, 0.92f);
-    private static readonly Color ButtonColor = Color.FromHex(0x2F9BFF);
-    private static readonly Color GoColor = Color.FromHex(0x34C77B);
-    private static readonly Color WarnColor = Color.FromHex(0xF0544F);
+    internal static readonly Color PanelColor = Color.FromHex(0x15202E, 0.92f);
+    internal static readonly Color ButtonColor = Color.FromHex(0x2F9BFF);
+    internal static readonly Color GoColor = Color.FromHex(0x34C77B);
+    internal static readonly Color WarnColor = Color.FromHex(0xF0544F);
 
     // The level-failed panel with the rewind offer between the reason and the restart button, and
     // without it: the restart button then sits a short gap below the reason.
     private const float LevelFailedOfferedHeight = 640f;
     private const float LevelFailedAloneHeight = 500f;
+
+    // The settings panel with the feedback button below its switches, and without it.
+    private const float SettingsOfferedHeight = 900f;
+    private const float SettingsAloneHeight = 800f;
+
+    /// <summary>The room, in canvas units, every panel and bar is laid out to fit.</summary>
+    public static readonly Vector2 MinSizeUnderUiScale = new(1600f, 960f);
 
     public static void Build(UIManager ui)
     {
@@ -26,13 +33,19 @@ public static class GameSceneUi
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
 
+        // The player's UI scale is held back where it would push the panels off the screen or the
+        // level display into the fever meter.
+        canvas.MinSizeUnderUiScale = MinSizeUnderUiScale;
+
         BuildHeader(ui, canvasObject);
         BuildMainMenu(ui, canvasObject);
         BuildIngame(ui, canvasObject);
+        PlayUi.BuildHud(canvasObject);
         BuildSettings(ui, canvasObject);
         BuildChapterUnlock(ui, canvasObject);
         BuildLevelCompleted(ui, canvasObject);
         BuildLevelFailed(ui, canvasObject);
+        PlayUi.BuildPause(canvasObject);
         BuildDarkener(ui, canvasObject);
     }
 
@@ -115,24 +128,35 @@ public static class GameSceneUi
 
     private static void BuildSettings(UIManager ui, SceneObject canvas)
     {
-        var rect = Centered("Settings", canvas, new Vector2(760f, 760f));
+        var rect = Centered("Settings", canvas, new Vector2(900f, SettingsOfferedHeight));
         ui.settingsPanel = PanelAnimations.Pop(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel");
-        var title = MakeLabel(rect.SceneObject, "Title", "Settings", 72f, Color.White);
-        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -80f));
+        PanelAnimations.MakeModal(rect.SceneObject).OnCancel.AddListener(ui.CloseSettingsPanel);
+        var title = MakeLabel(rect.SceneObject, "Title", "Settings", 64f, Color.White);
+        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -66f));
         var panel = new SettingsPanel();
-        (panel.soundsStatusText, panel.soundsOffImage) = SwitchRow(rect.SceneObject, "Sounds", 90f, panel.SoundsButton);
-        (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", -50f, panel.VibrationsButton);
-        MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 90f), ui.CloseSettingsPanel);
+        (panel.soundsStatusText, panel.soundsOffImage) = SwitchRow(rect.SceneObject, "Sounds", 240f, panel.SoundsButton);
+        (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", 140f, panel.VibrationsButton);
+        var access = new AccessibilityPanel();
+        (access.reducedMotionStatusText, access.reducedMotionOffImage) =
+            SwitchRow(rect.SceneObject, "Reduced motion", 40f, access.ReducedMotionButton);
+        (access.colorBlindStatusText, access.colorBlindOffImage) =
+            SwitchRow(rect.SceneObject, "Colour-blind palette", -60f, access.ColorBlindButton);
+        (access.uiScaleText, var scaleOff) = SwitchRow(rect.SceneObject, "UI scale", -160f, access.UiScaleButton);
+        scaleOff.Destroy();
+        MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 90f), new Vector2(0f, 60f), ui.CloseSettingsPanel);
         rect.SceneObject.AddComponent(panel);
-        var feedback = new FeedbackEntry { panel = rect, offeredHeight = 760f, aloneHeight = 620f };
-        feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 100f), new Vector2(0f, -175f), feedback.Open).SceneObject;
+        rect.SceneObject.AddComponent(access);
+        var feedback = new FeedbackEntry { panel = rect, offeredHeight = SettingsOfferedHeight, aloneHeight = SettingsAloneHeight };
+        feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 90f), new Vector2(0f, -260f), feedback.Open).SceneObject;
         rect.SceneObject.AddComponent(feedback);
     }
 
     private static void BuildChapterUnlock(UIManager ui, SceneObject canvas)
     {
-        var rect = Centered("ChapterUnlock", canvas, new Vector2(900f, 760f));
+        // Wider than the main menu under it, so none of the menu's chapter pictures shows beside it.
+        var rect = Centered("ChapterUnlock", canvas, new Vector2(1180f, 760f));
         ui.chapterUnlockPanel = PanelAnimations.Pop(rect.SceneObject, "OpenChapterUnlockPanel", "CloseChapterUnlockPanel");
+        PanelAnimations.MakeModal(rect.SceneObject, celebrates: true).OnCancel.AddListener(ui.CloseChapterUnlockPanel);
         var heading = MakeLabel(rect.SceneObject, "Heading", "New chapter!", 64f, Color.FromHex(0xFFD23F));
         heading.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f));
         var picture = Picture(rect.SceneObject, "Picture", new Vector2(0.5f, 0.5f), new Vector2(440f, 330f), new Vector2(0f, 55f));
@@ -144,24 +168,31 @@ public static class GameSceneUi
 
     private static void BuildLevelCompleted(UIManager ui, SceneObject canvas)
     {
-        var rect = Centered("LevelCompleted", canvas, new Vector2(820f, 560f));
+        var rect = Centered("LevelCompleted", canvas, new Vector2(820f, 680f));
         ui.levelCompletedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelCompletePanel", "CloseLevelCompletePanel");
+        PanelAnimations.MakeModal(rect.SceneObject, celebrates: true);
         var level = MakeLabel(rect.SceneObject, "LevelText", "Level", 84f, Color.White);
-        level.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
-        var done = MakeLabel(rect.SceneObject, "Completed", "Completed!", 64f, GoColor);
-        done.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, 10f));
-        MakeButton(rect.SceneObject, "Next", "Next", GoColor, new Vector2(0.5f, 0f), new Vector2(360f, 120f), new Vector2(0f, 100f), ui.NextLevelButton);
-        rect.SceneObject.AddComponent(new LevelCompletedPanel { levelText = level });
+        level.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -100f));
+        var done = MakeLabel(rect.SceneObject, "Completed", "Completed!", 60f, GoColor);
+        done.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 90f), new Vector2(0f, -200f));
+        var time = MakeLabel(rect.SceneObject, "TimeText", "", 48f, Color.White);
+        time.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -300f));
+        var best = MakeLabel(rect.SceneObject, "BestText", "", 44f, Color.FromHex(0xFFD23F));
+        best.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 66f), new Vector2(0f, -370f));
+        MakeButton(rect.SceneObject, "Next", "Next", GoColor, new Vector2(0.5f, 0f), new Vector2(360f, 120f), new Vector2(0f, 90f), ui.NextLevelButton);
+        rect.SceneObject.AddComponent(new LevelCompletedPanel { levelText = level, timeText = time, bestText = best });
     }
 
     private static void BuildLevelFailed(UIManager ui, SceneObject canvas)
     {
         var rect = Centered("LevelFailed", canvas, new Vector2(820f, LevelFailedOfferedHeight));
         ui.levelFailedPanel = PanelAnimations.Pop(rect.SceneObject, "OpenLevelFailedPanel", "CloseLevelFailedPanel");
+        PanelAnimations.MakeModal(rect.SceneObject);
         var title = MakeLabel(rect.SceneObject, "Title", "Level failed", 80f, WarnColor);
         title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -110f));
         var reason = MakeLabel(rect.SceneObject, "Reason", "The wall reached the line", 44f, Color.FromHex(0xC9D3DE));
         reason.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -200f));
+        rect.SceneObject.AddComponent(new LevelFailedPanel { closenessText = reason, titleText = title });
 
         var rewind = MakeButton(rect.SceneObject, "Rewind", "", ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -20f), ui.ReverseButton);
         ui.rewardedAdButton = rewind.SceneObject;
@@ -192,23 +223,23 @@ public static class GameSceneUi
         ui.screenDarkener = PanelAnimations.Darkener(rect.SceneObject, darkener);
     }
 
-    private static (Label Status, SceneObject OffImage) SwitchRow(SceneObject parent, string name, float y, Action toggle)
+    internal static (Label Status, SceneObject OffImage) SwitchRow(SceneObject parent, string name, float y, Action toggle)
     {
-        var label = MakeLabel(parent, name + "Label", name, 56f, Color.White);
-        label.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(320f, 100f), new Vector2(-150f, y));
+        var label = MakeLabel(parent, name + "Label", name, 48f, Color.White);
+        label.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(540f, 90f), new Vector2(-120f, y));
         label.Alignment = TextAnchor.MiddleLeft;
-        var button = MakeButton(parent, name + "Button", "", GoColor, new Vector2(0.5f, 0.5f), new Vector2(220f, 100f), new Vector2(180f, y), toggle);
+        var button = MakeButton(parent, name + "Button", "", GoColor, new Vector2(0.5f, 0.5f), new Vector2(210f, 88f), new Vector2(280f, y), toggle);
         var off = Rect(name + "Off", button.SceneObject).Stretch().SceneObject;
         var offImage = off.AddComponent<Image>();
         offImage.Color = WarnColor;
         offImage.CornerRadius = 30f;
         offImage.RaycastTarget = false;
-        var status = MakeLabel(button.SceneObject, name + "Status", "ON", 52f, Color.White);
+        var status = MakeLabel(button.SceneObject, name + "Status", "ON", 46f, Color.White);
         status.SceneObject.GetComponent<RectTransform>()!.Stretch();
         return (status, off);
     }
 
-    private static RectTransform MakeButton(SceneObject parent, string name, string text, Color color, Vector2 anchor,
+    internal static RectTransform MakeButton(SceneObject parent, string name, string text, Color color, Vector2 anchor,
         Vector2 size, Vector2 position, Action onClick)
     {
         var rect = Rect(name, parent).Place(anchor, size, position, new Vector2(0.5f, 0.5f));
@@ -226,25 +257,27 @@ public static class GameSceneUi
         return rect;
     }
 
-    private static RectTransform Centered(string name, SceneObject canvas, Vector2 size)
+    internal static RectTransform Centered(string name, SceneObject canvas, Vector2 size)
     {
         var rect = Rect(name, canvas).Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = PanelColor;
+
+        // Opaque: a dialog stacked over another (settings over the pause panel) hides the one below.
+        image.Color = PanelColor.WithAlpha(1f);
         image.CornerRadius = 44f;
         image.OutlineWidth = 4f;
         image.OutlineColor = Color.FromHex(0x3FA7F5, 0.8f);
         return rect;
     }
 
-    private static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    internal static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {
         var image = Rect(name, parent).Place(anchor, size, position, new Vector2(0.5f, 0.5f)).SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;
         return image;
     }
 
-    private static Label MakeLabel(SceneObject parent, string name, string text, float size, Color color)
+    internal static Label MakeLabel(SceneObject parent, string name, string text, float size, Color color)
     {
         var rect = Rect(name, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, size * 1.5f), Vector2.Zero);
         var label = rect.SceneObject.AddComponent<Label>();
@@ -254,6 +287,6 @@ public static class GameSceneUi
         return label;
     }
 
-    private static RectTransform Rect(string name, SceneObject parent) =>
+    internal static RectTransform Rect(string name, SceneObject parent) =>
         new SceneObject(parent.Runtime, name, parent).AddComponent<RectTransform>();
 }

@@ -54,6 +54,8 @@ public sealed class LevelEndListener : IBoardFlow
 
     public void Vibrate(HapticKind kind) => inner.Vibrate(kind);
 
+    public void PlayWallWarning() => inner.PlayWallWarning();
+
     public void IncreaseFillScore(float scoreToAdd) => inner.IncreaseFillScore(scoreToAdd);
 
     public void ResetFeverFiller() => inner.ResetFeverFiller();

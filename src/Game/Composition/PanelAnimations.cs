@@ -58,15 +58,21 @@ public static class PanelAnimations
         animator.AddState(open, () =>
         {
             Begin(group, blocks: true);
+            SetModal(panel, true);
             return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, PopSeconds * 0.6f).From(0f))
                 .Join(transform.ScaleTo(1f, PopSeconds).From(new Vector3(PopStartScale, PopStartScale, 1f))
                     .SetEase(Ease.OutBack))
-                .AppendCallback(() => End(group, open: true));
+                .AppendCallback(() =>
+                {
+                    End(group, open: true);
+                    FocusFirst(panel);
+                });
         });
         animator.AddState(close, () =>
         {
             Begin(group, blocks: false);
+            SetModal(panel, false);
             return Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(0f, CloseSeconds).SetEase(Ease.InQuad))
                 .Join(transform.ScaleTo(new Vector3(PopEndScale, PopEndScale, 1f), CloseSeconds).SetEase(Ease.InQuad))
@@ -100,6 +106,49 @@ public static class PanelAnimations
         animator.AddState(UIManager.Fade2Animation, cover);
         animator.AddEvent(UIManager.FadeAnimation, DarkenerHalfway, darkener.PerformDarkenerHalfwayOperations);
         return Player(darkenerObject, animator, UIManager.FadeAnimation, UIManager.Fade2Animation);
+    }
+
+    /// <summary>
+    /// Makes a popping panel modal: while it is open (from its open animation's first frame to its
+    /// close animation's) a dimmed backdrop covers the screen behind it and nothing else takes a press.
+    /// The panel starts closed.
+    /// </summary>
+    public static Modal MakeModal(SceneObject panel, bool celebrates = false)
+    {
+        var modal = panel.GetComponent<Modal>() ?? panel.AddComponent<Modal>();
+        modal.Enabled = false;
+        if (celebrates)
+        {
+            // Lighter behind a panel that comes with confetti, so the celebration still shows.
+            modal.BackdropColor = modal.BackdropColor.WithAlpha(CelebrationBackdropAlpha);
+        }
+
+        return modal;
+    }
+
+    /// <summary>How dark the screen gets behind the level-completed and chapter-unlock panels.</summary>
+    public const float CelebrationBackdropAlpha = 0.3f;
+
+    private static void SetModal(SceneObject panel, bool open)
+    {
+        if (panel.GetComponent<Modal>() is not { } modal)
+        {
+            return;
+        }
+
+        modal.Enabled = open;
+    }
+
+    /// <summary>A player on the keyboard or a gamepad finds an opened modal panel's first button focused, ready to press.</summary>
+    private static void FocusFirst(SceneObject panel)
+    {
+        var runtime = panel.Runtime;
+        if (panel.GetComponent<Modal>() is { IsTop: true } &&
+            (runtime.Input.Cursor.InUse || runtime.Ui.Navigation.FocusVisible) &&
+            panel.GetComponentInChildren<Selectable>() is { } first)
+        {
+            runtime.Ui.Navigation.SetFocus(first);
+        }
     }
 
     private static (Animator Animator, CanvasGroup Group, RectTransform Rect) Parts(SceneObject panel) =>

@@ -23,6 +23,9 @@ public sealed class AudioManager : Singleton<AudioManager>
     public AudioClip? levelCompleted;
     public AudioClip? chapterUnlocked;
     public AudioClip? levelFailed;
+
+    /// <summary>The alarm when the wall nears the finish line.</summary>
+    public AudioClip? wallWarning;
     public AudioClip? boomX2;
     public AudioClip? boomX3;
 
@@ -61,6 +64,14 @@ public sealed class AudioManager : Singleton<AudioManager>
         levelFinalizationAudioSource.Volume = volume;
         levelFinalizationAudioSource.Pitch = 1f;
         PlayOnce(levelFinalizationAudioSource, levelFailed);
+    }
+
+    /// <summary>The wall nears the line: on the level-finalization player, which is idle during play.</summary>
+    public void PlayWallWarning()
+    {
+        levelFinalizationAudioSource.Volume = volume;
+        levelFinalizationAudioSource.Pitch = 1f;
+        PlayOnce(levelFinalizationAudioSource, wallWarning);
     }
 
     public void PlayChapterUnlocked()

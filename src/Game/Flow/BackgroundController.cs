@@ -69,10 +69,13 @@ public sealed class BackgroundController : Component
         // below is the board's own and the board never stays stuck on a flash colour.
         flash?.Kill(complete: true);
         var normal = material.Color;
+
+        // Under reduced motion the board flashes only part of the way to the fever colour.
+        var flashColor = Color.Lerp(normal, chapter.feverBoardColor, Runtime.Accessibility.FlashFactor);
         var sequence = Tween.Sequence(Runtime);
         for (var i = 0; i < FlashTweenCount; i++)
         {
-            sequence.Append(material.ColorTo(Runtime, i % 2 == 0 ? chapter.feverBoardColor : normal, LightTweenSeconds));
+            sequence.Append(material.ColorTo(Runtime, i % 2 == 0 ? flashColor : normal, LightTweenSeconds));
         }
 
         flash = sequence;

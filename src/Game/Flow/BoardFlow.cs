@@ -41,6 +41,8 @@ public sealed class BoardFlow : IBoardFlow
 
     public void Vibrate(HapticKind kind) => AudioManager.Instance?.Vibrate(kind);
 
+    public void PlayWallWarning() => AudioManager.Instance?.PlayWallWarning();
+
     public void IncreaseFillScore(float scoreToAdd) => IngamePanel.Instance?.IncreaseFillScore(scoreToAdd);
 
     public void ResetFeverFiller() => IngamePanel.Instance?.ResetFeverFiller();

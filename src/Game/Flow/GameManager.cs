@@ -13,6 +13,24 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
 
     public GameState gamestate = GameState.Playing;
 
+    /// <summary>True from a level's start (or the resume after a rewind) until it ends or is abandoned.</summary>
+    public bool IsLevelInPlay { get; private set; }
+
+    /// <summary>Seconds of play of the current (or last) level; scaled time, so a pause adds nothing.</summary>
+    public float LevelSeconds { get; private set; }
+
+    /// <summary>Rows above the base row that held cubes when the level started.</summary>
+    public int RowsAtStart { get; private set; }
+
+    /// <summary>Rows above the base row that still held cubes when the level ended.</summary>
+    public int RowsLeftAtEnd { get; private set; }
+
+    /// <summary>The fastest completion of the level just completed, this one included, in seconds.</summary>
+    public float BestSeconds { get; private set; }
+
+    /// <summary>True when the level just completed beat its stored best time (or had none).</summary>
+    public bool IsNewBest { get; private set; }
+
     private static ILevelBoard Board => LevelBoards.Current;
 
     private static IFlowServices Services => FlowServices.Current;
@@ -29,6 +47,9 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
         Board.StartDrawing();
         Board.StartMoving();
         gamestate = GameState.Playing;
+        IsLevelInPlay = true;
+        LevelSeconds = 0f;
+        RowsAtStart = Board.RowsLeft;
     }
 
     /// <summary>Ends the running level; a second end of the same level is ignored, whatever it reports.</summary>
@@ -40,15 +61,14 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
         }
 
         gamestate = GameState.Finish;
-        Board.StopDrawing();
-        Board.StopMoving();
-        UIManager.Instance?.CloseIngamePanel();
-        Board.EndFever();
+        StopPlay();
+        RowsLeftAtEnd = Board.RowsLeft;
 
         // The id of the level just played, before completion moves it on.
         Services.LogLevelCompleted(CurrentLevelId, isCompleted ? 1 : 0, 0);
         if (isCompleted)
         {
+            RecordBestTime(CurrentLevelId);
             AudioManager.Instance?.PlayLevelCompleted();
             ChapterManager.Instance?.IncrementCurrentLevelIdButChapterIfNecessary();
             UIManager.Instance?.OpenLevelCompletePanel();
@@ -58,6 +78,37 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
             AudioManager.Instance?.PlayLevelFailed();
             UIManager.Instance?.OpenLevelFailedPanel();
         }
+    }
+
+    /// <summary>
+    /// Gives up the level in play (from the pause panel): play stops as at a level's end and the level
+    /// is logged as not completed, but no result panel opens. Nothing happens outside a level.
+    /// </summary>
+    public void AbandonLevel()
+    {
+        if (!IsLevelInPlay)
+        {
+            return;
+        }
+
+        gamestate = GameState.Finish;
+        StopPlay();
+        Services.LogLevelCompleted(CurrentLevelId, 0, 0);
+    }
+
+    /// <summary>Gives up the level in play and starts the same level afresh on a new wall.</summary>
+    public void RestartLevel()
+    {
+        AbandonLevel();
+        NextLevel();
+        TutorialManager.Instance?.StartLevelNow();
+    }
+
+    /// <summary>Gives up the level in play and brings the main menu back with the same level prepared.</summary>
+    public void ReturnToMainMenu()
+    {
+        AbandonLevel();
+        NextLevel();
     }
 
     /// <summary>Prepares the next wall (or the same level again after a failure) and brings the menu back.</summary>
@@ -84,6 +135,7 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
         Board.StartDrawing();
         Board.StartMoving();
         gamestate = GameState.Playing;
+        IsLevelInPlay = true;
     }
 
     public void InitializeGame()
@@ -106,10 +158,45 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
 
     protected override void OnUpdate()
     {
+        if (IsLevelInPlay)
+        {
+            LevelSeconds += Runtime.DeltaTime;
+        }
+
         // Ending a fever switches drawing back on; a level that has ended must not be drawable.
         if (gamestate == GameState.Finish && Board.IsDrawable)
         {
             Board.StopDrawing();
+        }
+    }
+
+    private void StopPlay()
+    {
+        IsLevelInPlay = false;
+        Board.StopDrawing();
+        Board.StopMoving();
+        UIManager.Instance?.CloseIngamePanel();
+        Board.EndFever();
+    }
+
+    private void RecordBestTime(int levelId)
+    {
+        var key = PersistedKeys.BestTimePrefix + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var store = Runtime.Store;
+        var had = store.HasKey(key);
+        var best = store.GetFloat(key, float.PositiveInfinity);
+
+        // A stored value that is not a positive time (damaged, or written by hand) does not stand.
+        if (!had || !(best > 0f) || float.IsInfinity(best) || LevelSeconds < best)
+        {
+            IsNewBest = true;
+            BestSeconds = LevelSeconds;
+            store.SetFloat(key, LevelSeconds);
+        }
+        else
+        {
+            IsNewBest = false;
+            BestSeconds = best;
         }
     }
 

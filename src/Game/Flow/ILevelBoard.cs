@@ -35,6 +35,12 @@ public interface ILevelBoard
 
     bool IsDrawable { get; }
 
+    /// <summary>Rows above the base row that still hold a cube, as the wall stands now.</summary>
+    int RowsLeft { get; }
+
+    /// <summary>True while the wall is close enough to the finish line to warn the player.</summary>
+    bool IsWallNearLine { get; }
+
     /// <summary>Clears the record that the island offer was used in this level.</summary>
     void ClearRewardedAdShown();
 

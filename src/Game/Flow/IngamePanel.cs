@@ -152,7 +152,7 @@ public sealed class IngamePanel : Component
             {
                 glow.Color = glow.Color.WithAlpha(0f);
                 Tween.Sequence(Runtime)
-                    .Append(glow.FadeTo(FeverTunables.LightningAlpha, FeverTunables.FlashHalfSeconds))
+                    .Append(glow.FadeTo(FeverTunables.LightningAlpha * Runtime.Accessibility.FlashFactor, FeverTunables.FlashHalfSeconds))
                     .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
                     .SetTarget(glow);
             }

@@ -7,6 +7,10 @@ public sealed class NoLevelBoard : ILevelBoard
 
     public bool IsDrawable => false;
 
+    public int RowsLeft => 0;
+
+    public bool IsWallNearLine => false;
+
     public void Prepare()
     {
     }

@@ -13,4 +13,12 @@ public static class PersistedKeys
     public const string FeverlessLevelCounter = "feverlessLevelCounter";
     public const string FeverFillerScore = "feverFillerScore";
     public const string FeverUseCount = "feverUseCount";
+    public const string ReducedMotion = "reducedMotion";
+    public const string ColorBlindSafe = "colorBlindSafe";
+
+    /// <summary>The UI scale in percent, 100 to 200.</summary>
+    public const string UiScale = "uiScale";
+
+    /// <summary>Followed by the level id: the fastest completion of that level, in seconds (float).</summary>
+    public const string BestTimePrefix = "bestTime";
 }

@@ -105,12 +105,18 @@ public sealed class TutorialManager : Component
     /// <summary>Called while a press is held over a board cell: a press that began this frame starts the level.</summary>
     public void FinishTutorialIfNecessary()
     {
-        if (!shouldCheckForTouch || !Runtime.Input.Pointer.Began ||
+        if (!shouldCheckForTouch || !(Runtime.Input.Pointer.Began || Runtime.Input.Cursor.DrawBegan) ||
             (UIManager.Instance?.chapterUnlockPanelIsActive ?? false))
         {
             return;
         }
 
+        StartLevelNow();
+    }
+
+    /// <summary>Starts the prepared level without waiting for a press (a restart from the pause panel).</summary>
+    public void StartLevelNow()
+    {
         DestroyTutorialObjects();
         shouldCheckForTouch = false;
         GameManager.Instance?.StartLevel();

@@ -123,6 +123,7 @@ public sealed class UIManager : Singleton<UIManager>
     public void OpenLevelFailedPanel()
     {
         ChooseRewindOffer();
+        LevelFailedPanel.Instance?.SetClosenessText();
         Open(levelFailedPanel, "OpenLevelFailedPanel");
     }
 

@@ -37,6 +37,10 @@ public sealed class SoundBank
         LevelCompleted = Melody("LevelCompleted", new[] { -9, -5, -2, 3 }, 0.12f, 0.5f);
         LevelFailed = Melody("LevelFailed", new[] { -2, -6, -9, -14 }, 0.2f, 0.6f);
         ChapterUnlocked = Fanfare();
+        WallWarning = new ToneSynth(0.62f, seed: 700)
+            .Note(0f, 0.22f, ToneSynth.NoteFrequency(7), 0.45f, bright: true)
+            .Note(0.3f, 0.3f, ToneSynth.NoteFrequency(2), 0.45f, bright: true)
+            .ToClip("WallWarning");
     }
 
     public static SoundBank Shared
@@ -65,6 +69,9 @@ public sealed class SoundBank
     public AudioClip LevelFailed { get; }
 
     public AudioClip ChapterUnlocked { get; }
+
+    /// <summary>Two falling beeps: the wall is near the finish line.</summary>
+    public AudioClip WallWarning { get; }
 
     private static AudioClip Melody(string name, int[] notes, float step, float last)
     {

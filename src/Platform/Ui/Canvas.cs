@@ -36,6 +36,15 @@ public sealed class Canvas : Component
     /// <summary>Higher draws later, on top, and takes the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Asks the backend to keep a picture of what this canvas draws and to redraw it only when something
+    /// it shows changes (a place, a colour, a text, an outline), putting the picture on screen as one
+    /// quad each frame. For a busy panel that changes a few times a second. When its first graphic is an
+    /// opaque, square-cornered rectangle under all the others, the picture replaces what lies beneath
+    /// (no blending at all).
+    /// </summary>
+    public bool DrawCached { get; set; }
+
     internal long RegistrationIndex { get; set; }
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>

@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> ordered = new();
     private readonly List<UiDrawItem> items = new();
+    private readonly List<UiCanvasSpan> spans = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<UiRect> selectableRects = new();
     private readonly List<float> selectablePpu = new();
@@ -43,6 +44,9 @@ public sealed class UiSystem
 
     /// <summary>What the last layout found to draw, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => items;
+
+    /// <summary>Which canvas drew which run of <see cref="DrawItems"/> in the last layout, back to front.</summary>
+    public IReadOnlyList<UiCanvasSpan> CanvasSpans => spans;
 
     /// <summary>Measures text as the window draws it; null without a window (nothing can find a tapped character then).</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
@@ -74,6 +78,7 @@ public sealed class UiSystem
     public void Layout()
     {
         items.Clear();
+        spans.Clear();
         selectables.Clear();
         selectableRects.Clear();
         selectablePpu.Clear();
@@ -89,6 +94,7 @@ public sealed class UiSystem
             }
 
             var root = canvas.RootFrame();
+            var start = items.Count;
             modalPending = false;
             if (topModal is not null && topModal.SceneObject == canvas.SceneObject)
             {
@@ -102,6 +108,11 @@ public sealed class UiSystem
             if (modalPending)
             {
                 VisitModal(root);
+            }
+
+            if (items.Count > start)
+            {
+                spans.Add(new UiCanvasSpan(canvas, start, items.Count - start));
             }
         }
 

@@ -17,6 +17,8 @@ public sealed class AdRequestHelper
     private int rewardedFailCounter;
     private RoutineHandle? activeInterstitialRequestHandler;
     private int interstitialFailCounter;
+    private double rewardedRetryAt;
+    private double interstitialRetryAt;
 
     public AdRequestHelper(IAdsApi adsApi, Component host)
     {
@@ -34,6 +36,16 @@ public sealed class AdRequestHelper
     /// <summary>True while an interstitial retry waits.</summary>
     public bool IsInterstitialWaiting => activeInterstitialRequestHandler is { IsFinished: false };
 
+    /// <summary>Bumps whenever a count changes or a wait starts or is cancelled (not as a wait counts down).</summary>
+    public long Changes { get; private set; }
+
+    /// <summary>Seconds left of the rewarded retry wait on the host's scaled clock; 0 when none waits.</summary>
+    public double RewardedWaitLeft => IsRewardedWaiting ? Math.Max(0d, rewardedRetryAt - host.Runtime.ScaledTime) : 0d;
+
+    /// <summary>Seconds left of the interstitial retry wait on the host's scaled clock; 0 when none waits.</summary>
+    public double InterstitialWaitLeft =>
+        IsInterstitialWaiting ? Math.Max(0d, interstitialRetryAt - host.Runtime.ScaledTime) : 0d;
+
     /// <summary>Seconds to wait after the <paramref name="power"/>-th failure in a row: 2^(power+1) + 5, at most 60.</summary>
     public static float GetWaitDuration(int power) =>
         MathF.Min(MathF.Pow(2f, Math.Min(power, 30) + 1) + 5f, 60f);
@@ -42,13 +54,17 @@ public sealed class AdRequestHelper
     {
         rewardedFailCounter++;
         CleanActiveRewardedRequestHandler();
-        activeRewardedRequestHandler = host.StartRoutine(WaitAndMakeRewardedRequest(GetWaitDuration(rewardedFailCounter)));
+        var wait = GetWaitDuration(rewardedFailCounter);
+        rewardedRetryAt = host.Runtime.ScaledTime + wait;
+        Changes++;
+        activeRewardedRequestHandler = host.StartRoutine(WaitAndMakeRewardedRequest(wait));
     }
 
     public void RewardedAdRequestSucceeded()
     {
         rewardedFailCounter = 0;
         CleanActiveRewardedRequestHandler();
+        Changes++;
     }
 
     public void StopRewardedWaiting() => RewardedAdRequestSucceeded();
@@ -59,13 +75,17 @@ public sealed class AdRequestHelper
 
         // A wait left running beside the new one would make a second retry chain, each loading.
         CleanActiveInterstitialRequestHandler();
-        activeInterstitialRequestHandler = host.StartRoutine(WaitAndMakeInterstitialRequest(GetWaitDuration(interstitialFailCounter)));
+        var wait = GetWaitDuration(interstitialFailCounter);
+        interstitialRetryAt = host.Runtime.ScaledTime + wait;
+        Changes++;
+        activeInterstitialRequestHandler = host.StartRoutine(WaitAndMakeInterstitialRequest(wait));
     }
 
     public void InterstitialAdRequestSucceeded()
     {
         interstitialFailCounter = 0;
         CleanActiveInterstitialRequestHandler();
+        Changes++;
     }
 
     public void StopInterstitialWaiting() => InterstitialAdRequestSucceeded();
@@ -74,12 +94,14 @@ public sealed class AdRequestHelper
     private IEnumerator WaitAndMakeRewardedRequest(float seconds)
     {
         yield return Wait.Seconds(seconds);
+        Changes++;
         adsApi.LoadRewarded();
     }
 
     private IEnumerator WaitAndMakeInterstitialRequest(float seconds)
     {
         yield return Wait.Seconds(seconds);
+        Changes++;
         adsApi.LoadInterstitial();
     }
 

@@ -9,8 +9,29 @@ namespace LumenSdk.Internal.Ads;
 /// </summary>
 public sealed partial class AdsManager
 {
+    // Only this manager writes the answer, so it is read from the store once per run.
     private GdprStatus StoredGdprStatus =>
-        (GdprStatus)Runtime.Store.GetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentIgnored);
+        storedGdprStatus ??= (GdprStatus)Runtime.Store.GetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentIgnored);
+
+    private void StoreGdprStatus(GdprStatus status)
+    {
+        storedGdprStatus = status;
+        consentChanges++;
+        Runtime.Store.SetInt(LumenConstants.GdprStatusKey, (int)status);
+    }
+
+    /// <summary>Tells the network whether the player consents, and keeps what it was told.</summary>
+    private void TellNetworkConsent(bool has)
+    {
+        if (adsApi is null)
+        {
+            return;
+        }
+
+        networkToldConsent = has;
+        consentChanges++;
+        adsApi.SetHasUserConsent(has);
+    }
 
     private void OnGdprSourceReady()
     {
@@ -25,17 +46,13 @@ public sealed partial class AdsManager
         switch (StoredGdprStatus)
         {
             case GdprStatus.ConsentGranted:
-                adsApi?.SetHasUserConsent(true);
+                TellNetworkConsent(true);
                 break;
             case GdprStatus.ConsentRefused:
-                adsApi?.SetHasUserConsent(false);
+                TellNetworkConsent(false);
                 break;
             default:
-                if (adsApi is not null)
-                {
-                    adsApi.SetHasUserConsent(!adsApi.IsInGdprDistrict());
-                }
-
+                TellNetworkConsent(adsApi is not null && !adsApi.IsInGdprDistrict());
                 break;
         }
     }
@@ -87,7 +104,7 @@ public sealed partial class AdsManager
     public void OnGdprConsentGranted()
     {
         SetHasUserGdprConsent(true);
-        Runtime.Store.SetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentGranted);
+        StoreGdprStatus(GdprStatus.ConsentGranted);
         SdkPrint.Colored(Runtime, "OnConsentGranted");
         lumen?.LogGdprConsentStatus(1);
     }
@@ -95,7 +112,7 @@ public sealed partial class AdsManager
     public void OnGdprConsentRefused()
     {
         SetHasUserGdprConsent(false);
-        Runtime.Store.SetInt(LumenConstants.GdprStatusKey, (int)GdprStatus.ConsentRefused);
+        StoreGdprStatus(GdprStatus.ConsentRefused);
         SdkPrint.Colored(Runtime, "OnConsentRefused");
         lumen?.LogGdprConsentStatus(0);
     }
@@ -113,7 +130,7 @@ public sealed partial class AdsManager
 
     public void SetHasUserGdprConsent(bool has)
     {
-        adsApi?.SetHasUserConsent(has);
+        TellNetworkConsent(has);
         StartPlacementsOnce();
     }
 

@@ -46,8 +46,13 @@ public sealed partial class AdsManager
     }
 
     /// <summary>Stores now as the time of the last interstitial shown.</summary>
-    public void SetLastTimeInterstitialShown() =>
-        Runtime.Store.SetString(LumenConstants.InterstitialLastShownTimeStampKey, LumenUtilities.FormatTimestamp(Now()));
+    public void SetLastTimeInterstitialShown() => StoreLastInterstitialShown(Now());
+
+    private void StoreLastInterstitialShown(long unixMs)
+    {
+        lastInterstitialShownMs = unixMs;
+        Runtime.Store.SetString(LumenConstants.InterstitialLastShownTimeStampKey, LumenUtilities.FormatTimestamp(unixMs));
+    }
 
     private long Now() => new DateTimeOffset(Runtime.WallClock.UtcNow).ToUnixTimeMilliseconds();
 
@@ -61,8 +66,11 @@ public sealed partial class AdsManager
         if (long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign,
                 System.Globalization.CultureInfo.InvariantCulture, out var last))
         {
+            lastInterstitialShownMs = last;
             return last;
         }
+
+        lastInterstitialShownMs = 0;
 
         if (!badTimestampReported)
         {

@@ -1,4 +1,5 @@
 using LumenSdk.Api;
+using LumenSdk.Diagnostics;
 using LumenSdk.Internal.Services;
 
 namespace LumenSdk.Internal.Ads;
@@ -24,9 +25,12 @@ public sealed partial class AdsManager
         rewardedCallback.loadingIndicatorAction?.Invoke(true);
         if (IsRewardedVideoLoaded())
         {
+            rewardedRequest = RewardedRequestState.Showing;
             adsApi!.ShowRewarded();
             return;
         }
+
+        rewardedRequest = RewardedRequestState.WaitingForLoad;
 
         adsApi?.StopRewardedWaiting();
         shouldRequestRewarded = true;
@@ -36,6 +40,11 @@ public sealed partial class AdsManager
     public void BlockRewardedWhenReady()
     {
         showRewardedVideoWhenReady = false;
+        if (rewardedRequest == RewardedRequestState.WaitingForLoad)
+        {
+            rewardedRequest = RewardedRequestState.Idle;
+        }
+
         rewardedCallback?.loadingIndicatorAction?.Invoke(false);
     }
 
@@ -43,6 +52,7 @@ public sealed partial class AdsManager
     {
         if (showRewardedVideoWhenReady && IsRewardedVideoLoaded())
         {
+            rewardedRequest = RewardedRequestState.Showing;
             adsApi!.ShowRewarded();
             showRewardedVideoWhenReady = false;
         }
@@ -61,6 +71,7 @@ public sealed partial class AdsManager
 
     public void OnRewardedAdFailedToDisplayEvent(string errorCode)
     {
+        rewardedRequest = RewardedRequestState.Idle;
         LoadRewardedAd();
 
         // The video never came on screen: the caller's indicator would stay on and, waiting for the
@@ -69,7 +80,11 @@ public sealed partial class AdsManager
         rewardedCallback?.closedCallbackAction?.Invoke();
     }
 
-    public void OnRewardedAdDisplayedEvent() => rewardedCallback?.loadingIndicatorAction?.Invoke(false);
+    public void OnRewardedAdDisplayedEvent()
+    {
+        rewardedRequest = RewardedRequestState.OnScreen;
+        rewardedCallback?.loadingIndicatorAction?.Invoke(false);
+    }
 
     public void OnRewardedAdClickedEvent()
     {
@@ -79,6 +94,7 @@ public sealed partial class AdsManager
     public void OnRewardedAdDismissedEvent()
     {
         shouldRequestRewarded = true;
+        rewardedRequest = RewardedRequestState.Idle;
         rewardedCallback?.closedCallbackAction?.Invoke();
     }
 
@@ -90,6 +106,13 @@ public sealed partial class AdsManager
         SdkPrint.Colored(Runtime, completed is null ? "" : completed.rewardedSource.ToString());
         SetLastTimeInterstitialShown();
         BlockRewardedWhenReady();
+
+        // The request is done; a video that paid stays on screen until the player closes it.
+        if (rewardedRequest != RewardedRequestState.OnScreen)
+        {
+            rewardedRequest = RewardedRequestState.Idle;
+        }
+
         completed?.completedCallbackAction?.Invoke(completed.rewardedSource);
 
         // A request made from inside the completed callback replaces the record; its flag counts.

@@ -2,6 +2,7 @@ using System.Globalization;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Services.Max;
 using LumenSdk.Api;
+using LumenSdk.Diagnostics;
 
 namespace LumenSdk.Internal.Ads;
 
@@ -10,7 +11,7 @@ namespace LumenSdk.Internal.Ads;
 /// with the configured unit id, every client report becomes a manager call, and failed loads are
 /// handed to the retry helper one frame later.
 /// </summary>
-public sealed class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
+public sealed partial class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
 {
     public AdsSdkData? adsSdkData;
     public AdRequestHelper? adRequestHelper;
@@ -95,13 +96,23 @@ public sealed class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
             max.BannerClicked += OnBannerClicked;
         }
 
+        // A new banner loads by itself.
+        watch.LoadAsked(AdPlacementKind.Banner);
         max!.CreateBanner(BannerId, MaxBannerPosition.BottomCenter);
         max.SetBannerBackgroundColor(BannerId, new Color(0f, 0f, 0f, 0f));
     }
 
-    public void ShowBanner() => max!.ShowBanner(BannerId);
+    public void ShowBanner()
+    {
+        watch.ShowAsked(AdPlacementKind.Banner, true);
+        max!.ShowBanner(BannerId);
+    }
 
-    public void HideBanner() => max!.HideBanner(BannerId);
+    public void HideBanner()
+    {
+        watch.ShowAsked(AdPlacementKind.Banner, false);
+        max!.HideBanner(BannerId);
+    }
 
     public void InitializeInterstitialAds()
     {
@@ -117,13 +128,18 @@ public sealed class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
         max.InterstitialHidden += OnInterstitialHidden;
     }
 
-    public void LoadInterstitial() => max!.LoadInterstitial(InterstitialId);
+    public void LoadInterstitial()
+    {
+        watch.LoadAsked(AdPlacementKind.Interstitial);
+        max!.LoadInterstitial(InterstitialId);
+    }
 
     public bool IsInterstitialReady() => max!.IsInterstitialReady(InterstitialId);
 
     public void ShowInterstitial()
     {
         interstitialNetworkName = GetAdNetworkName(InterstitialId);
+        watch.ShowAsked(AdPlacementKind.Interstitial, true);
         max!.ShowInterstitial(InterstitialId);
     }
 
@@ -146,12 +162,17 @@ public sealed class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
         max.RewardedReceivedReward += OnRewardedReceivedReward;
     }
 
-    public void LoadRewarded() => max!.LoadRewardedAd(RewardedId);
+    public void LoadRewarded()
+    {
+        watch.LoadAsked(AdPlacementKind.Rewarded);
+        max!.LoadRewardedAd(RewardedId);
+    }
 
     public bool IsRewardedReady() => max!.IsRewardedAdReady(RewardedId);
 
     public void ShowRewarded()
     {
+        watch.ShowAsked(AdPlacementKind.Rewarded, true);
         max!.ShowRewardedAd(RewardedId);
         rewardedNetworkName = GetAdNetworkName(RewardedId);
     }
@@ -212,37 +233,53 @@ public sealed class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
     private void OnSdkInitialized(MaxSdkConfiguration configuration)
     {
         dialogState = configuration.ConsentDialogState;
+        Note("network started, consent region " + RegionText(dialogState));
         onGdprSourceReady?.Invoke();
         onInitialized?.Invoke();
     }
 
     private void OnBannerLoaded(string adUnitId)
     {
+        Answered(AdPlacementKind.Banner, true, "banner loaded" + From(adUnitId));
         adsManager?.OnBannerLoaded();
         adsManager?.LogAdShown(LumenConstants.BannerKey, adUnitId, GetAdNetworkName(adUnitId));
     }
 
-    private void OnBannerLoadFailed(string adUnitId, int errorCode) => adsManager?.OnBannerAdLoadFailed(Code(errorCode));
+    private void OnBannerLoadFailed(string adUnitId, int errorCode)
+    {
+        Answered(AdPlacementKind.Banner, false, "banner load failed, code " + Code(errorCode));
+        adsManager?.OnBannerAdLoadFailed(Code(errorCode));
+    }
 
-    private void OnBannerClicked(string text) => adsManager?.OnBannerAdClicked(text);
+    private void OnBannerClicked(string text)
+    {
+        Note("banner clicked");
+        adsManager?.OnBannerAdClicked(text);
+    }
 
     private void OnInterstitialLoaded(string adUnitId)
     {
+        Answered(AdPlacementKind.Interstitial, true, "interstitial loaded" + From(adUnitId));
         adRequestHelper?.InterstitialAdRequestSucceeded();
         adsManager?.OnInterstitialLoadedEvent(AdsSdkType.Max);
     }
 
     private void OnInterstitialLoadFailed(string adUnitId, int errorCode)
     {
+        Answered(AdPlacementKind.Interstitial, false, "interstitial load failed, code " + Code(errorCode));
         isInterstitialFailed = true;
         adsManager?.OnInterstitialFailedEvent(Code(errorCode));
     }
 
-    private void OnInterstitialDisplayFailed(string adUnitId, int errorCode) =>
+    private void OnInterstitialDisplayFailed(string adUnitId, int errorCode)
+    {
+        Ended(AdPlacementKind.Interstitial, "interstitial failed to display, code " + Code(errorCode));
         adsManager?.InterstitialFailedToDisplayEvent(Code(errorCode));
+    }
 
     private void OnInterstitialHidden(string adUnitId)
     {
+        Ended(AdPlacementKind.Interstitial, "interstitial hidden");
         adsManager?.LogAdShown(LumenConstants.InterstitialKey, adUnitId, interstitialNetworkName);
         interstitialNetworkName = "";
         adsManager?.OnInterstitialDismissedEvent();
@@ -250,30 +287,45 @@ public sealed class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
 
     private void OnRewardedLoaded(string adUnitId)
     {
+        Answered(AdPlacementKind.Rewarded, true, "rewarded loaded" + From(adUnitId));
         adRequestHelper?.RewardedAdRequestSucceeded();
         adsManager?.OnRewardedAdLoadedEvent(AdsSdkType.Max);
     }
 
     private void OnRewardedLoadFailed(string adUnitId, int errorCode)
     {
+        Answered(AdPlacementKind.Rewarded, false, "rewarded load failed, code " + Code(errorCode));
         isRewardedFailed = true;
         adsManager?.OnRewardedAdFailedEvent(Code(errorCode));
     }
 
-    private void OnRewardedDisplayFailed(string adUnitId, int errorCode) =>
-        adsManager?.OnRewardedAdFailedToDisplayEvent(Code(errorCode));
-
-    private void OnRewardedDisplayed(string adUnitId) => adsManager?.OnRewardedAdDisplayedEvent();
-
-    private static void OnRewardedClicked(string adUnitId)
+    private void OnRewardedDisplayFailed(string adUnitId, int errorCode)
     {
-        // A click on a rewarded video changes nothing for the game.
+        Ended(AdPlacementKind.Rewarded, "rewarded failed to display, code " + Code(errorCode));
+        adsManager?.OnRewardedAdFailedToDisplayEvent(Code(errorCode));
     }
 
-    private void OnRewardedHidden(string adUnitId) => adsManager?.OnRewardedAdDismissedEvent();
+    private void OnRewardedDisplayed(string adUnitId)
+    {
+        Note("rewarded displayed");
+        adsManager?.OnRewardedAdDisplayedEvent();
+    }
+
+    private void OnRewardedClicked(string adUnitId)
+    {
+        // A click on a rewarded video changes nothing for the game.
+        Note("rewarded clicked");
+    }
+
+    private void OnRewardedHidden(string adUnitId)
+    {
+        Ended(AdPlacementKind.Rewarded, "rewarded hidden");
+        adsManager?.OnRewardedAdDismissedEvent();
+    }
 
     private void OnRewardedReceivedReward(string adUnitId, string label, int amount)
     {
+        Note("rewarded paid its reward");
         adsManager?.LogAdShown(LumenConstants.RewardedKey, adUnitId, rewardedNetworkName);
         rewardedNetworkName = "";
         adsManager?.OnRewardedAdReceivedRewardEvent();

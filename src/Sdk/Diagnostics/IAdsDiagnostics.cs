@@ -25,8 +25,8 @@ public interface IAdsDiagnostics
     /// <summary>A kept report, 0 the newest.</summary>
     AdNetworkReport GetReport(int index);
 
-    /// <summary>Makes the next load of any placement end in a failure (false) or a success (true).</summary>
-    void ForceNextLoad(bool succeed);
+    /// <summary>Makes the next load of any placement end in a failure (false) or a success (true); false when the network cannot be steered.</summary>
+    bool ForceNextLoad(bool succeed);
 
     /// <summary>Ends the interstitial cooldown now; false when none was running.</summary>
     bool ExpireInterstitialCooldown();

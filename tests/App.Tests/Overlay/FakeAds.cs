@@ -50,7 +50,11 @@ internal sealed class FakeAds : IAdsDiagnostics, IConsentDiagnostics
 
     public AdNetworkReport GetReport(int index) => reports[index];
 
-    public void ForceNextLoad(bool succeed) => Asked.Add(succeed ? "succeed" : "fail");
+    public bool ForceNextLoad(bool succeed)
+    {
+        Asked.Add(succeed ? "succeed" : "fail");
+        return true;
+    }
 
     public bool ExpireInterstitialCooldown()
     {

@@ -145,16 +145,16 @@ public sealed class OverlayPaneTests
         ads.FailInterstitial(3, 21);
         pane.Refresh();
         var text = pane.Lines.ToString();
-        Assert.Contains("Interstitial: waiting for a retry\n   failures in a row: 3\n   retry wait left, s: 21\n", text);
+        Assert.Contains("   Interstitial: waiting for a retry  \u00b7  3 failures in a row  \u00b7  retry wait left 21 s\n", text);
         Assert.Contains("interstitial load failed (no fill)", text);
 
         runtime.TickSeconds(1.5);
         pane.Refresh();
-        Assert.Contains("Interstitial: waiting for a retry\n   failures in a row: 3\n   retry wait left, s: 20\n", pane.Lines.ToString());
+        Assert.Contains("   Interstitial: waiting for a retry  \u00b7  3 failures in a row  \u00b7  retry wait left 20 s\n", pane.Lines.ToString());
 
         runtime.TickSeconds(20);
         pane.Refresh();
-        Assert.Contains("   retry wait left, s: 0\n", pane.Lines.ToString());
+        Assert.Contains("retry wait left 0 s\n", pane.Lines.ToString());
     }
 
     [Fact]

@@ -57,4 +57,58 @@ public sealed class OverlayWindowTests
 
         Assert.True(bright > 150, $"the {pane} pane shows almost no text ({bright} bright pixels)");
     }
+
+    /// <summary>
+    /// Ads from a network whose interstitials never fill, inside the consent region: the ads pane draws the
+    /// interstitial's retry line in the warning colour, the consent pane its region answer as a heading.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("ads", 1700, 0xFF, 0x8A, 0x80, "the interstitial waiting for a retry")]
+    [InlineData("consent", 400, 0x8C, 0xC8, 0xFF, "the region answer")]
+    public void The_ads_and_consent_panes_draw_the_state_the_network_is_in(
+        string pane, int frames, int red, int green, int blue, string what)
+    {
+        var xvfb = WindowProcess.FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed; the window test needs a virtual display.");
+        using var folder = new TempFolder();
+        var shot = folder.File(pane + ".png");
+        var network = folder.File("ad-network.json");
+        File.WriteAllText(network, """
+            { "seed": 3, "consentRegion": "applies",
+              "banner": { "fill": 1.0, "latency": [0.2, 0.4] },
+              "interstitial": { "fill": 0.0, "latency": [0.2, 0.3], "errorCode": 204 },
+              "rewarded": { "fill": 1.0, "latency": [0.3, 0.5] } }
+            """);
+
+        var (code, output, error) = WindowProcess.Run(
+            xvfb!,
+            new[]
+            {
+                "-a", WindowProcess.Dotnet, WindowProcess.AppAssembly, "--overlay", pane, "--ad-network", network,
+                "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--data-dir", folder.File("data"),
+            },
+            new Dictionary<string, string?>(),
+            Patience);
+
+        var log = output + error;
+        Assert.True(code == 0, $"exit {code}\n{log}");
+        var png = PngFile.Read(shot);
+
+        // Text in that colour among the pane's lines (anti-aliased edges aside: near the colour itself).
+        var inColour = 0;
+        for (var y = 100; y < 260; y++)
+        {
+            for (var x = 24; x < 700; x++)
+            {
+                var (pr, pg, pb) = png.Pixel(x, y);
+                if (Math.Abs(pr - red) < 28 && Math.Abs(pg - green) < 28 && Math.Abs(pb - blue) < 28)
+                {
+                    inColour++;
+                }
+            }
+        }
+
+        Assert.True(inColour > 120, $"the {pane} pane does not show {what} ({inColour} pixels in its colour)\n{log}");
+    }
 }

@@ -12,44 +12,6 @@ namespace Cubefront.Game.Tests.Composition;
 /// <summary>The whole game scene with the real board, driven by the pointer at a 1280×720 screen.</summary>
 public class GameSceneTests
 {
-    private sealed class Game
-    {
-        public Game(int level = 1, int chapter = 1)
-        {
-            Store = new MemoryKeyValueStore();
-            Store.SetInt(PersistedKeys.CurrentLevelId, level);
-            Store.SetInt(PersistedKeys.CurrentChapterId, chapter);
-            Store.SetInt(PersistedKeys.LastChapterIdShownInMainMenu, chapter);
-            Runtime = new Runtime(new RuntimeOptions { Store = Store });
-            Runtime.Device.Screen.Width = 1280;
-            Runtime.Device.Screen.Height = 720;
-            Runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(Runtime, scene));
-            Runtime.Scenes.LoadScene(GameScene.Name);
-            Runtime.Tick(2);
-        }
-
-        public MemoryKeyValueStore Store { get; }
-
-        public Runtime Runtime { get; }
-
-        public UIManager Ui => UIManager.Instance!;
-
-        public int LevelsStarted => Store.GetInt(PersistedKeys.FeverlessLevelCounter);
-
-        public Vector3 OnScreen(Vector3 world) => Camera.MainOf(Runtime)!.WorldToScreenPoint(world);
-
-        /// <summary>A short press (press, hold a frame, release) over a world point.</summary>
-        public void Tap(Vector3 world)
-        {
-            var at = OnScreen(world);
-            Runtime.Input.PressPointer(new Vector2(at.X, at.Y));
-            Runtime.Tick();
-            Runtime.Tick();
-            Runtime.Input.ReleasePointer();
-            Runtime.Tick();
-        }
-    }
-
     private static Vector3 Cell(int column, int row) => new(BoardContent.ColumnX(column), 0f, BoardContent.BoardRowZ(row));
 
     private static Cubefront.Platform.Ui.UiRect Rect(Cubefront.Platform.Scenes.SceneObject obj) =>
@@ -60,7 +22,7 @@ public class GameSceneTests
     [Fact]
     public void The_camera_shows_every_board_cell_the_finish_line_and_the_walls_cubes()
     {
-        var game = new Game();
+        var game = new GameRun();
 
         for (var row = 0; row < BoardContent.BoardRowCount; row++)
         {
@@ -100,7 +62,7 @@ public class GameSceneTests
     [InlineData(2, -3, false)]
     public void A_press_on_a_board_cell_starts_the_first_level_and_a_press_beside_the_board_does_not(int column, int row, bool starts)
     {
-        var game = new Game();
+        var game = new GameRun();
         var tutorial = TutorialManager.Instance!;
         Assert.True(tutorial.IsTutorialShowing);
         var point = column < 0 ? new Vector3(BoardContent.ColumnX(0) + 12f, 0f, BoardContent.BoardRowZ(row))
@@ -118,7 +80,7 @@ public class GameSceneTests
     [Fact]
     public void A_completed_level_goes_through_its_panel_and_the_darkener_to_the_next_levels_menu()
     {
-        var game = new Game();
+        var game = new GameRun();
         game.Tap(Cell(2, 3));
 
         GameManager.Instance!.LevelEnd(true);
@@ -147,7 +109,7 @@ public class GameSceneTests
     [InlineData(true)]
     public void The_failed_panel_shows_no_empty_gap_where_no_rewind_is_offered(bool offered)
     {
-        var game = new Game();
+        var game = new GameRun();
         game.Tap(Cell(2, 3));
         GameManager.Instance!.LevelEnd(false);
 
@@ -177,7 +139,7 @@ public class GameSceneTests
     [Fact]
     public void Reaching_the_second_chapter_announces_it_and_presses_wait_until_it_is_closed()
     {
-        var game = new Game(level: 5);
+        var game = new GameRun(level: 5);
         game.Tap(Cell(2, 3));
         GameManager.Instance!.LevelEnd(true);
         game.Ui.NextLevelButton();

@@ -1,5 +1,6 @@
 using Cubefront.Game.Flow;
 using Cubefront.Platform;
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
@@ -140,16 +141,21 @@ public class BackgroundControllerTests
         Near(NormalLight, scene.BoardLight.Color);
     }
 
-    [Fact]
-    public void The_board_flashes_six_times_in_three_seconds_and_ends_on_its_own_colour()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_board_flashes_six_times_in_three_seconds_and_ends_on_its_own_colour(bool reducedMotion)
     {
         var scene = new Scene();
+        scene.Runtime.Accessibility.ReducedMotion = reducedMotion;
         scene.Controller.EnableFeverLights();
 
+        // Reduced motion flashes only part of the way to the fever colour.
+        var flash = Color.Lerp(BoardColor, FeverBoard, reducedMotion ? AccessibilitySettings.ReducedFlashFactor : 1f);
         for (var step = 1; step <= BackgroundController.FlashTweenCount; step++)
         {
             scene.Runtime.Tick(15);
-            Near(step % 2 == 1 ? FeverBoard : BoardColor, scene.BoardMaterialColor(1));
+            Near(step % 2 == 1 ? flash : BoardColor, scene.BoardMaterialColor(1));
         }
 
         scene.Runtime.Tick(30);

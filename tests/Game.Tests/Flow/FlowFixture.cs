@@ -17,6 +17,10 @@ public sealed class RecordingBoard : ILevelBoard
 
     public bool IsDrawable { get; set; }
 
+    public int RowsLeft { get; set; }
+
+    public bool IsWallNearLine { get; set; }
+
     public int ClosestRow { get; set; } = 10;
 
     public int RowCount { get; set; } = 30;

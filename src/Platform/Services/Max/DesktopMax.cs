@@ -11,7 +11,7 @@ namespace Cubefront.Platform.Services.Max;
 /// call and report to <c>ads/max.jsonl</c>. Reports go out on the main thread at the start of a
 /// frame, never inside the call that caused them; the SDK-initialised report comes first.
 /// </summary>
-public sealed class DesktopMax : IMaxClient
+public sealed class DesktopMax : IMaxClient, IAdNetworkControls
 {
     private readonly Runtime runtime;
     private readonly Random random;
@@ -24,6 +24,7 @@ public sealed class DesktopMax : IMaxClient
     private bool frameQueued;
     private bool holdUntilRelease;
     private bool bannerRefreshRunning;
+    private bool? forcedFill;
 
     public DesktopMax(Runtime runtime, AdNetworkSettings settings, MaxLog log)
     {
@@ -221,6 +222,20 @@ public sealed class DesktopMax : IMaxClient
         return rewarded.AdUnitId == adUnitId ? rewarded.NetworkName : null;
     }
 
+    public void ForceNextLoad(bool fills) => forcedFill = fills;
+
+    public bool PayShownRewarded()
+    {
+        if (!Shown.IsOn || Shown.Placement != MaxPlacement.Rewarded || !Shown.DisplayedReported || Shown.Paid)
+        {
+            return false;
+        }
+
+        // As every report of this network, the reward goes out at the start of a frame.
+        runtime.RunOnMainThread(Pay);
+        return true;
+    }
+
     /// <summary>Closes the full-screen ad as its close button does.</summary>
     public void CloseShownAd()
     {
@@ -280,6 +295,13 @@ public sealed class DesktopMax : IMaxClient
         var settings = Settings.For(placement);
         var latency = settings.LatencyMin + random.NextDouble() * (settings.LatencyMax - settings.LatencyMin);
         var fills = random.NextDouble() < settings.Fill;
+        if (forcedFill is { } forced)
+        {
+            // The draw above still happens, so a seeded run stays the same apart from this one load.
+            fills = forced;
+            forcedFill = null;
+        }
+
         var network = Settings.Networks[random.Next(Settings.Networks.Count)];
         var creative = AdCreative.All[random.Next(AdCreative.All.Count)];
         var adUnitId = state.AdUnitId;

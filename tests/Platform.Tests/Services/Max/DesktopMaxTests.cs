@@ -215,6 +215,45 @@ public sealed class DesktopMaxTests : IDisposable
         Assert.Equal(expected, reports.Skip(2).ToArray());
     }
 
+    [Theory]
+    [InlineData(1.0, false, "interstitial loadFailed 204", "interstitial loaded")]
+    [InlineData(0.0, true, "interstitial loaded", "interstitial loadFailed 204")]
+    public void A_forced_load_ends_as_told_once_and_the_next_follows_the_fill_rate(
+        double fill, bool forced, string first, string second)
+    {
+        Start(new AdNetworkSettings { Seed = 1, Interstitial = Sure() with { Fill = fill, ErrorCode = 204 } });
+        max.ForceNextLoad(forced);
+        max.LoadInterstitial("i1");
+        TickUntil(() => reports.Count == 2, "the forced load");
+        max.LoadInterstitial("i1");
+        TickUntil(() => reports.Count == 3, "the next load");
+
+        Assert.Equal([first, second], reports.Skip(1).ToArray());
+    }
+
+    [Fact]
+    public void Paying_the_rewarded_video_on_screen_reports_its_reward_at_the_next_frame_once()
+    {
+        Start();
+        Assert.False(max.PayShownRewarded());
+        max.LoadRewardedAd("r1");
+        TickUntil(() => max.IsRewardedAdReady("r1"), "the load");
+        max.ShowRewardedAd("r1");
+        runtime.Tick();
+        Assert.Equal("rewarded displayed", reports[^1]);
+
+        Assert.True(max.PayShownRewarded());
+        Assert.Equal("rewarded displayed", reports[^1]);
+        runtime.Tick();
+        Assert.Equal("rewarded rewarded", reports[^1]);
+        Assert.Equal(0, max.RewardedSecondsLeft);
+        Assert.False(max.PayShownRewarded());
+
+        // Watched on to its end, it does not pay a second time.
+        runtime.TickSeconds(AdLayout.RewardedSeconds + 0.5);
+        Assert.Single(reports, r => r == "rewarded rewarded");
+    }
+
     [Fact]
     public void A_show_that_fails_reports_failed_to_display_instead_of_displayed()
     {
