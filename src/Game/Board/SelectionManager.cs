@@ -159,7 +159,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
                 }
             }
 
-            column.columnElements.Sort(NearestTheWallFirst.Instance);
+            column.columnElements.Sort(NearestTheWallFirst.Comparison);
             columns.Add(column);
         }
 
