@@ -107,6 +107,7 @@ public static class AppCommandLine
             HelpName = "DIR",
         };
 
+        var seed = CommonOptions.Seed();
         var scene = new Option<string?>("--scene")
         {
             Description = "Open the registered scene NAME instead of the splash (for example Showcase, every drawing feature in one scene).",
@@ -152,6 +153,7 @@ public static class AppCommandLine
             autoplay,
             shots,
             scene,
+            seed,
             overlay,
         };
         root.Validators.Add(result =>
@@ -193,6 +195,7 @@ public static class AppCommandLine
                 Autoplay = parse.GetValue(autoplay),
                 ShotsDirectory = parse.GetValue(shots),
                 Scene = parse.GetValue(scene),
+                Seed = parse.GetValue(seed),
                 OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
                 WindowSize = parse.GetValue(windowSize),
                 LumenConfigFile = parse.GetValue(lumenConfig),
@@ -219,8 +222,8 @@ public static class AppCommandLine
         root.Subcommands.Add(PrefsCommand.Create(output, error));
         root.Subcommands.Add(ScenarioCommand.Create(output, error));
         root.Subcommands.Add(GenerateLevelCommand.Create(output, error));
+        root.Subcommands.Add(BotCommand.Create(output, error));
     }
 
-    /// <summary>At most a short piece of what was typed, for a message.</summary>
-    private static string Excerpt(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    private static string Excerpt(string text) => CommonOptions.Excerpt(text);
 }

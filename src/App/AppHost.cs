@@ -19,19 +19,24 @@ public sealed class AppHost
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly Func<Runtime, PlayOptions, string> registerScenes;
+    private readonly Func<Runtime, IRunDriver>? makeDriver;
 
     /// <param name="registerScenes">Registers the scenes and names the first one; the game's own
     /// <see cref="SceneRegistry.RegisterAll"/> unless a tool or test brings its own.</param>
+    /// <param name="makeDriver">Makes what plays the run in place of the mouse (the bot); null for the
+    /// mouse, or the play script the options name.</param>
     public AppHost(
         PlayOptions options,
         TextWriter output,
         TextWriter error,
-        Func<Runtime, PlayOptions, string>? registerScenes = null)
+        Func<Runtime, PlayOptions, string>? registerScenes = null,
+        Func<Runtime, IRunDriver>? makeDriver = null)
     {
         this.options = options;
         this.output = output;
         this.error = error;
         this.registerScenes = registerScenes ?? SceneRegistry.RegisterAll;
+        this.makeDriver = makeDriver;
     }
 
     /// <summary>Runs the game; returns the process exit code (see <see cref="ExitCodes"/>).</summary>
@@ -119,7 +124,7 @@ public sealed class AppHost
         if (!TryLoadScript(console, out var script))
         {
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
-            return ExitCodes.Failure;
+            return ExitCodes.ScriptFailed;
         }
 
         Runtime? runtime = null;
@@ -136,9 +141,12 @@ public sealed class AppHost
                 Accessibility = window?.Accessibility,
                 Haptics = window?.Haptics,
                 Device = window?.Device,
+                Seed = options.Seed,
+                WallClock = options.WallClock,
             });
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");
+            console.Info($"Random seed {runtime.Random.Seed} (replay with --seed {runtime.Random.Seed}).");
             ConnectServices(runtime);
             AttachOverlay(runtime, store);
 
@@ -154,18 +162,24 @@ public sealed class AppHost
                 firstScene = asked;
             }
 
-            runtime.Scenes.LoadScene(firstScene);
-            var driver = script is null ? null : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
-            var code = window is null
-                ? RunHeadless(runtime, signal, script, driver)
-                : RunWindow(runtime, window, folders, signal, script, driver);
-            if (code == ExitCodes.Success && driver?.Failure is not null)
+            if (script?.StartScene is { } start && !runtime.Scenes.IsRegistered(start))
             {
-                code = ExitCodes.ScriptFailed;
+                // Refused before anything runs: waiting for a scene that cannot open would only time out.
+                console.Error($"The play script starts in the scene '{PlayStepReader.Quote(start)}', which does not " +
+                              $"exist. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+                Shutdown(runtime, console);
+                return ExitCodes.ScriptFailed;
             }
 
+            runtime.Scenes.LoadScene(firstScene);
+            IRunDriver? driver = script is null
+                ? makeDriver?.Invoke(runtime)
+                : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
+            var code = window is null
+                ? RunHeadless(runtime, signal, script, driver)
+                : RunWindow(runtime, window, folders, signal, driver);
             Shutdown(runtime, console);
-            return code;
+            return code == ExitCodes.Success && driver is not null ? driver.ExitCode : code;
         }
         catch (FatalErrorException fatal)
         {
@@ -215,10 +229,10 @@ public sealed class AppHost
     }
 
     private int RunHeadless(Runtime runtime, ShutdownSignal signal, PlayScript? script = null,
-        PlayScriptDriver? driver = null)
+        IRunDriver? driver = null)
     {
-        // A script ends itself (it quits the game after its last frame).
-        var limit = script is null ? options.Frames : null;
+        // A driver ends the run itself (a script after its last frame, the bot after its last level).
+        var limit = driver is null ? options.Frames : null;
         if (script is not null && script.ShotNames().Count > 0)
         {
             runtime.Console.Info("Play script: pictures need the window; this run takes none.");
@@ -226,7 +240,7 @@ public sealed class AppHost
 
         // With a frame budget the run is a test or a measurement: as fast as the machine goes. Without
         // one it is a long-running session, paced to real time so the game's clocks mean seconds.
-        var paced = limit is null && script is null;
+        var paced = limit is null && driver is null;
         var frameTime = TimeSpan.FromSeconds(runtime.FixedDelta);
         var started = Stopwatch.StartNew();
         long frames = 0;
@@ -255,7 +269,7 @@ public sealed class AppHost
     }
 
     private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, ShutdownSignal signal,
-        PlayScript? script = null, PlayScriptDriver? driver = null)
+        IRunDriver? driver = null)
     {
         // A signal ends a window run as closing the window does: quit notifications, play time saved, store closed.
         var code = WindowHost.Run(
@@ -265,13 +279,14 @@ public sealed class AppHost
                 Stop = signal.Token,
                 Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
                 Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
-                Frames = script is null ? options.Frames : null,
+                Frames = driver is null ? options.Frames : null,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFolder = folders.DataDirectory,
                 ScriptedInput = driver is null ? null : driver.Apply,
                 ScreenshotAt = driver is null ? null : driver.FrameDrawn,
-                // A script's steps are frame numbers: each frame is 1/60 s of game time, however long it takes to draw.
-                FixedFrameTime = script is null ? null : runtime.FixedDelta,
+                // A driver counts in frames: each frame is 1/60 s of game time, however long it takes to
+                // draw, so a script's steps and a seeded bot run land on the same frames every time.
+                FixedFrameTime = driver is null ? null : runtime.FixedDelta,
             },
             window);
         if (signal.Received is { } received)

@@ -14,9 +14,11 @@ public static class ExitCodes
     public const int NoDisplay = WindowHost.ExitNoDisplay;
 
     /// <summary>
-    /// A play script asked for something the game did not show at that frame (a board cell, a button) or its
-    /// start scene never opened; the message names the step and the frame. It shares its number with
-    /// <see cref="NoDisplay"/>: both mean "this run could not be played as asked".
+    /// A play script was refused before the run (it cannot be read, a line is malformed, its start scene does
+    /// not exist), or asked for something the game did not show at that frame (a board cell, a button), or its
+    /// start scene never opened; the message names the line, or the step and the frame. The scenario runner
+    /// refuses a malformed scenario with the same code. It shares its number with <see cref="NoDisplay"/>:
+    /// all mean "this run could not be played as asked".
     /// </summary>
     public const int ScriptFailed = 2;
 

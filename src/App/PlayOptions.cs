@@ -42,6 +42,12 @@ public sealed class PlayOptions
     /// <summary>Seconds the remote-configuration fetch takes; null for the stand-in's default.</summary>
     public double? RemoteConfigDelaySeconds { get; init; }
 
+    /// <summary>The run's wall clock; null for the system's.</summary>
+    public Cubefront.Platform.IWallClock? WallClock { get; init; }
+
+    /// <summary>Seeds every random draw of play; null picks a seed (and prints it).</summary>
+    public int? Seed { get; init; }
+
     /// <summary>How the remote-configuration fetch ends: answered, failed, or never.</summary>
     public Cubefront.Platform.Services.Firebase.RemoteFetchMode RemoteConfigMode { get; init; }
 

@@ -24,6 +24,9 @@ public static class SceneRegistry
         // The ads in the window: banner, interstitial, rewarded video, consent dialog and debugger on buttons.
         AdsScene.Register(runtime);
 
+        // The island offer on the game scene: a lone island with its ad badge, a video always ready.
+        IslandScene.Register(runtime);
+
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
         LumenScenes.Register(

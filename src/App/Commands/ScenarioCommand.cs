@@ -11,7 +11,7 @@ namespace Cubefront.App.Commands;
 public static class ScenarioCommand
 {
     /// <summary>The exit code of a scenario file that is missing, unreadable or malformed.</summary>
-    public const int Refused = 2;
+    public const int Refused = ExitCodes.ScriptFailed;
 
     public static Command Create(TextWriter output, TextWriter error)
     {

@@ -44,6 +44,18 @@ public sealed partial class PlayScript
         600  end
         """;
 
+    /// <summary>The last frame a step may fall on, about 190 days at 60 frames a second: far past any
+    /// script, and far enough below the largest whole number that no frame count derived from it overflows.</summary>
+    public const int MaxFrame = 1_000_000_000;
+
+    /// <summary>The longest glide of a drag and the longest wait between the cells of a drag-cells, in
+    /// frames: one hour at 60 frames a second.</summary>
+    public const int MaxGlideFrames = 60 * 60 * 60;
+
+    /// <summary>The most steps a script may come to once its drags are laid out frame by frame (over
+    /// four hours of a step every frame); a longer one is refused before it fills the memory.</summary>
+    public const int MaxSteps = 1_000_000;
+
     private readonly List<PlayStep> steps;
 
     private PlayScript(List<PlayStep> steps, int lastFrame, string? startScene)
@@ -101,6 +113,10 @@ public sealed partial class PlayScript
                 }
 
                 PlayStepReader.Read(PlayStepReader.Frame(words[0]), words, steps, ref end);
+                if (steps.Count > MaxSteps)
+                {
+                    throw new FormatException($"the script comes to more than {MaxSteps} steps; split it into shorter runs.");
+                }
             }
             catch (FormatException failure)
             {

@@ -12,7 +12,7 @@ namespace Cubefront.App.Scripting;
 /// not show at its frame (a board cell, a button) stops the run as failed: the script no longer matches the game,
 /// and what follows would only press in the wrong places.
 /// </summary>
-public sealed class PlayScriptDriver
+public sealed class PlayScriptDriver : IRunDriver
 {
     /// <summary>How long a script waits for its start scene before it gives up, in frames (one minute).</summary>
     public const int StartSceneTimeoutFrames = 3600;
@@ -38,6 +38,9 @@ public sealed class PlayScriptDriver
         origin = script.StartScene is null ? 0 : null;
         targets = new ScriptTargets(runtime);
     }
+
+    /// <summary>A script that could not be played as written fails the run.</summary>
+    public int ExitCode => Failure is null ? ExitCodes.Success : ExitCodes.ScriptFailed;
 
     /// <summary>True once the script's last frame was drawn (or its start scene never came) and the game was told to quit.</summary>
     public bool IsFinished { get; private set; }

@@ -26,6 +26,8 @@ public sealed class PlayScriptHelp : SynchronousCommandLineAction
           type TEXT                        type everything after 'type ' into whatever has the keyboard
           shot NAME                        save NAME.png (letters, digits, '-', '_') to the --shots folder
           end                              stop after this frame (otherwise after the last step)
+        Frames run from 1 to 1000000000; a glide (drag's or drag-cells' N) lasts at most 216000 frames (an hour).
+        A script that cannot be read, or starts in a scene that does not exist, is refused with exit code 2.
         """;
 
     private readonly HelpAction help;

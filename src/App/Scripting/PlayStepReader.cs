@@ -7,6 +7,9 @@ namespace Cubefront.App.Scripting;
 /// <summary>Reads the command of one play-script line into its steps; a wrong command is a <see cref="FormatException"/>.</summary>
 internal static partial class PlayStepReader
 {
+    private const int MaxFrame = PlayScript.MaxFrame;
+    private const int MaxGlideFrames = PlayScript.MaxGlideFrames;
+
     private const string Commands =
         "press, move, release, drag, press-cell, move-cell, drag-cells, click, click-button, key, type, shot, end";
 
@@ -38,13 +41,14 @@ internal static partial class PlayStepReader
                 var from = Point(command, 1);
                 var to = Point(command, 3);
                 var glide = Count(command[5]);
+                var released = Later(frame, glide + 1L);
                 steps.Add(new PlayStep(frame, PlayAction.Press, from));
                 for (var i = 1; i <= glide; i++)
                 {
                     steps.Add(new PlayStep(frame + i, PlayAction.Move, Vector2.Lerp(from, to, (float)i / glide)));
                 }
 
-                steps.Add(new PlayStep(frame + glide + 1, PlayAction.Release));
+                steps.Add(new PlayStep(released, PlayAction.Release));
                 break;
             case "press-cell":
                 Expect(command, 2);
@@ -66,7 +70,7 @@ internal static partial class PlayStepReader
                 }
 
                 steps.Add(new PlayStep(frame, PlayAction.PressScreen, point));
-                steps.Add(new PlayStep(frame + 1, PlayAction.Release));
+                steps.Add(new PlayStep(Later(frame, 1), PlayAction.Release));
                 break;
             case "click-button":
                 if (command.Length < 2)
@@ -75,14 +79,14 @@ internal static partial class PlayStepReader
                 }
 
                 steps.Add(new PlayStep(frame, PlayAction.PressButton, Name: string.Join(' ', command[1..])));
-                steps.Add(new PlayStep(frame + 1, PlayAction.Release));
+                steps.Add(new PlayStep(Later(frame, 1), PlayAction.Release));
                 break;
             case "key":
                 Expect(command, 1);
                 if (!ScriptKeys.TryParse(command[1], out var key))
                 {
                     throw new FormatException(
-                        $"'{command[1]}' is not a key (Escape, Enter, Space, F1 to F12, a letter or a digit).");
+                        $"'{Quote(command[1])}' is not a key (Escape, Enter, Space, F1 to F12, a letter or a digit).");
                 }
 
                 steps.Add(new PlayStep(frame, PlayAction.Key, Key: key));
@@ -92,7 +96,7 @@ internal static partial class PlayStepReader
                 if (!ShotName().IsMatch(command[1]))
                 {
                     throw new FormatException(
-                        $"'{command[1]}' is not a picture name: use letters, digits, '-' and '_' only.");
+                        $"'{Quote(command[1])}' is not a picture name: use letters, digits, '-' and '_' only.");
                 }
 
                 steps.Add(new PlayStep(frame, PlayAction.Shot, Name: command[1]));
@@ -107,7 +111,7 @@ internal static partial class PlayStepReader
                 end = frame;
                 break;
             default:
-                throw new FormatException($"unknown command '{command[0]}' ({Commands}).");
+                throw new FormatException($"unknown command '{Quote(command[0])}' ({Commands}).");
         }
     }
 
@@ -124,13 +128,47 @@ internal static partial class PlayStepReader
 
     public static int Frame(string text)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        if (!TryWhole(text, out var frame) || frame < 1 || frame > MaxFrame)
         {
-            throw new FormatException($"'{text}' is not a frame number (a whole number from 1).");
+            throw new FormatException($"'{Quote(text)}' is not a frame number (a whole number from 1 to {MaxFrame}).");
         }
 
         return frame;
     }
+
+    /// <summary>A frame <paramref name="frames"/> after <paramref name="frame"/>, refused past <see cref="MaxFrame"/>.</summary>
+    private static int Later(int frame, long frames)
+    {
+        var later = frame + frames;
+        if (later > MaxFrame)
+        {
+            throw new FormatException($"this step runs to frame {later}, past the last frame a script may use ({MaxFrame}).");
+        }
+
+        return (int)later;
+    }
+
+    /// <summary>
+    /// A whole number written in ASCII digits and nothing else. The framework's parser lets trailing NUL
+    /// characters through, which would let a damaged or crafted line read as a clean one.
+    /// </summary>
+    private static bool TryWhole(string text, out int value)
+    {
+        value = 0;
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>At most a short piece of what the script says, for a message, a NUL shown as <c>\0</c>.</summary>
+    public static string Quote(string text) =>
+        Cubefront.App.Commands.CommonOptions.Excerpt(text).Replace("\0", "\\0", StringComparison.Ordinal);
 
     private static void ReadDragCells(int frame, string[] command, List<PlayStep> steps)
     {
@@ -145,11 +183,11 @@ internal static partial class PlayStepReader
         steps.Add(Cell(at, PlayAction.PressCell, command, 2));
         for (var i = 4; i < command.Length; i += 2)
         {
-            at += every;
+            at = Later(at, every);
             steps.Add(Cell(at, PlayAction.MoveCell, command, i));
         }
 
-        steps.Add(new PlayStep(at + 1, PlayAction.Release));
+        steps.Add(new PlayStep(Later(at, 1), PlayAction.Release));
     }
 
     private static PlayStep Cell(int frame, PlayAction action, string[] command, int at) =>
@@ -157,9 +195,9 @@ internal static partial class PlayStepReader
 
     private static int Index(string text, string what)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        if (!TryWhole(text, out var index))
         {
-            throw new FormatException($"'{text}' is not a board {what} (a whole number from 0).");
+            throw new FormatException($"'{Quote(text)}' is not a board {what} (a whole number from 0).");
         }
 
         return index;
@@ -175,9 +213,10 @@ internal static partial class PlayStepReader
 
     private static int Count(string text)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+        if (!TryWhole(text, out var count) || count < 1 || count > MaxGlideFrames)
         {
-            throw new FormatException($"'{text}' is not a number of frames (a whole number from 1).");
+            throw new FormatException(
+                $"'{Quote(text)}' is not a number of frames (a whole number from 1 to {MaxGlideFrames}, an hour).");
         }
 
         return count;
@@ -187,10 +226,11 @@ internal static partial class PlayStepReader
 
     private static float Number(string text)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ||
+        if (text.Contains('\0') ||
+            !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ||
             !float.IsFinite(value))
         {
-            throw new FormatException($"'{text}' is not a number.");
+            throw new FormatException($"'{Quote(text)}' is not a number.");
         }
 
         return value;

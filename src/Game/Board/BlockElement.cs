@@ -62,6 +62,55 @@ public sealed class BlockElement : Component
         bubbleParticle?.SetActive(false);
     }
 
+    /// <summary>
+    /// Numbers this slot's island: when the slot is not grouped yet, it and every present slot
+    /// connected to it through left, right, lower and upper neighbours above the base row take
+    /// <paramref name="currentGroupCount"/>; true when a new island was numbered.
+    /// </summary>
+    public bool GroupAllConnectedBlockElements(int currentGroupCount)
+    {
+        if (isGrouped)
+        {
+            return false;
+        }
+
+        var wall = SceneObject.Parent?.GetComponent<BlockGroup>();
+        if (wall is null)
+        {
+            isGrouped = true;
+            groupId = currentGroupCount;
+            return true;
+        }
+
+        wall.GroupIsland(this, currentGroupCount);
+        return true;
+    }
+
+    /// <summary>
+    /// The island reward's shake and shrink; at its end (1.55 s) the slot is switched off with its
+    /// scale back as it was, and <paramref name="removed"/> runs. The sliding-block state is kept.
+    /// </summary>
+    public Sequence GetDestroyedByAd(Action? removed = null)
+    {
+        var t = Transform;
+        var s = t.LocalScale.X;
+        return Tween.Sequence(Runtime)
+            .Insert(0.2f, t.ScaleTo(s * 1.1f, 0.3f))
+            .Insert(0.6f, t.LocalRotateTo(new System.Numerics.Vector3(0f, 0f, 10f), 0.1f))
+            .Insert(0.7f, t.LocalRotateTo(new System.Numerics.Vector3(0f, 0f, -10f), 0.1f))
+            .Insert(0.8f, t.LocalRotateTo(new System.Numerics.Vector3(0f, 0f, 10f), 0.1f))
+            .Insert(0.9f, t.LocalRotateTo(new System.Numerics.Vector3(0f, 0f, -10f), 0.1f))
+            .Insert(1.0f, t.LocalRotateTo(System.Numerics.Vector3.Zero, 0.05f))
+            .Insert(1.15f, t.ScaleTo(0f, 0.4f))
+            .OnComplete(() =>
+            {
+                SceneObject.SetActive(false);
+                t.LocalScale = new System.Numerics.Vector3(s);
+                removed?.Invoke();
+            })
+            .SetTarget(SceneObject);
+    }
+
     /// <summary>Shows the electric effect of a fever cube.</summary>
     public void ActivateElectricity()
     {

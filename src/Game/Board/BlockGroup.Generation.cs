@@ -19,8 +19,8 @@ public sealed partial class BlockGroup
 
     public const int Tutorial2SlidingRow = 29;
 
-    /// <summary>The uniform generator of piece choices and offsets; tests seed it.</summary>
-    public Random random = new();
+    /// <summary>The uniform generator of piece choices and offsets: the run's own when the wall is created; tests seed it.</summary>
+    public Random random = null!;
 
     /// <summary>The level flow as the board sees it.</summary>
     public IBoardFlow flow = NoBoardFlow.Instance;

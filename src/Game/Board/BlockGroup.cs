@@ -126,6 +126,7 @@ public sealed partial class BlockGroup : Component
     protected override void OnCreated()
     {
         Instance = this;
+        random = Runtime.Random.Next();
         layoutGroup = SceneObject.GetComponent<LayoutGroup>();
         if (layoutGroup is null)
         {

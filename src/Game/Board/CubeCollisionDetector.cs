@@ -43,5 +43,9 @@ public sealed class CubeCollisionDetector : Component
         slot.SceneObject.SetActive(false);
         slot.UnsetAsSlidingBlock();
         SlidingBlockBody.Aim(copy, owner, index - 1);
+
+        // The swept slot may have been the wall's nearest one; the speed and the rewind offer must
+        // not go on reading a slot that is gone until the landing's row check looks again.
+        slot.SceneObject.Parent?.GetComponent<BlockGroup>()?.SetBlockClosestToBoard();
     }
 }

@@ -29,8 +29,8 @@ public sealed class Explosion : Component
     /// <summary>The level flow as the board sees it.</summary>
     public IBoardFlow flow = NoBoardFlow.Instance;
 
-    /// <summary>The generator of the shake roughness and magnitude; tests seed it.</summary>
-    public Random random = new();
+    /// <summary>The generator of the shake roughness and magnitude: the run's own when created; tests seed it.</summary>
+    public Random random = null!;
 
     static Explosion() => StaticState.Register(static () => Instance = null);
 
@@ -125,7 +125,11 @@ public sealed class Explosion : Component
         }
     }
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        random = Runtime.Random.Next();
+    }
 
     private ParticleEffect? ParticleFor(int count) => count switch
     {

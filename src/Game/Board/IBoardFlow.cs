@@ -1,6 +1,7 @@
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using LumenSdk.Api;
 
 namespace Cubefront.Game.Board;
 
@@ -63,4 +64,20 @@ public interface IBoardFlow
 
     /// <summary>Fever has ended: the lights go back to normal.</summary>
     void DisableFeverLights();
+
+    /// <summary>False when no rewarded video can show in this run at all; asks the ad network nothing.</summary>
+    bool IsRewardedPossible();
+
+    /// <summary>Whether a rewarded video is loaded now; asked only when one is possible.</summary>
+    bool IsRewardedReady();
+
+    /// <summary>
+    /// Plays a rewarded video: <paramref name="closed"/> when it closes (rewarded or not),
+    /// <paramref name="rewarded"/> once the reward is granted, <paramref name="loading"/> true when the
+    /// request was taken (and false when a loading wait ends).
+    /// </summary>
+    void ShowRewardedVideo(RewardedSource source, Action? closed, Action<RewardedSource>? rewarded, Action<bool>? loading);
+
+    /// <summary>A rewarded video was seen; <paramref name="source"/> goes out as the "source" parameter.</summary>
+    void LogAdViewRewarded(string source);
 }

@@ -1,6 +1,7 @@
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using LumenSdk.Api;
 
 namespace Cubefront.Game.Board;
 
@@ -68,6 +69,19 @@ public sealed class NoBoardFlow : IBoardFlow
     }
 
     public void DisableFeverLights()
+    {
+    }
+
+    public bool IsRewardedPossible() => false;
+
+    public bool IsRewardedReady() => false;
+
+    public void ShowRewardedVideo(RewardedSource source, Action? closed, Action<RewardedSource>? rewarded,
+        Action<bool>? loading)
+    {
+    }
+
+    public void LogAdViewRewarded(string source)
     {
     }
 }

@@ -191,9 +191,6 @@ public sealed partial class SelectionManager
         CheckRows();
     }
 
-    /// <summary>The island offer after a landing; the island reward supplies it.</summary>
-    partial void ShowRewardedAdButtonIfNecessary();
-
     /// <summary>
     /// Switches a landing slot on. Rows outside the grid hold no slot: a cube aligned on a column far
     /// out can aim behind the base row, and it then adds nothing, as on any present slot.

@@ -25,8 +25,8 @@ public sealed partial class SelectionManager
     private readonly List<int> landingRows = new(PrewarmedCubes);
     private readonly List<int> lastDeletedRows = new();
 
-    /// <summary>The generator of the explosion's x position; tests seed it.</summary>
-    public Random explosionRandom = new();
+    /// <summary>The generator of the explosion's x position: the run's own when created; tests seed it.</summary>
+    public Random explosionRandom = null!;
 
     /// <summary>Searches the wall for full rows after a landing, deletes them and sets off their explosion.</summary>
     public void CheckRows()

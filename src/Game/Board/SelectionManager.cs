@@ -182,6 +182,11 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         return column;
     }
 
+    protected override void OnCreated()
+    {
+        explosionRandom = Runtime.Random.Next();
+    }
+
     protected override void OnStart()
     {
         isDrawable = false;

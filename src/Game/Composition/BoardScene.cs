@@ -97,6 +97,7 @@ public sealed class BoardScene
         scene.Speed.basePositionZForSpeedCalculation = BoardContent.SpeedBaseZ;
         scene.Speed.backgroundStartZPosition = BoardContent.BackgroundStartZ;
         scene.Speed.backgroundEndZPosition = BoardContent.BackgroundEndZ;
+        scene.Selection.currentRewardedAdButton = IslandAdButton.Build(runtime, scene.Selection, scene.Speed);
 
         if (withCamera)
         {

@@ -4,6 +4,7 @@ using Cubefront.Platform;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Ui;
+using LumenSdk.Internal.Services;
 
 namespace Cubefront.Game.Composition;
 
@@ -14,6 +15,7 @@ public static class GameSceneUi
     internal static readonly Color ButtonColor = Color.FromHex(0x2F9BFF);
     internal static readonly Color GoColor = Color.FromHex(0x34C77B);
     internal static readonly Color WarnColor = Color.FromHex(0xF0544F);
+    private static readonly Color PrivacyColor = Color.FromHex(0x8E5CD9);
 
     // The level-failed panel with the rewind offer between the reason and the restart button, and
     // without it: the restart button then sits a short gap below the reason.
@@ -32,20 +34,26 @@ public static class GameSceneUi
         var canvasObject = new SceneObject(ui.Runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
+        canvasObject.AddComponent<RectTransform>();
 
         // The player's UI scale is held back where it would push the panels off the screen or the
         // level display into the fever meter.
         canvas.MinSizeUnderUiScale = MinSizeUnderUiScale;
 
-        BuildHeader(ui, canvasObject);
-        BuildMainMenu(ui, canvasObject);
-        BuildIngame(ui, canvasObject);
-        PlayUi.BuildHud(canvasObject);
-        BuildSettings(ui, canvasObject);
-        BuildChapterUnlock(ui, canvasObject);
-        BuildLevelCompleted(ui, canvasObject);
-        BuildLevelFailed(ui, canvasObject);
-        PlayUi.BuildPause(canvasObject);
+        // Every panel sits in the safe area, which keeps clear of the ad banner at the bottom; only the
+        // darkener covers the whole window.
+        var safe = Rect(SafeAreaHandler.SafeAreaChildName, canvasObject).Stretch().SceneObject;
+        canvasObject.AddComponent<SafeAreaHandler>();
+
+        BuildHeader(ui, safe);
+        BuildMainMenu(ui, safe);
+        BuildIngame(ui, safe);
+        PlayUi.BuildHud(safe);
+        BuildSettings(ui, safe);
+        BuildChapterUnlock(ui, safe);
+        BuildLevelCompleted(ui, safe);
+        BuildLevelFailed(ui, safe);
+        PlayUi.BuildPause(safe);
         BuildDarkener(ui, canvasObject);
     }
 
@@ -148,6 +156,10 @@ public static class GameSceneUi
         rect.SceneObject.AddComponent(access);
         var feedback = new FeedbackEntry { panel = rect, offeredHeight = SettingsOfferedHeight, aloneHeight = SettingsAloneHeight };
         feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 90f), new Vector2(0f, -260f), feedback.Open).SceneObject;
+        var privacy = new AdPrivacyEntry { neighbour = feedback.button };
+        privacy.button = MakeButton(rect.SceneObject, "AdPrivacy", AdPrivacyEntry.ButtonText, PrivacyColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 90f), new Vector2(0f, -260f), privacy.Open).SceneObject;
+        feedback.rowPartner = privacy;
+        rect.SceneObject.AddComponent(privacy);
         rect.SceneObject.AddComponent(feedback);
     }
 

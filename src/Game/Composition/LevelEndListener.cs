@@ -2,6 +2,7 @@ using Cubefront.Game.Board;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using LumenSdk.Api;
 
 namespace Cubefront.Game.Composition;
 
@@ -61,4 +62,13 @@ public sealed class LevelEndListener : IBoardFlow
     public void ResetFeverFiller() => inner.ResetFeverFiller();
 
     public void DisableFeverLights() => inner.DisableFeverLights();
+
+    public bool IsRewardedPossible() => inner.IsRewardedPossible();
+
+    public bool IsRewardedReady() => inner.IsRewardedReady();
+
+    public void ShowRewardedVideo(RewardedSource source, Action? closed, Action<RewardedSource>? rewarded,
+        Action<bool>? loading) => inner.ShowRewardedVideo(source, closed, rewarded, loading);
+
+    public void LogAdViewRewarded(string source) => inner.LogAdViewRewarded(source);
 }

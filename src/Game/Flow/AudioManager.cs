@@ -32,7 +32,7 @@ public sealed class AudioManager : Singleton<AudioManager>
     public bool hapticsAreEnabled;
     public float volume = 1f;
 
-    private readonly Random random = new();
+    private Random random = null!;
 
     public void PlayBlob(int index)
     {
@@ -133,6 +133,8 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     protected override void OnCreated()
     {
+        random = Runtime.Random.Next();
+
         // The players live on child objects so that a manager created on first use can sound at once.
         blobAudioSource = CreateSource("BlobAudio");
         explosionAudioSource = CreateSource("ExplosionAudio");

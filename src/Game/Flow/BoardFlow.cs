@@ -2,6 +2,7 @@ using Cubefront.Game.Board;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
+using LumenSdk.Api;
 
 namespace Cubefront.Game.Flow;
 
@@ -48,6 +49,16 @@ public sealed class BoardFlow : IBoardFlow
     public void ResetFeverFiller() => IngamePanel.Instance?.ResetFeverFiller();
 
     public void DisableFeverLights() => BackgroundController.Instance?.DisableFeverLights();
+
+    public bool IsRewardedPossible() => FlowServices.Current.IsRewardedPossible();
+
+    // The facade prints a line for every question while ads are off; a landing asks after each stroke.
+    public bool IsRewardedReady() => IsRewardedPossible() && FlowServices.Current.IsRewardedReady();
+
+    public void ShowRewardedVideo(RewardedSource source, Action? closed, Action<RewardedSource>? rewarded,
+        Action<bool>? loading) => FlowServices.Current.ShowRewardedVideo(source, closed, rewarded, loading, false);
+
+    public void LogAdViewRewarded(string source) => FlowServices.Current.LogAdViewRewarded(source);
 
     private static Chapter? CurrentChapter()
     {

@@ -20,6 +20,9 @@ public sealed class FeedbackEntry : Component
     public float offeredHeight;
     public float aloneHeight;
 
+    /// <summary>Another button on the feedback button's row; the row stays while either shows.</summary>
+    public AdPrivacyEntry? rowPartner;
+
     private bool offered = true;
 
     /// <summary>True while the button shows.</summary>
@@ -37,7 +40,7 @@ public sealed class FeedbackEntry : Component
     protected override void OnUpdate()
     {
         // The stored status only ever leaves "never shown", so once the button has gone it stays gone.
-        if (offered)
+        if (offered || rowPartner is not null)
         {
             Fit();
         }
@@ -48,7 +51,7 @@ public sealed class FeedbackEntry : Component
         offered = offered && Lumen.Instance is not null &&
                   LumenUtilities.GetFeedbackStatus(Runtime) == FeedbackStatus.FeedbackIgnored;
         button?.SetActive(offered);
-        var height = offered ? offeredHeight : aloneHeight;
+        var height = offered || rowPartner is { IsOffered: true } ? offeredHeight : aloneHeight;
         if (panel is not null && panel.SizeDelta.Y != height)
         {
             panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);

@@ -28,4 +28,16 @@ public interface IFlowServices
         Action<bool>? loadingIndicator, bool skipInterstitial);
 
     void BlockRewardedWhenReady();
+
+    /// <summary>False when no rewarded video can show in this run at all (ads off, no ad network); asks nothing and prints nothing.</summary>
+    bool IsRewardedPossible();
+
+    /// <summary>Whether a rewarded video is loaded now; ask only when <see cref="IsRewardedPossible"/> is true.</summary>
+    bool IsRewardedReady();
+
+    /// <summary>True when the player's ad consent matters here, so Settings offers "Ad privacy".</summary>
+    bool IsAdPrivacyAvailable();
+
+    /// <summary>Opens the consent dialog; the new answer replaces the stored one.</summary>
+    void OpenAdPrivacy();
 }

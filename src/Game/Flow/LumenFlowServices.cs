@@ -40,6 +40,14 @@ public sealed class LumenFlowServices : IFlowServices
 
     public void BlockRewardedWhenReady() => Lumen.Instance?.BlockRewardedWhenReady();
 
+    public bool IsRewardedPossible() => Lumen.Instance?.IsRewardedPossible() ?? false;
+
+    public bool IsRewardedReady() => Lumen.Instance?.IsRewardedReady() ?? false;
+
+    public bool IsAdPrivacyAvailable() => Lumen.Instance?.IsAdPrivacyAvailable() ?? false;
+
+    public void OpenAdPrivacy() => Lumen.Instance?.OpenAdPrivacy();
+
     /// <summary>The pair "source" = value, both as a name-to-value map and as one analytics parameter.</summary>
     private static (Dictionary<string, object> Map, Parameter[] Parameters) SourcePair(string source) =>
         (new Dictionary<string, object> { ["source"] = source }, new[] { new Parameter("source", source) });

@@ -176,8 +176,10 @@ public sealed class UIManager : Singleton<UIManager>
 
     private void ChooseRewindOffer()
     {
-        // A cube in the last rows of the grid leaves no room to wind the wall back.
-        if (!LevelBoards.Current.TryGetClosestBlockRow(out var row, out var rowCount) || row + NoRewindRowMargin > rowCount)
+        // A cube in the last rows of the grid leaves no room to wind the wall back; without any
+        // rewarded video in this run the offer could only ever say that ads are off.
+        if (!FlowServices.Current.IsRewardedPossible() ||
+            !LevelBoards.Current.TryGetClosestBlockRow(out var row, out var rowCount) || row + NoRewindRowMargin > rowCount)
         {
             rewardedAdButton?.SetActive(false);
             restartButton?.SetActive(true);

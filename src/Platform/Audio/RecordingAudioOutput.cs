@@ -1,11 +1,11 @@
 namespace Cubefront.Platform.Audio;
 
-/// <summary>Remembers every sound played, for tests and headless runs.</summary>
+/// <summary>Remembers the sounds played (the latest <see cref="Recordings.Capacity"/>), for tests and headless runs.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     public List<(AudioClip Clip, float Volume, float Pitch)> Played { get; } = new();
 
-    public void PlayOneShot(AudioClip clip, float volume, float pitch) => Played.Add((clip, volume, pitch));
+    public void PlayOneShot(AudioClip clip, float volume, float pitch) => Recordings.Add(Played, (clip, volume, pitch));
 
     /// <summary>The loop playing now (null when none) and its volume.</summary>
     public AudioClip? Loop { get; private set; }

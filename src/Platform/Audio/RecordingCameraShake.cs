@@ -1,9 +1,9 @@
 namespace Cubefront.Platform.Audio;
 
-/// <summary>Remembers every shake, for tests and headless runs.</summary>
+/// <summary>Remembers the shakes (the latest <see cref="Recordings.Capacity"/>), for tests and headless runs.</summary>
 public sealed class RecordingCameraShake : ICameraShake
 {
     public List<CameraShakeRequest> Shakes { get; } = new();
 
-    public void Shake(CameraShakeRequest shake) => Shakes.Add(shake);
+    public void Shake(CameraShakeRequest shake) => Recordings.Add(Shakes, shake);
 }

@@ -51,6 +51,7 @@ public sealed class Runtime
         Device = options.Device ?? new DeviceServices();
         DataDirectory = options.DataDirectory ?? "";
         Accessibility = options.Accessibility ?? new AccessibilitySettings();
+        Random = new RandomSource(options.Seed ?? RandomSource.NewSeed());
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
@@ -78,6 +79,9 @@ public sealed class Runtime
     public string DataDirectory { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The run's random draws, all from one seed.</summary>
+    public RandomSource Random { get; }
 
     /// <summary>The player's accessibility choices the renderer, camera shake and canvases honour.</summary>
     public AccessibilitySettings Accessibility { get; }

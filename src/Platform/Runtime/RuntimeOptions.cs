@@ -28,6 +28,9 @@ public sealed class RuntimeOptions
     /// <summary>Shared with the window's camera shake when the host makes both.</summary>
     public AccessibilitySettings? Accessibility { get; init; }
 
+    /// <summary>Seeds every random draw of play (see <see cref="RandomSource"/>); null picks one at random.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>The folder for player data (store, event logs); empty for a runtime that writes no files.</summary>
     public string? DataDirectory { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cubefront.App.Tests.Window;
+using static Cubefront.App.Tests.Window.PictureChecks;
 
 namespace Cubefront.App.Tests.EndToEnd;
 
@@ -125,63 +126,9 @@ public sealed class AdsWindowTests
         Assert.Contains("Ads bench: Video closed: reward paid.", output, StringComparison.Ordinal);
     }
 
-    private static PngFile Picture(string shots, string name, string log)
-    {
-        var path = Path.Combine(shots, name + ".png");
-        Assert.True(File.Exists(path), $"no picture '{name}'\n{log}");
-        var png = PngFile.Read(path);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 50, $"'{name}' is nearly blank");
-        return png;
-    }
+    private static int WhitePixels(PngFile png, int x0, int y0, int size) =>
+        Count(png, x0, y0, size, size, static (r, g, b) => r > 230 && g > 230 && b > 230);
 
-    private static bool Differs((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
-        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 30;
-
-    /// <summary>The share of a coarse grid of points where two pictures differ.</summary>
-    private static double ChangedShare(PngFile a, PngFile b)
-    {
-        var changed = 0;
-        var total = 0;
-        for (var y = 5; y < a.Height; y += 10)
-        {
-            for (var x = 5; x < a.Width; x += 10)
-            {
-                total++;
-                changed += Differs(a.Pixel(x, y), b.Pixel(x, y)) ? 1 : 0;
-            }
-        }
-
-        return (double)changed / total;
-    }
-
-    private static int WhitePixels(PngFile png, int x0, int y0, int size)
-    {
-        var count = 0;
-        for (var y = y0; y < y0 + size; y++)
-        {
-            for (var x = x0; x < x0 + size; x++)
-            {
-                var (r, g, b) = png.Pixel(x, y);
-                count += r > 230 && g > 230 && b > 230 ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
-
-    private static int GoldPixels(PngFile png, int x0, int y0, int width, int height)
-    {
-        var count = 0;
-        for (var y = y0; y < y0 + height; y++)
-        {
-            for (var x = x0; x < x0 + width; x++)
-            {
-                var (r, g, b) = png.Pixel(x, y);
-                count += r > 220 && g > 160 && b < 120 ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+    private static int GoldPixels(PngFile png, int x0, int y0, int width, int height) =>
+        Count(png, x0, y0, width, height, static (r, g, b) => r > 220 && g > 160 && b < 120);
 }

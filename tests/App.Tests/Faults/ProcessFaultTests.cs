@@ -15,33 +15,82 @@ public sealed class ProcessFaultTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Kills_at_random_moments_never_damage_the_store_or_lower_progress()
+    public void Kills_of_bot_runs_at_random_moments_never_damage_the_store_or_lower_progress()
     {
         Seed(("currentLevelId", 3), ("lumenPlayTime", 100));
         var random = new Random(15_2026);
+        long progress = 3;
         long playTime = 100;
+        var levelsSeen = 0;
         for (var round = 0; round < 8; round++)
         {
-            using (var game = ChildProcess.Start("Cubefront.dll", "--headless", "--autoplay", "--data-dir", folder.Path))
+            string lines;
+            using (var game = ChildProcess.Start("Cubefront.dll", "bot", "--headless", "--levels", "100000",
+                       "--seed", round.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.Path))
             {
-                // Anywhere from the first instructions of start-up to the end of the demonstration.
+                // Even rounds anywhere from the first instructions of start-up on; odd rounds some time
+                // after the run's first level ended, however long start-up took on this machine.
+                if (round % 2 == 1)
+                {
+                    game.WaitForOutput("\"level\":");
+                }
+
                 Thread.Sleep(random.Next(0, 1500));
                 game.Kill();
+                lines = game.Output;
             }
 
             var check = FaultChecks.IntegrityCheck(StorePath);
             Assert.True(check == "ok", $"round {round}: {check}");
-            Assert.True(FaultChecks.StoredInt(StorePath, "currentLevelId") >= 3, $"round {round}: progress went down");
+
+            // A completed level stores the next level id before its line is printed.
+            var stored = FaultChecks.StoredInt(StorePath, "currentLevelId") ?? 0;
+            var completed = LastCompletedLevel(lines);
+            levelsSeen += lines.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+            Assert.True(stored >= progress, $"round {round}: progress went from level {progress} to {stored}");
+            Assert.True(completed is null || stored > completed, $"round {round}: level {completed} was completed, " +
+                $"yet the store holds level {stored}\n{lines}");
+            progress = stored;
+
             var now = FaultChecks.StoredInt(StorePath, "lumenPlayTime") ?? 0;
             Assert.True(now >= playTime, $"round {round}: play time went from {playTime} to {now}");
             playTime = now;
         }
 
+        Assert.True(levelsSeen >= 4, $"only {levelsSeen} levels were played before the kills");
+
         // A kill is not damage: nothing was ever set aside.
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-        var (code, _, error) = ChildProcess.Run("Cubefront.dll", "--headless", "--autoplay", "--data-dir", folder.Path);
+        var (code, _, error) = ChildProcess.Run("Cubefront.dll", "bot", "--headless", "--levels", "1", "--data-dir", folder.Path);
         Assert.True(code == 0, error);
         FaultChecks.AssertNoStackTrace(error);
+    }
+
+    /// <summary>The highest level a bot run's lines report as completed; null when none was.</summary>
+    private static long? LastCompletedLevel(string lines)
+    {
+        long? last = null;
+        var all = lines.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < all.Length; i++)
+        {
+            JsonObject level;
+            try
+            {
+                level = JsonNode.Parse(all[i])!.AsObject();
+            }
+            catch (System.Text.Json.JsonException) when (i == all.Length - 1)
+            {
+                // The kill may cut the line being written; every line before it is whole.
+                break;
+            }
+
+            if ((string?)level["result"] == "completed")
+            {
+                last = Math.Max(last ?? 0, (long)level["level"]!);
+            }
+        }
+
+        return last;
     }
 
     [Fact]

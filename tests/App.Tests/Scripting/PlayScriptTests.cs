@@ -130,6 +130,47 @@ public sealed class PlayScriptTests
         Assert.Contains(reason, failure.Message);
     }
 
+    public static TheoryData<string, string> HostileLines => new()
+    {
+        { "5 drag 0 0 1 1 216001", "an hour" },
+        { "5 drag 0 0 1 1 100000000", "an hour" },
+        { "5 drag-cells 216001 0 0 1 0", "an hour" },
+        { "2147483647 press 0 0", "frame number" },
+        { "1000000001 release", "frame number" },
+        { "1000000000 click 0.5 0.5", "past the last frame" },
+        { "1000000000 click-button Next", "past the last frame" },
+        { "999999990 drag 0 0 1 1 10", "past the last frame" },
+        { "999999990 drag-cells 5 0 0 1 0 2 0", "past the last frame" },
+        { "5\0 release", "'5\\0' is not a frame number" },
+        { "5 drag 0 0 1 1 10\0", "not a number of frames" },
+        { "5 press 1\0 2", "is not a number" },
+        { "5 press-cell 1\0 2", "not a board column" },
+        { "5 " + new string('x', 100_000), "unknown command 'xxxx" },
+        { "5 key " + new string('x', 100_000), "is not a key" },
+        { string.Concat(Enumerable.Repeat("5 drag 0 0 1 1 216000\n", 5)), "more than 1000000 steps" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileLines))]
+    public void A_hostile_line_is_refused_at_once_with_a_short_message(string text, string reason)
+    {
+        var failure = Assert.Throws<FormatException>(() => PlayScript.Parse(text));
+
+        Assert.Contains(reason, failure.Message);
+        Assert.True(failure.Message.Length < 200, $"a message of {failure.Message.Length} characters");
+        Assert.DoesNotContain('\0', failure.Message);
+    }
+
+    [Fact]
+    public void A_glide_of_exactly_an_hour_and_a_drag_ending_on_the_last_frame_are_read()
+    {
+        var glide = PlayScript.Parse($"5 drag 0 0 1 1 {PlayScript.MaxGlideFrames}");
+        Assert.Equal(PlayScript.MaxGlideFrames + 2, glide.Steps.Count);
+
+        var last = PlayScript.Parse($"{PlayScript.MaxFrame - 11} drag 0 0 1 1 10");
+        Assert.Equal(PlayScript.MaxFrame, last.LastFrame);
+    }
+
     [Theory]
     [InlineData("# nothing\n\n", "no steps")]
     [InlineData("10 release\n5 end", "comes after the end")]

@@ -33,6 +33,19 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.False(File.Exists(folder.File("store.db")), "nothing runs after a refused command line");
     }
 
+    [Fact]
+    public void A_script_that_starts_in_a_scene_that_does_not_exist_is_refused_before_the_run_starts()
+    {
+        var script = folder.File("play.txt");
+        File.WriteAllText(script, "start NoSuchScene\n5 release\n");
+
+        var (code, output, error) = InProcess.Run("--headless", "--script", script, "--data-dir", folder.File("data"));
+
+        Assert.Equal(ExitCodes.ScriptFailed, code);
+        Assert.Contains("error: The play script starts in the scene 'NoSuchScene', which does not exist.", error);
+        Assert.DoesNotContain("' loaded.", output);
+    }
+
     [Theory]
     [InlineData("5 fly 1 2\n", "line 1: unknown command 'fly'")]
     [InlineData(null, "cannot be used")]
@@ -46,7 +59,7 @@ public sealed class ScriptedRunTests : IDisposable
 
         var (code, output, error) = InProcess.Run("--headless", "--script", script, "--data-dir", folder.File("data"));
 
-        Assert.Equal(1, code);
+        Assert.Equal(ExitCodes.ScriptFailed, code);
         Assert.Contains("error: The play script " + script + " cannot be used", error);
         Assert.Contains(message, error);
         Assert.DoesNotContain("Scene 'LumenSplash' loaded.", output);

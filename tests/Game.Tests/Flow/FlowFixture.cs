@@ -81,9 +81,21 @@ public sealed class ScriptedServices : IFlowServices
 
     public Action? PendingInterstitial { get; private set; }
 
-    public (Action<RewardedSource>? Rewarded, Action<bool>? Loading)? PendingRewarded { get; private set; }
+    public (Action<RewardedSource>? Rewarded, Action<bool>? Loading, Action? Closed)? PendingRewarded { get; private set; }
 
+    /// <summary>Ads on with an ad network: rewarded videos are possible and requests are taken.</summary>
     public bool AdsOn { get; set; }
+
+    /// <summary>Whether a rewarded video is loaded (asked only with ads on).</summary>
+    public bool RewardedReady { get; set; }
+
+    public bool AdPrivacyAvailable { get; set; }
+
+    /// <summary>Rewarded requests are dropped without any callback, as without a connection.</summary>
+    public bool DropRequests { get; set; }
+
+    /// <summary>Times the ad network was asked whether a rewarded video is ready.</summary>
+    public int ReadyQuestions { get; private set; }
 
     public void GameStarted(IGameManager gameManager) => Events.Add("GameStarted");
 
@@ -119,9 +131,23 @@ public sealed class ScriptedServices : IFlowServices
         Action<bool>? loadingIndicator, bool skipInterstitial)
     {
         Events.Add($"ShowRewarded {source}");
-        if (AdsOn)
+        if (AdsOn && !DropRequests)
         {
-            PendingRewarded = (rewarded, loadingIndicator);
+            PendingRewarded = (rewarded, loadingIndicator, closed);
+            loadingIndicator?.Invoke(true);
+        }
+    }
+
+    /// <summary>The video on screen closes; with <paramref name="paid"/> its reward is granted first.</summary>
+    public void CloseRewarded(bool paid)
+    {
+        var (rewarded, loading, closed) = PendingRewarded!.Value;
+        PendingRewarded = null;
+        loading?.Invoke(false);
+        closed?.Invoke();
+        if (paid)
+        {
+            rewarded?.Invoke(RewardedSource.BlockGroupExplosion);
         }
     }
 
@@ -131,6 +157,18 @@ public sealed class ScriptedServices : IFlowServices
         PendingRewarded?.Loading?.Invoke(false);
         PendingRewarded = null;
     }
+
+    public bool IsRewardedPossible() => AdsOn;
+
+    public bool IsRewardedReady()
+    {
+        ReadyQuestions++;
+        return AdsOn && RewardedReady;
+    }
+
+    public bool IsAdPrivacyAvailable() => AdsOn && AdPrivacyAvailable;
+
+    public void OpenAdPrivacy() => Events.Add("OpenAdPrivacy");
 }
 
 /// <summary>The game scene's flow objects with their panels, over a recording board.</summary>

@@ -20,14 +20,17 @@ public class UIManagerTests
     }
 
     // The cube nearest the board on row r: within the last six rows of the grid no rewind is offered.
+    // Without ads (or without an ad network) no rewarded video can ever show: no rewind is offered.
     [Theory]
-    [InlineData(23, 30, true)]
-    [InlineData(24, 30, false)]
-    [InlineData(29, 30, false)]
-    [InlineData(5, 30, true)]
-    public void Rewind_is_offered_only_with_room_to_wind_back(int row, int rowCount, bool offered)
+    [InlineData(23, 30, true, true)]
+    [InlineData(24, 30, true, false)]
+    [InlineData(29, 30, true, false)]
+    [InlineData(5, 30, true, true)]
+    [InlineData(5, 30, false, false)]
+    public void Rewind_is_offered_only_with_room_to_wind_back_and_a_possible_video(int row, int rowCount, bool adsOn,
+        bool offered)
     {
-        var f = FailedLevel(row, rowCount);
+        var f = FailedLevel(row, rowCount, adsOn);
 
         Assert.Equal(offered, f.Ui.rewardedAdButton!.ActiveSelf);
         Assert.Equal(!offered, f.Ui.restartButton!.ActiveSelf);
@@ -72,6 +75,32 @@ public class UIManagerTests
         Assert.DoesNotContain("Interstitial levelProgression", f.Services.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Next_asks_for_an_interstitial_when_the_screen_is_dark_and_builds_the_wall_after_it(bool interstitial)
+    {
+        var f = new FlowFixture(level: 3).Start();
+        f.PressBoard();
+        f.Game.LevelEnd(true);
+        f.Services.InterstitialReady = interstitial;
+
+        f.Ui.NextLevelButton();
+        Assert.DoesNotContain("ShowInterstitial", f.Services.Events);
+        f.Runtime.TickSeconds(1.0);
+
+        Assert.Single(f.Services.Events, e => e == "ShowInterstitial");
+        Assert.Equal(interstitial ? 1 : 2, f.Board.Count("Prepare"));
+        if (interstitial)
+        {
+            f.Services.DismissInterstitial();
+            Assert.Equal(2, f.Board.Count("Prepare"));
+        }
+
+        Assert.Equal(interstitial, f.Services.Events.Contains("Interstitial levelProgression"));
+        Assert.Equal(4, f.Chapters.currentLevelId);
+    }
+
     [Fact]
     public void Granted_rewind_hides_the_panel_at_once_and_moves_the_wall_back()
     {
@@ -105,18 +134,17 @@ public class UIManagerTests
     }
 
     [Fact]
-    public void Rewind_with_ads_off_leaves_the_panel_as_it_was()
+    public void With_ads_off_the_failed_panel_offers_the_restart_at_once_and_no_rewind()
     {
         var f = FailedLevel();
-        f.Runtime.TickSeconds(3.5);
 
-        f.Ui.ReverseButton();
-        f.Runtime.TickSeconds(1.0);
-
-        Assert.True(f.Ui.levelFailedPanel!.SceneObject.ActiveSelf);
+        Assert.False(f.Ui.rewardedAdButton!.ActiveSelf);
         Assert.True(f.Ui.restartButton!.ActiveSelf);
+        Assert.Equal(1f, f.Ui.restartButtonBackground!.Color.A);
+        f.Runtime.TickSeconds(3.5);
+        Assert.False(f.Ui.rewardedAdButton.ActiveSelf);
         Assert.Equal(0, f.Board.Count("ReverseWall"));
-        Assert.Equal("OpenLevelFailedPanel", f.LastClip(f.Ui.levelFailedPanel));
+        Assert.Equal("OpenLevelFailedPanel", f.LastClip(f.Ui.levelFailedPanel!));
     }
 
     [Theory]

@@ -29,9 +29,11 @@ public sealed class BoardDriver
     public BoardScene Board { get; }
 
     /// <summary>Sets every slot from the rows given (rows past the list absent) and rebuilds the column lists.</summary>
-    public void SetWall(IReadOnlyList<string> rows)
+    public void SetWall(IReadOnlyList<string> rows) => SetWall(Board.Wall, rows);
+
+    /// <summary>Sets every slot of <paramref name="wall"/> from the rows given and rebuilds its column lists.</summary>
+    public static void SetWall(BlockGroup wall, IReadOnlyList<string> rows)
     {
-        var wall = Board.Wall;
         for (var row = 0; row < wall.rowCount; row++)
         {
             var text = row < rows.Count ? rows[row] : null;
@@ -155,6 +157,32 @@ public sealed class BoardDriver
         }
 
         return WaitForLanding(landings, stop);
+    }
+
+    /// <summary>Presses the screen point where a world point shows, and lifts the frame after; two frames.</summary>
+    public void Tap(Vector3 world)
+    {
+        var camera = Board.Camera ?? throw new InvalidOperationException("The board was built without a camera.");
+        var screen = camera.WorldToScreenPoint(world);
+        Runtime.Input.PressPointer(new Vector2(screen.X, screen.Y));
+        Runtime.Tick();
+        Release();
+    }
+
+    /// <summary>The present slots above the base row.</summary>
+    public int PresentSlotCount()
+    {
+        var wall = Board.Wall;
+        var count = 0;
+        for (var row = 1; row < wall.rowCount; row++)
+        {
+            for (var col = 0; col < wall.columnCount; col++)
+            {
+                count += wall.GetBlockElement(col, row).IsPresent ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     public Vector2 ScreenPoint((int Column, int Row) cell)

@@ -12,14 +12,24 @@ public sealed class ScenarioFile
     public const int Columns = 6;
 
     private ScenarioFile(int level, List<string> wall, List<List<(int Column, int Row)>> strokes, bool advance,
-        float feverScore)
+        float feverScore, HashSet<int> islandTaps, bool rewardedReady)
     {
         Level = level;
         Wall = wall;
         Strokes = strokes;
         Advance = advance;
         FeverScore = feverScore;
+        this.islandTaps = islandTaps;
+        RewardedReady = rewardedReady;
     }
+
+    private readonly HashSet<int> islandTaps;
+
+    /// <summary>A rewarded video is always loaded and pays at once when shown, so the island offer can be played.</summary>
+    public bool RewardedReady { get; }
+
+    /// <summary>Whether stroke <paramref name="index"/> is a tap on the island's ad button (kept as a stroke without cells).</summary>
+    public bool IsIslandTap(int index) => islandTaps.Contains(index);
 
     public int Level { get; }
 
@@ -34,7 +44,7 @@ public sealed class ScenarioFile
     public float FeverScore { get; }
 
     /// <summary>Whether stroke <paramref name="index"/> is a tap on the fever button (kept as a stroke without cells).</summary>
-    public bool IsFeverTap(int index) => Strokes[index].Count == 0;
+    public bool IsFeverTap(int index) => Strokes[index].Count == 0 && !islandTaps.Contains(index);
 
     /// <summary>Reads and checks a scenario; anything malformed is refused before anything runs.</summary>
     /// <param name="wallRows">Rows of the wall grid, the most the wall may list.</param>
@@ -62,26 +72,19 @@ public sealed class ScenarioFile
 
             foreach (var property in root.EnumerateObject())
             {
-                if (property.Name is not ("level" or "wall" or "strokes" or "advance" or "feverScore"))
+                if (property.Name is not ("level" or "wall" or "strokes" or "advance" or "feverScore" or "rewardedReady"))
                 {
-                    throw new ScenarioFormatException(property.Name,
-                        "unknown field (known: level, wall, strokes, advance, feverScore)");
+                    throw new ScenarioFormatException(Excerpt(property.Name),
+                        "unknown field (known: level, wall, strokes, advance, feverScore, rewardedReady)");
                 }
             }
 
             var level = ReadLevel(root);
             var wall = ReadWall(root, wallRows, level, slidingFromLevel);
-            var strokes = ReadStrokes(root, boardRows);
-            var advance = false;
-            if (root.TryGetProperty("advance", out var advanceValue))
-            {
-                advance = advanceValue.ValueKind switch
-                {
-                    JsonValueKind.True => true,
-                    JsonValueKind.False => false,
-                    _ => throw new ScenarioFormatException("advance", $"must be true or false, not {Kind(advanceValue)}"),
-                };
-            }
+            var islandTaps = new HashSet<int>();
+            var strokes = ReadStrokes(root, boardRows, islandTaps);
+            var advance = ReadFlag(root, "advance");
+            var rewardedReady = ReadFlag(root, "rewardedReady");
 
             var feverScore = 0f;
             if (root.TryGetProperty("feverScore", out var scoreValue))
@@ -93,8 +96,23 @@ public sealed class ScenarioFile
                 }
             }
 
-            return new ScenarioFile(level, wall, strokes, advance, feverScore);
+            return new ScenarioFile(level, wall, strokes, advance, feverScore, islandTaps, rewardedReady);
         }
+    }
+
+    private static bool ReadFlag(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return false;
+        }
+
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new ScenarioFormatException(name, $"must be true or false, not {Kind(value)}"),
+        };
     }
 
     private static int ReadLevel(JsonElement root)
@@ -141,7 +159,7 @@ public sealed class ScenarioFile
             var row = item.GetString()!;
             if (row.Length != Columns)
             {
-                throw new ScenarioFormatException(field, $"must have {Columns} characters, not {row.Length} (\"{row}\")");
+                throw new ScenarioFormatException(field, $"must have {Columns} characters, not {row.Length} (\"{Excerpt(row)}\")");
             }
 
             for (var c = 0; c < row.Length; c++)
@@ -181,7 +199,7 @@ public sealed class ScenarioFile
         return rows;
     }
 
-    private static List<List<(int Column, int Row)>> ReadStrokes(JsonElement root, int boardRows)
+    private static List<List<(int Column, int Row)>> ReadStrokes(JsonElement root, int boardRows, HashSet<int> islandTaps)
     {
         var strokes = new List<List<(int Column, int Row)>>();
         if (!root.TryGetProperty("strokes", out var value))
@@ -197,8 +215,13 @@ public sealed class ScenarioFile
         foreach (var stroke in value.EnumerateArray())
         {
             var field = $"strokes[{strokes.Count}]";
-            if (stroke.ValueKind == JsonValueKind.String && stroke.GetString() == "fever")
+            if (stroke.ValueKind == JsonValueKind.String && stroke.GetString() is "fever" or "island")
             {
+                if (stroke.GetString() == "island")
+                {
+                    islandTaps.Add(strokes.Count);
+                }
+
                 strokes.Add(new List<(int Column, int Row)>());
                 continue;
             }
@@ -206,7 +229,7 @@ public sealed class ScenarioFile
             if (stroke.ValueKind != JsonValueKind.Array)
             {
                 throw new ScenarioFormatException(field,
-                    $"must be a list of [column, boardRow] cells or \"fever\", not {Kind(stroke)}");
+                    $"must be a list of [column, boardRow] cells, \"fever\" or \"island\", not {Kind(stroke)}");
             }
 
             var cells = new List<(int Column, int Row)>();
@@ -254,5 +277,15 @@ public sealed class ScenarioFile
         _ => "null",
     };
 
-    private static string Text(JsonElement value) => value.GetRawText();
+    private static string Text(JsonElement value) => Excerpt(value.GetRawText());
+
+    /// <summary>Longest piece of the file a message quotes, in characters.</summary>
+    public const int MaxQuoted = 40;
+
+    /// <summary>
+    /// At most <see cref="MaxQuoted"/> characters of a piece of the file, with its full length when cut:
+    /// a megabyte row must not come back as a megabyte message.
+    /// </summary>
+    public static string Excerpt(string text) =>
+        text.Length <= MaxQuoted ? text : $"{text.AsSpan(0, MaxQuoted)}… ({text.Length} characters)";
 }

@@ -24,6 +24,9 @@ public sealed class ScenarioRunner
     /// <summary>How long a fever is followed before the runner stops waiting for its end, in frames.</summary>
     public const int MaxFeverFrames = 60 * 30;
 
+    /// <summary>How long an island's removal is followed before the runner stops waiting, in frames.</summary>
+    public const int MaxIslandFrames = 60 * 10;
+
     private readonly ScenarioFile file;
     private readonly TextWriter output;
     private string? levelEnd;
@@ -42,6 +45,11 @@ public sealed class ScenarioRunner
     public void Run()
     {
         var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
+        if (file.RewardedReady)
+        {
+            FlowServices.Current = new InstantRewardedServices();
+        }
+
         var chapters = new SceneObject(runtime, "ChapterManager").AddComponent<ChapterManager>();
         chapters.currentLevelId = file.Level;
         var flow = new LevelEndListener(new BoardFlow(), completed => levelEnd ??= completed ? "completed" : "failed");
@@ -64,6 +72,12 @@ public sealed class ScenarioRunner
             if (file.IsFeverTap(i))
             {
                 TapFever(i, driver, meter);
+                continue;
+            }
+
+            if (file.IsIslandTap(i))
+            {
+                TapIsland(i, driver);
                 continue;
             }
 
@@ -123,14 +137,46 @@ public sealed class ScenarioRunner
         WriteLine(writer =>
         {
             writer.WriteNumber("fever", index);
-            writer.WriteStartArray("wall");
-            foreach (var row in driver.WallRows())
-            {
-                writer.WriteStringValue(row);
-            }
-
-            writer.WriteEndArray();
+            WriteWall(writer, driver);
             writer.WriteNumber("removed", selection.FeverRemovedCount);
+        });
+        if (levelEnd is null)
+        {
+            driver.Runtime.Tick();
+        }
+    }
+
+    /// <summary>
+    /// Taps the island's ad button where it shows on screen and, when a video paid, follows the
+    /// island's removal to its end.
+    /// </summary>
+    private void TapIsland(int index, BoardDriver driver)
+    {
+        var selection = driver.Board.Selection;
+        var button = selection.currentRewardedAdButton?.GetComponent<RewardedAdButton>();
+        if (button is null || !button.SceneObject.ActiveInHierarchy)
+        {
+            WriteLine(writer =>
+            {
+                writer.WriteNumber("island", index);
+                writer.WriteBoolean("shown", false);
+            });
+            driver.Runtime.Tick();
+            return;
+        }
+
+        var before = driver.PresentSlotCount();
+        driver.Tap(button.Transform.TransformPoint(button.tapCentre));
+        for (var frame = 0; frame < MaxIslandFrames && selection.IsRemovingIsland; frame++)
+        {
+            driver.Runtime.Tick();
+        }
+
+        WriteLine(writer =>
+        {
+            writer.WriteNumber("island", index);
+            WriteWall(writer, driver);
+            writer.WriteNumber("removed", before - driver.PresentSlotCount());
         });
         if (levelEnd is null)
         {
@@ -144,13 +190,7 @@ public sealed class ScenarioRunner
         WriteLine(writer =>
         {
             writer.WriteNumber("stroke", index);
-            writer.WriteStartArray("wall");
-            foreach (var row in driver.WallRows())
-            {
-                writer.WriteStringValue(row);
-            }
-
-            writer.WriteEndArray();
+            WriteWall(writer, driver);
             writer.WriteStartArray("deleted");
             for (var i = 0; i < check.LastDeletedRows.Count; i++)
             {
@@ -159,7 +199,39 @@ public sealed class ScenarioRunner
 
             writer.WriteEndArray();
             writer.WriteNumber("counted", check.LastCountedRows);
+            if (file.RewardedReady)
+            {
+                WriteIslandButton(writer, check);
+            }
         });
+    }
+
+    private static void WriteWall(Utf8JsonWriter writer, BoardDriver driver)
+    {
+        writer.WriteStartArray("wall");
+        foreach (var row in driver.WallRows())
+        {
+            writer.WriteStringValue(row);
+        }
+
+        writer.WriteEndArray();
+    }
+
+    /// <summary>The slot the island's ad button sits on, [column, row], or null while none shows.</summary>
+    private static void WriteIslandButton(Utf8JsonWriter writer, SelectionManager selection)
+    {
+        var button = selection.currentRewardedAdButton;
+        var slot = button is { ActiveInHierarchy: true } ? button.Parent?.GetComponent<BlockElement>() : null;
+        if (slot is null)
+        {
+            writer.WriteNull("islandButton");
+            return;
+        }
+
+        writer.WriteStartArray("islandButton");
+        writer.WriteNumberValue(slot.columnIndex);
+        writer.WriteNumberValue(slot.rowIndex);
+        writer.WriteEndArray();
     }
 
     private void WriteLine(Action<Utf8JsonWriter> body)

@@ -31,7 +31,8 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
         this.runtime = runtime;
         Settings = settings;
         Log = log;
-        random = new Random(settings.Seed ?? Environment.TickCount);
+        // The network's own seed setting wins; without one it follows the run's seed.
+        random = settings.Seed is { } seed ? new Random(seed) : runtime.Random.Apart("ad network");
         frame = Frame;
     }
 

@@ -27,6 +27,28 @@ public sealed class ScenarioFileTests
         Assert.Contains(problem, refusal.Message);
     }
 
+    [Theory]
+    [InlineData("{ \"level\": 3, \"wall\": [\"######\", \"HUGE\"], \"strokes\": [] }", "wall[1]")]
+    [InlineData("{ \"level\": \"HUGE\", \"wall\": [\"######\"], \"strokes\": [] }", "level")]
+    [InlineData("{ \"level\": 3, \"wall\": [\"######\"], \"strokes\": [[[\"HUGE\", 1]]] }", "strokes[0][0]")]
+    [InlineData("{ \"level\": 3, \"wall\": [\"######\"], \"strokes\": [[[1, 2, \"HUGE\"]]] }", "strokes[0][0]")]
+    [InlineData("{ \"level\": 3, \"wall\": [\"######\"], \"strokes\": [], \"HUGE\": 1 }", null)]
+    [InlineData("{ \"level\": 3, \"wall\": [\"######\"], \"strokes\": [], \"feverScore\": \"HUGE\" }", "feverScore")]
+    public void A_refusal_quotes_only_a_short_excerpt_of_a_huge_bad_value(string template, string? field)
+    {
+        var huge = new string('x', 1_000_000);
+
+        var refusal = Assert.Throws<ScenarioFormatException>(() => ScenarioRunner.Parse(template.Replace("HUGE", huge)));
+
+        if (field is not null)
+        {
+            Assert.Equal(field, refusal.Field);
+        }
+
+        Assert.True(refusal.Message.Length < 200, $"a message of {refusal.Message.Length} characters");
+        Assert.Contains("characters)", refusal.Message);
+    }
+
     [Fact]
     public void A_well_formed_file_is_read_with_its_defaults()
     {
