@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cubefront.Game.Board.Landing;
+using Cubefront.Platform.Routines;
 
 namespace Cubefront.Game.Board;
 
@@ -11,6 +12,16 @@ public sealed partial class SelectionManager
     private readonly WallSnapshot wallSnapshot = new(0, 0);
     private readonly StrokeSnapshot strokeSnapshot = new();
     private readonly LandingPlan plan = new();
+
+    // The drawn shape's flight: the lead cube, the slot it aims in front of, and where and when it started.
+    private BlockElement? flightLead;
+    private BlockElement? flightAnchor;
+    private Vector3 flightStart;
+    private Vector3 flightLast;
+    private float flightStartTime;
+    private float flightEndTime;
+    private ShapeFlight? shapeFlight;
+    private RoutineHandle? shapeFlightHandle;
 
     /// <summary>
     /// Chooses where the drawn shape lands (see <see cref="LandingPlanner"/>): each column's cubes
@@ -45,8 +56,18 @@ public sealed partial class SelectionManager
         var t0 = Runtime.SceneTime;
         var t1 = t0 + animDuration;
         StopAllRoutines();
-        StartRoutine(StartAnimation(lead, anchor, lead.Transform.Position,
-            anchor.Transform.Position + new Vector3(0f, 0f, -RowPitch), t0, t1, false));
+        CancelPendingExplosion();
+        if (isInFever)
+        {
+            StartRoutine(StartAnimation(lead, anchor, lead.Transform.Position,
+                anchor.Transform.Position + new Vector3(0f, 0f, -RowPitch), t0, t1, false));
+            return;
+        }
+
+        // PERF: one flight at a time, so its routine and handle are kept and started again each stroke.
+        BeginShapeFlight(lead, anchor, lead.Transform.Position, t0, t1);
+        shapeFlight ??= new ShapeFlight(this);
+        shapeFlightHandle = StartRoutine(shapeFlight, shapeFlightHandle);
     }
 
     /// <summary>
@@ -69,10 +90,33 @@ public sealed partial class SelectionManager
             yield break;
         }
 
-        var diff = b.Transform.Position;
+        BeginShapeFlight(b, b2, animStartPosition, animationStartTime, animationEndTime);
+        while (StepShapeFlight())
+        {
+            yield return null;
+        }
+    }
+
+    private void BeginShapeFlight(BlockElement lead, BlockElement anchor, Vector3 start, float t0, float t1)
+    {
+        flightLead = lead;
+        flightAnchor = anchor;
+        flightStart = start;
+        flightStartTime = t0;
+        flightEndTime = t1;
+        flightLast = lead.Transform.Position;
         flow.PlayDrag();
-        var length = animationEndTime - animationStartTime;
-        while (animationEndTime >= Runtime.SceneTime && gamePlaying)
+    }
+
+    /// <summary>
+    /// One frame of a drawn shape's flight; false once it has landed (or the level stopped), after the
+    /// landing has been made.
+    /// </summary>
+    private bool StepShapeFlight()
+    {
+        var b = flightLead!;
+        var length = flightEndTime - flightStartTime;
+        if (flightEndTime >= Runtime.SceneTime && gamePlaying)
         {
             for (var i = 0; i < blockElements.Count; i++)
             {
@@ -82,11 +126,11 @@ public sealed partial class SelectionManager
                 }
             }
 
-            var p = animationCurve.Evaluate(length > 0f ? (Runtime.SceneTime - animationStartTime) / length : 1f);
-            var end = b2.Transform.Position + new Vector3(0f, 0f, -RowPitch);
-            var position = animStartPosition + (end - animStartPosition) * p;
+            var p = animationCurve.Evaluate(length > 0f ? (Runtime.SceneTime - flightStartTime) / length : 1f);
+            var end = flightAnchor!.Transform.Position + new Vector3(0f, 0f, -RowPitch);
+            var position = flightStart + (end - flightStart) * p;
             b.Transform.Position = position;
-            var step = position - diff;
+            var step = position - flightLast;
             for (var i = 0; i < blockElements.Count; i++)
             {
                 var e = blockElements[i];
@@ -96,8 +140,8 @@ public sealed partial class SelectionManager
                 }
             }
 
-            diff = position;
-            yield return null;
+            flightLast = position;
+            return true;
         }
 
         // A shape sent off just before fever started lands during it: drawing stays off until fever ends.
@@ -108,6 +152,8 @@ public sealed partial class SelectionManager
         {
             ShowRewardedAdButtonIfNecessary();
         }
+
+        return false;
     }
 
     /// <summary>The landing: the slots under the shape and the sliding blocks it swept switch on.</summary>

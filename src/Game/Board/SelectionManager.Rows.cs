@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
@@ -11,7 +10,17 @@ namespace Cubefront.Game.Board;
 /// <summary>Row clearing: full rows deleted and blown away, the effect sized by the rows the player earned.</summary>
 public sealed partial class SelectionManager
 {
-    private static readonly WaitSeconds ExplosionDelay = Wait.Seconds(0.02f);
+    /// <summary>Seconds from a landing to its row explosion: a quick next stroke can still cancel it.</summary>
+    public const float ExplosionDelaySeconds = 0.02f;
+
+    // Floating frame times summed land a hair short of round numbers, as in the routine scheduler.
+    private const double ExplosionDueTolerance = 1e-5;
+
+    // The one pending row explosion, kept as plain state rather than a routine so a landing allocates nothing.
+    private bool explosionPending;
+    private double explosionDueAt;
+    private long explosionEarliestFrame;
+    private int explosionRows;
 
     private readonly List<int> landingRows = new(PrewarmedCubes);
     private readonly List<int> lastDeletedRows = new();
@@ -57,7 +66,7 @@ public sealed partial class SelectionManager
                 explosion.Transform.Position = new Vector3(x, -1f, z + 1f);
             }
 
-            StartRoutine(Explosion(counted));
+            ScheduleExplosion(counted);
             flow.IncreaseFillScore(counted);
         }
 
@@ -137,11 +146,32 @@ public sealed partial class SelectionManager
     /// <summary>Tells the level flow that the level has ended.</summary>
     public void ReportLevelEnd(bool isCompleted) => flow.LevelEnd(isCompleted);
 
-    /// <summary>The row explosion, a moment after the landing so that a quick next stroke can cancel it.</summary>
-    public IEnumerator Explosion(int deletedRowCount)
+    /// <summary>Sets off the row explosion <see cref="ExplosionDelaySeconds"/> from now, replacing one still pending.</summary>
+    private void ScheduleExplosion(int deletedRowCount)
     {
-        yield return ExplosionDelay;
-        explosion?.Explode(deletedRowCount);
+        explosionPending = true;
+        explosionRows = deletedRowCount;
+        explosionDueAt = Runtime.ScaledTime + ExplosionDelaySeconds;
+
+        // However short the delay, the explosion comes on a later frame than the landing.
+        explosionEarliestFrame = Runtime.InFrame ? Runtime.FrameCount + 1 : Runtime.FrameCount;
+    }
+
+    /// <summary>True while a landing's row explosion waits for its moment.</summary>
+    public bool IsExplosionPending => explosionPending;
+
+    private void CancelPendingExplosion() => explosionPending = false;
+
+    private void RunPendingExplosion()
+    {
+        if (!explosionPending || Runtime.FrameCount < explosionEarliestFrame ||
+            Runtime.ScaledTime + ExplosionDueTolerance < explosionDueAt)
+        {
+            return;
+        }
+
+        explosionPending = false;
+        explosion?.Explode(explosionRows);
         Runtime.CameraShake.Shake(new CameraShakeRequest(2f, 4f, 0.1f, 1f));
     }
 

@@ -110,6 +110,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         feverBlocks.Clear();
         StopAllRoutines();
+        CancelPendingExplosion();
 
         // A level that ended has switched drawing off; a fever ended with it must not switch it back
         // on, or a held finger would draw before the next level starts.
@@ -158,7 +159,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
                 }
             }
 
-            column.columnElements.Sort(NearestTheWallFirst.Instance);
+            column.columnElements.Sort(NearestTheWallFirst.Comparison);
             columns.Add(column);
         }
 
@@ -214,12 +215,17 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         }
     }
 
+    // Switching the board off ends its routines; the pending explosion goes with them.
+    protected override void OnDisabled() => CancelPendingExplosion();
+
     protected override void OnUpdate()
     {
         if (warming.Count > 0)
         {
             ReturnWarmed();
         }
+
+        RunPendingExplosion();
 
         var pointer = Runtime.Input.Pointer;
         var cursor = Runtime.Input.Cursor;

@@ -42,8 +42,9 @@ public sealed class IngamePanel : Component
 
     // The latest fill replaces the one before it; the drain of a fever runs on beside a fill, as a row
     // cleared during the first fever adds to the meter while the bar keeps draining.
-    private Tween? fillTween;
-    private Tween? drainTween;
+    // Each is built once and replayed, so a landing's fill allocates nothing.
+    private ValueTween<float>? fillTween;
+    private ValueTween<float>? drainTween;
     private bool started;
 
     static IngamePanel() => StaticState.Register(static () => Instance = null);
@@ -102,9 +103,7 @@ public sealed class IngamePanel : Component
         if (running && feverFiller is not null)
         {
             fillTween?.Kill();
-            fillTween = null;
-            drainTween?.Kill();
-            drainTween = feverFiller.FillTo(0f, FeverTunables.DrainSeconds);
+            drainTween = Replay(drainTween, 0f) ?? feverFiller.FillTo(0f, FeverTunables.DrainSeconds);
         }
     }
 
@@ -115,9 +114,7 @@ public sealed class IngamePanel : Component
 
         // A drain or fill still running would pull the bar back up from where it stood.
         fillTween?.Kill();
-        fillTween = null;
         drainTween?.Kill();
-        drainTween = null;
         if (feverFiller is not null)
         {
             feverFiller.FillAmount = 0f;
@@ -132,9 +129,13 @@ public sealed class IngamePanel : Component
             return;
         }
 
-        fillTween?.Kill();
-        fillTween = feverFiller.FillTo(Fraction(), FeverTunables.FillSeconds).SetEase(Ease.OutQuart);
+        fillTween = Replay(fillTween, Fraction()) ??
+            feverFiller.FillTo(Fraction(), FeverTunables.FillSeconds).SetEase(Ease.OutQuart);
     }
+
+    // A tween built for a bar that has since been replaced is left alone and a new one made.
+    private ValueTween<float>? Replay(ValueTween<float>? tween, float end) =>
+        tween is not null && ReferenceEquals(tween.Target, feverFiller) ? tween.Restart(end) : null;
 
     /// <summary>Pulses the button and its lightning glow once a second while the usable button shows.</summary>
     public IEnumerator FlashFeverButton()

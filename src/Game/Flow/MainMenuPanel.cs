@@ -107,6 +107,27 @@ public sealed class MainMenuPanel : Component
         }
     }
 
+    /// <summary>
+    /// Stops the flash while the menu is out of sight (it fades out rather than switching off, so
+    /// its routines would otherwise go on under the level); the mark keeps the current colour, and
+    /// the menu's next opening starts the flash again.
+    /// </summary>
+    public void StopFlash()
+    {
+        currentTween?.Kill();
+        currentTween = null;
+        if (flashRoutine is not null)
+        {
+            StopRoutine(flashRoutine);
+            flashRoutine = null;
+        }
+
+        if (currentChapterProgressIndicator is { } mark)
+        {
+            mark.Color = currentLevelColor;
+        }
+    }
+
     /// <summary>An endless one-second cycle: blend to the current colour over half a second, then back to dark.</summary>
     public IEnumerator FlashCurrentChapterProgressIndicator()
     {

@@ -75,6 +75,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void CloseMainMenuPanel()
     {
+        MainMenuPanel.Instance?.StopFlash();
         mainMenuPanel?.PlayAnimation("CloseMainMenuPanel");
         headerPanel?.PlayAnimation("CloseHeaderPanel");
     }

@@ -18,13 +18,26 @@ public sealed class RoutineHandle
 
     public bool IsFinished => State is RoutineState.Completed or RoutineState.Cancelled;
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>True while the scheduler's list holds the handle (a finished one stays until the frame's clean-up).</summary>
+    internal bool IsListed { get; set; }
 
     internal WaitKind Kind { get; set; }
 
     internal double ResumeAt { get; set; }
 
     internal long ResumeFrame { get; set; }
+
+    /// <summary>Points a finished handle at a new body, for a routine started again on the same handle.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        Body = body;
+        State = RoutineState.Waiting;
+        Kind = WaitKind.Frame;
+        ResumeAt = 0.0;
+        ResumeFrame = 0;
+    }
 
     /// <summary>Stops the routine; it never resumes. Stopping a finished routine does nothing.</summary>
     public void Stop()

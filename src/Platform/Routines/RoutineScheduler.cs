@@ -36,10 +36,30 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal RoutineHandle Start(Component owner, IEnumerator body)
+    internal RoutineHandle Start(Component owner, IEnumerator body, RoutineHandle? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var handle = new RoutineHandle(owner, body);
+        RoutineHandle handle;
+        if (reuse is null)
+        {
+            handle = new RoutineHandle(owner, body);
+        }
+        else
+        {
+            if (reuse.Owner != owner)
+            {
+                throw new InvalidOperationException("A routine handle can only be started again by the component that owns it.");
+            }
+
+            if (!reuse.IsFinished)
+            {
+                throw new InvalidOperationException("A routine handle can only be started again once its routine has finished or been stopped.");
+            }
+
+            reuse.Rearm(body);
+            handle = reuse;
+        }
+
         if (!owner.IsActiveAndEnabled)
         {
             // An inactive owner cannot run routines.
@@ -47,7 +67,13 @@ public sealed class RoutineScheduler
             return handle;
         }
 
-        routines.Add(handle);
+        // A handle finished earlier in this frame is still listed; listing it twice would step it twice.
+        if (!handle.IsListed)
+        {
+            routines.Add(handle);
+            handle.IsListed = true;
+        }
+
         Step(handle);
         return handle;
     }
@@ -77,7 +103,30 @@ public sealed class RoutineScheduler
             Step(handle);
         }
 
-        routines.RemoveAll(static r => r.IsFinished);
+        RemoveFinished();
+    }
+
+    // Keeps the order and allocates nothing; a handle taken off the list may be started again later.
+    private void RemoveFinished()
+    {
+        var write = 0;
+        for (var read = 0; read < routines.Count; read++)
+        {
+            var handle = routines[read];
+            if (handle.IsFinished)
+            {
+                handle.IsListed = false;
+            }
+            else
+            {
+                routines[write++] = handle;
+            }
+        }
+
+        if (write < routines.Count)
+        {
+            routines.RemoveRange(write, routines.Count - write);
+        }
     }
 
     // Every wait lasts at least until the next frame, even a wait of zero seconds.

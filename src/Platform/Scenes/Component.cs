@@ -56,6 +56,14 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs to its first wait at once.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on a handle of this component's that has finished or been stopped, instead of
+    /// a new one; with a reusable body (an enumerator that can be set up again) a routine started on
+    /// every event allocates nothing. A null handle starts on a new one.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? reuse) =>
+        Runtime.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is not null && handle.Owner == this)

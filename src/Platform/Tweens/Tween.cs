@@ -35,6 +35,9 @@ public abstract class Tween
         Engine.Add(this);
     }
 
+    /// <summary>True while the engine's list holds the tween (a killed one stays there until the next update's clean-up).</summary>
+    internal bool IsListed { get; set; }
+
     /// <summary>Seconds of one loop, without the delay.</summary>
     public abstract float Duration { get; }
 
@@ -172,6 +175,32 @@ public abstract class Tween
     }
 
     public void Pause() => IsPaused = true;
+
+    /// <summary>
+    /// Makes a finished, killed or running top-level tween play again from its start, reusing this
+    /// object, so a tween replayed on every event allocates nothing. Its settings (ease, delay, loops,
+    /// target, callbacks) stay; the start value is read again when it starts.
+    /// </summary>
+    private protected void Revive()
+    {
+        if (Parent is not null)
+        {
+            throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
+        }
+
+        position = 0.0;
+        lastLoop = -1;
+        lastLocal = 0.0;
+        endReached = false;
+        HasStarted = false;
+        IsComplete = false;
+        IsPaused = false;
+        IsActive = true;
+        if (!IsListed)
+        {
+            Engine.Add(this);
+        }
+    }
 
     public void Play() => IsPaused = false;
 

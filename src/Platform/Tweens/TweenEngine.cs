@@ -81,7 +81,11 @@ public sealed class TweenEngine
         }
     }
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tweens.Add(tween);
+        tween.IsListed = true;
+    }
 
     internal void Update(float scaledDelta, float unscaledDelta)
     {
@@ -119,6 +123,10 @@ public sealed class TweenEngine
             if (tween.IsActive && tween.Parent is null)
             {
                 tweens[write++] = tween;
+            }
+            else
+            {
+                tween.IsListed = false;
             }
         }
 

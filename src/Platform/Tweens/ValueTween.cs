@@ -69,6 +69,18 @@ public sealed class ValueTween<T> : Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays this tween again toward <paramref name="newEnd"/>, from the value present when it starts,
+    /// without a new object (see <see cref="Tween.Revive"/>).
+    /// </summary>
+    public ValueTween<T> Restart(T newEnd)
+    {
+        Revive();
+        end = newEnd;
+        captured = false;
+        return this;
+    }
+
     private protected override void Startup()
     {
         if (!captured)

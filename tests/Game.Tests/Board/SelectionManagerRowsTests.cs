@@ -161,6 +161,29 @@ public sealed class SelectionManagerRowsTests
     }
 
     [Fact]
+    public void A_board_switched_off_before_its_explosion_never_sets_it_off()
+    {
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.Columns(new[] { 0, 6, 5, 5, 5, 5 }));
+        var driver = f.Driver;
+        driver.Press((0, 0));
+        driver.Release();
+        var landings = f.Selection.LandingCount;
+        TickUntil.Holds(f.Runtime, () => f.Selection.LandingCount != landings, 120, "the shape never landed",
+            frameSeconds: 1f / 120f);
+        Assert.True(f.Selection.IsExplosionPending);
+
+        f.Selection.SceneObject.SetActive(false);
+        f.Runtime.Tick(1);
+        f.Selection.SceneObject.SetActive(true);
+        f.Runtime.Tick(6);
+
+        Assert.False(f.Selection.IsExplosionPending);
+        Assert.Empty(f.Shakes.Shakes);
+        Assert.False(f.Board.Explosion.explosionParticleX1!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Explosion_cubes_remove_themselves_four_seconds_after_they_appear()
     {
         var f = new BoardFixture();

@@ -93,6 +93,30 @@ public class MainMenuPanelTests
     }
 
     [Fact]
+    public void A_stopped_flash_holds_the_current_colour_until_the_menu_refreshes_again()
+    {
+        var (runtime, menu, _) = Create(level: 2, chapter: 1);
+        runtime.Tick();
+        var mark = menu.chapterProgressIndicators[1];
+        runtime.TickSeconds(0.75);
+
+        menu.StopFlash();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            runtime.Tick();
+            Assert.Equal(Current, mark.Color);
+            Assert.Equal(0, runtime.Tweens.ActiveCount);
+        }
+
+        Assert.False(menu.IsFlashing);
+
+        menu.SetChapterImages();
+        Assert.True(menu.IsFlashing);
+        runtime.TickSeconds(1.0);
+        Near(Uncompleted, mark.Color);
+    }
+
+    [Fact]
     public void Refreshing_twice_leaves_one_flash_running()
     {
         var (runtime, menu, _) = Create(level: 3, chapter: 1);

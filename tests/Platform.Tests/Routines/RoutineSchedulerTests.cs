@@ -216,4 +216,77 @@ public sealed class RoutineSchedulerTests
         Assert.False(ran);
         Assert.Equal(RoutineState.Cancelled, handle.State);
     }
+
+    // A body that counts its frames and can be set up again, as a routine started on every event is.
+    private sealed class Countdown : IEnumerator
+    {
+        public int Left;
+        public int Steps;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            Steps++;
+            return Left-- > 0;
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    // How the handle's last run ended before it is started again: on its own, stopped, or stopped in
+    // the same frame (so it is still on the scheduler's list).
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("stopped earlier")]
+    [InlineData("stopped this frame")]
+    public void A_finished_handle_started_again_runs_its_new_body_once_per_frame(string before)
+    {
+        var (runtime, host) = Make();
+        var body = new Countdown { Left = 3 };
+        var handle = host.StartRoutine(body, null);
+        switch (before)
+        {
+            case "completed":
+                runtime.Tick(5);
+                Assert.Equal(RoutineState.Completed, handle.State);
+                break;
+            case "stopped earlier":
+                runtime.Tick(1);
+                host.StopAllRoutines();
+                runtime.Tick(1);
+                break;
+            default:
+                runtime.Tick(1);
+                host.StopRoutine(handle);
+                break;
+        }
+
+        body.Left = 4;
+        body.Steps = 0;
+        Assert.Same(handle, host.StartRoutine(body, handle));
+        Assert.Equal(1, body.Steps);
+        Assert.Equal(1, runtime.Routines.Count);
+
+        runtime.Tick(2);
+        Assert.Equal(3, body.Steps);
+        runtime.Tick(10);
+        Assert.Equal(5, body.Steps);
+        Assert.Equal(RoutineState.Completed, handle.State);
+        Assert.Equal(0, runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void A_handle_is_started_again_only_by_its_owner_and_only_once_finished()
+    {
+        var (runtime, host) = Make();
+        var other = new SceneObject(runtime, "other").AddComponent<Host>();
+        var handle = host.StartRoutine(new Countdown { Left = 10 }, null);
+
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(new Countdown(), handle));
+        handle.Stop();
+        Assert.Throws<InvalidOperationException>(() => other.StartRoutine(new Countdown(), handle));
+    }
 }

@@ -522,6 +522,81 @@ public sealed class TweenTests
         Assert.True(sequence.IsActive);
     }
 
+    // How the tween is left before it is replayed: finished, killed (still in the engine's list until
+    // the next update), killed and cleaned up, or still running.
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("killed this frame")]
+    [InlineData("killed earlier")]
+    [InlineData("running")]
+    public void A_restarted_tween_plays_again_from_the_present_value_once_per_frame(string before)
+    {
+        var runtime = new Runtime();
+        var box = new Box();
+        var tween = FloatTween(runtime, box, 10f, 1f).SetEase(Ease.Linear);
+        switch (before)
+        {
+            case "finished":
+                runtime.Tick(60);
+                Assert.False(tween.IsActive);
+                break;
+            case "killed this frame":
+                runtime.Tick(30);
+                tween.Kill();
+                break;
+            case "killed earlier":
+                runtime.Tick(30);
+                tween.Kill();
+                runtime.Tick(5);
+                break;
+            default:
+                runtime.Tick(30);
+                break;
+        }
+
+        var from = box.Value;
+        Assert.Same(tween, tween.Restart(from + 6f));
+        runtime.Tick(30);
+
+        Assert.Equal(from + 3f, box.Value, Precision);
+        Assert.Equal(1, runtime.Tweens.ActiveCount);
+        runtime.Tick(30);
+        Assert.Equal(from + 6f, box.Value, Precision);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(0, runtime.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Replaying_a_tween_allocates_nothing()
+    {
+        var runtime = new Runtime();
+        var box = new Box();
+        var tween = FloatTween(runtime, box, 1f, 0.1f);
+        runtime.Tick(10);
+        tween.Restart(2f);
+        runtime.Tick(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (var i = 0; i < 20; i++)
+        {
+            tween.Restart(i);
+            runtime.Tick(10);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(19f, box.Value, Precision);
+    }
+
+    [Fact]
+    public void A_tween_inside_a_sequence_cannot_be_restarted_on_its_own()
+    {
+        var runtime = new Runtime();
+        var inner = FloatTween(runtime, new Box(), 1f, 1f);
+        Tween.Sequence(runtime).Append(inner);
+
+        Assert.Throws<InvalidOperationException>(() => inner.Restart(2f));
+    }
+
     private static string Round(float v) => MathF.Round(v, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Round(Vector2 v) => $"<{Round(v.X)}, {Round(v.Y)}>";
