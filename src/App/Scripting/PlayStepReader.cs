@@ -112,7 +112,7 @@ internal static partial class PlayStepReader
                     if (!WallRow().IsMatch(row))
                     {
                         throw new FormatException(
-                            $"'{row}' is not a wall row: six of '#' (a cube), '.' (a gap) and 'S' (a sliding block).");
+                            $"'{Quote(row)}' is not a wall row: six of '#' (a cube), '.' (a gap) and 'S' (a sliding block).");
                     }
                 }
 

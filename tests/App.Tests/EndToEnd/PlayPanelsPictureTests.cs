@@ -81,9 +81,9 @@ public sealed class PlayPanelsPictureTests
 
         var completed = PngFile.Read(Path.Combine(completedShots, "completed.png"));
         Near(0x15202E, completed.Pixel(450, 170), 24, "the completed card");
-        Near(0x34C77B, completed.Pixel(560, 526), 30, "the Next button");
-        Assert.True(BrightPixels(completed, 520, 340, 760, 375) > 100, "the time line");
-        Assert.True(YellowPixels(completed, 520, 385, 760, 420) > 100, "the best-time line");
+        Near(0x34C77B, completed.Pixel(560, 499), 30, "the Next button");
+        Assert.True(BrightPixels(completed, 520, 310, 760, 350) > 100, "the time line");
+        Assert.True(YellowPixels(completed, 520, 355, 760, 395) > 100, "the best-time line");
 
         var failed = Shot("failed");
         Near(0x15202E, failed.Pixel(450, 250), 24, "the failed card");
