@@ -378,7 +378,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         try
         {
-            return WalInspection.FindDamage(walPath);
+            return WalCheck.FindDamage(walPath);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -105,7 +105,7 @@ public sealed partial class AdsManager : IAdsDiagnostics, IConsentDiagnostics
         return true;
     }
 
-    // The flags are plain fields the spec's flow sets in many places; a change of any shows here.
+    // The flags are plain fields the ad flow sets in many places; a change of any shows here.
     private long ManagerChanges()
     {
         var flags = (skipInterstitialOnce ? 1 : 0) | (showRewardedVideoWhenReady ? 2 : 0) |

@@ -15,7 +15,7 @@ public static class ToastUiTemplate
 
     public static SceneObject Build(Runtime runtime, SceneObject? parent)
     {
-        var root = DialogParts.Canvas(runtime, "ToastUi", parent, 950);
+        var root = DialogWidgets.Canvas(runtime, "ToastUi", parent, 950);
         var ui = root.AddComponent<ToastUi>();
         (ui.defaultToastCanvasGroup, ui.defaultToastMessageText) = Pill(runtime, root, "DefaultToast", "", false);
         (ui.internetToastCanvasGroup, _) = Pill(runtime, root, "InternetToast", NoInternetText, true);
@@ -25,7 +25,7 @@ public static class ToastUiTemplate
     private static (CanvasGroup Group, Label Text) Pill(
         Runtime runtime, SceneObject root, string name, string text, bool warning)
     {
-        var rect = DialogParts.Rect(runtime, name, root)
+        var rect = DialogWidgets.Rect(runtime, name, root)
             .Place(new Vector2(0.5f, 0f), new Vector2(1100f, 120f), new Vector2(0f, 230f));
         var group = rect.SceneObject.AddComponent<CanvasGroup>();
         group.Interactable = false;
@@ -40,7 +40,7 @@ public static class ToastUiTemplate
             back.OutlineColor = Color.FromHex(0xFF8A3D);
         }
 
-        var label = DialogParts.Text(runtime, "Message", rect.SceneObject, text, 38f, Color.White,
+        var label = DialogWidgets.Text(runtime, "Message", rect.SceneObject, text, 38f, Color.White,
             new Vector2(1020f, 110f), Vector2.Zero);
         rect.SceneObject.SetActive(false);
         return (group, label);

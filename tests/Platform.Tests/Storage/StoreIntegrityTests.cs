@@ -110,13 +110,13 @@ public sealed class StoreIntegrityTests : IDisposable
     public void The_journal_check_reads_a_log_that_sqlite_itself_wrote_in_either_byte_order_as_sound()
     {
         var wal = CopyOfAKilledRun(5);
-        Assert.Null(WalInspection.FindDamage(wal));
+        Assert.Null(WalCheck.FindDamage(wal));
 
         // The byte order is the magic's last bit; the checksums must follow it.
         var bytes = File.ReadAllBytes(wal);
         bytes[3] ^= 1;
         File.WriteAllBytes(wal, bytes);
-        Assert.Equal("its header fails its checksum", WalInspection.FindDamage(wal));
+        Assert.Equal("its header fails its checksum", WalCheck.FindDamage(wal));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using Cubefront.Platform.Ui;
 namespace LumenSdk.Internal.Services;
 
 /// <summary>The pieces the SDK's dialogs and toasts are built from, in the SDK's own look.</summary>
-public static class DialogParts
+public static class DialogWidgets
 {
     public static readonly Color Card = Color.FromHex(0xFFFFFF);
     public static readonly Color Ink = Color.FromHex(0x1E2433);

@@ -9,7 +9,7 @@ namespace Cubefront.Platform.Storage;
 /// rolls committed writes back without a word. Reading the log first lets the store keep a copy and
 /// say that recent progress may have been lost.
 /// </summary>
-public static class WalInspection
+public static class WalCheck
 {
     private const uint MagicLittleEndian = 0x377f0682;
     private const uint MagicBigEndian = 0x377f0683;
