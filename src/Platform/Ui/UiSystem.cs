@@ -134,6 +134,9 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Lets go of the current press without a click (a drag that scrolled a list instead).</summary>
+    public void CancelPress() => pressed = null;
+
     /// <summary>Gives a text field the keyboard (null takes it away), ending the previous field's edit.</summary>
     public void Focus(TextField? field)
     {
