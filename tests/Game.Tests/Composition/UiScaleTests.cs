@@ -92,7 +92,8 @@ public class UiScaleTests
 
         var window = new UiRect(0f, 0f, width, height);
         var reached = new HashSet<Button>();
-        for (var step = 0; step < controls.Count + 1; step++)
+        var order = new List<Button>();
+        for (var step = 0; step < controls.Count; step++)
         {
             game.Runtime.Input.TapKey(Key.Tab);
             game.Runtime.Tick();
@@ -101,6 +102,7 @@ public class UiScaleTests
             game.Runtime.Tick();
             var focused = Assert.IsType<Button>(game.Runtime.Ui.Navigation.Focused);
             reached.Add(focused);
+            order.Add(focused);
             var rect = focused.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Inside(window, rect), $"{focused.Name} at {rect} is outside the {width}x{height} window");
             Assert.True(Inside(SafeArea(game), rect), $"{focused.Name} at {rect} is outside the safe area");
@@ -110,6 +112,14 @@ public class UiScaleTests
         }
 
         Assert.Equal(controls.Count, reached.Count);
+
+        // In reading order: the rows top to bottom, then the close button under the list.
+        Assert.Equal("Close", order[^1].Name);
+        for (var i = 1; i < order.Count - 1; i++)
+        {
+            Assert.True(list.RowOf(order[i].SceneObject) >= list.RowOf(order[i - 1].SceneObject),
+                $"Tab went from {order[i - 1].Name} back up to {order[i].Name}");
+        }
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class ScrollListTests
             buttons[i].OnClick.AddListener(() => clicks.Add(index));
         }
 
+        // A button under the list, as a panel's close button.
+        UiFixture.Button(panel.SceneObject, "Close", 10f, listHeight + 110f, 300f, 80f);
         runtime.Tick();
         runtime.Tick();
         return (runtime, list, buttons, clicks);
@@ -116,6 +118,24 @@ public sealed class ScrollListTests
 
         Assert.Equal(2, list.FirstRow);
         Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void Tab_goes_through_every_row_in_order_scrolling_each_into_view_before_the_button_under_the_list()
+    {
+        var (runtime, list, buttons, _) = Rows();
+        var seen = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            runtime.Input.TapKey(Key.Tab);
+            runtime.Tick();
+            var focused = runtime.Ui.Navigation.Focused!;
+            seen.Add(focused.Name);
+            Assert.True(list.RowOf(focused.SceneObject) < 0 || list.IsInView(focused.SceneObject), $"{focused.Name} is out of view");
+        }
+
+        Assert.Equal(new[] { "Button0", "Button1", "Button2", "Button3", "Button4", "Button5", "Close", "Button0" }, seen);
+        Assert.Equal(0, list.FirstRow);
     }
 
     [Fact]
