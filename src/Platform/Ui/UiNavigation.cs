@@ -33,7 +33,8 @@ public sealed class UiNavigation
     /// <summary>True when focus was last moved from the keyboard or gamepad, so the focus ring shows.</summary>
     public bool FocusVisible { get; private set; }
 
-    /// <summary>Where the focused element was laid out last (screen pixels); empty when none.</summary>
+    /// <summary>Where the focused element was laid out last (screen pixels), for its ring; empty when none
+    /// and while a text field has the keyboard.</summary>
     public UiRect FocusedRect { get; private set; }
 
     /// <summary>The focused element's corner radius in pixels, for a ring that follows its shape.</summary>
@@ -101,13 +102,16 @@ public sealed class UiNavigation
     }
 
     /// <summary>Notes where the focused element sits in the layout just made.</summary>
-    internal void AfterLayout(List<Selectable> all, List<UiRect> rects, List<float> pixelsPerUnit, Modal? top)
+    internal void AfterLayout(List<Selectable> all, List<UiRect> rects, List<float> pixelsPerUnit, Modal? top, bool typing = false)
     {
         Collect(all, rects, top);
         Validate(top);
         FocusedRect = default;
         FocusedCornerRadius = 0f;
-        if (Focused is null)
+
+        // While a text field has the keyboard its caret shows where input goes; a ring elsewhere (on a
+        // panel under the field's dialog) would only mislead.
+        if (Focused is null || typing)
         {
             return;
         }

@@ -116,7 +116,7 @@ public sealed class UiSystem
             }
         }
 
-        Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
+        Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal, FocusedField is not null);
     }
 
     /// <summary>The top-most graphic that takes the pointer at a screen point, from the last layout.</summary>
@@ -224,7 +224,7 @@ public sealed class UiSystem
         }
         else
         {
-            Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
+            Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal, FocusedField is not null);
         }
 
         ApplyStates();
