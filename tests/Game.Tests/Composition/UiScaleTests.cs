@@ -220,4 +220,29 @@ public class UiScaleTests
             Assert.True(whole || fills, $"{dialog.Name} shrank to {shown} with room to spare in {safe}");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720, 100, true)]
+    [InlineData(1280, 720, 200, false)]
+    [InlineData(800, 600, 200, true)]
+    [InlineData(720, 1280, 200, true)]
+    public void The_main_menu_stays_under_the_header_and_never_shrinks_below_its_look_at_100_percent(
+        int width, int height, int percent, bool clearOfTheLine)
+    {
+        var game = Run(width, height, percent);
+        game.Runtime.TickSeconds(1.0);
+        var menu = game.Ui.mainMenuPanel!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var header = game.Ui.headerPanel!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var line = TutorialManager.Instance!.instructionLine!.GetComponent<RectTransform>()!.ScreenRect;
+        var baseScale = MathF.Min(width / 1920f, height / 1080f);
+
+        Assert.True(menu.Y >= header.Bottom, $"the menu {menu} reaches under the header {header}");
+        Assert.True(menu.X >= 0f && menu.Right <= width, $"the menu {menu} leaves the {width}x{height} window");
+        Assert.True(menu.Height >= 300f * baseScale - 0.5f, $"the menu {menu} is smaller than at 100 %");
+        Assert.Equal(clearOfTheLine, menu.Bottom <= line.Y);
+        if (percent == 100)
+        {
+            Assert.Equal(300f * baseScale, menu.Height, 1);
+        }
+    }
 }
