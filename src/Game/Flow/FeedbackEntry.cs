@@ -9,7 +9,7 @@ namespace Cubefront.Game.Flow;
 /// <summary>
 /// The "Send feedback" button of the settings panel. The game never opens the feedback form by itself,
 /// so this is where a player finds it; it shows while the facade would still open the form (once per
-/// installation), and the panel shortens when it goes.
+/// installation); when it goes, its row goes with it (or a panel of fixed layout shortens).
 /// </summary>
 public sealed class FeedbackEntry : Component
 {
