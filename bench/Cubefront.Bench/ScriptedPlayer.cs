@@ -99,9 +99,9 @@ public sealed class ScriptedPlayer
 
             if (Strokes > 0 && IngamePanel.Instance is { } meter && meter.fillScore >= meter.maxScore)
             {
-                meter.StartFever();
+                // The fever button's press runs inside its frame, so what starting fever allocates counts.
                 Fevers++;
-                Tick("fever");
+                Tick("fever", meter);
                 continue;
             }
 
@@ -200,12 +200,13 @@ public sealed class ScriptedPlayer
         Tick("release");
     }
 
-    private void Tick(string what)
+    private void Tick(string what, IngamePanel? startsFever = null)
     {
         var landings = Selection.LandingCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         var start = Stopwatch.GetTimestamp();
+        startsFever?.StartFever();
         Runtime.Tick(FrameSeconds);
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;

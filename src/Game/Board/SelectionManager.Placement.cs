@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cubefront.Game.Board.Landing;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Routines;
 
 namespace Cubefront.Game.Board;
@@ -9,7 +10,7 @@ namespace Cubefront.Game.Board;
 public sealed partial class SelectionManager
 {
     private readonly LandingPlanner planner = new();
-    private readonly WallSnapshot wallSnapshot = new(0, 0);
+    private readonly WallSnapshot wallSnapshot = new(BoardContent.ColumnCount, BoardContent.WallRowCount);
     private readonly StrokeSnapshot strokeSnapshot = new();
     private readonly LandingPlan plan = new();
 
@@ -66,8 +67,7 @@ public sealed partial class SelectionManager
 
         // PERF: one flight at a time, so its routine and handle are kept and started again each stroke.
         BeginShapeFlight(lead, anchor, lead.Transform.Position, t0, t1);
-        shapeFlight ??= new ShapeFlight(this);
-        shapeFlightHandle = StartRoutine(shapeFlight, shapeFlightHandle);
+        shapeFlightHandle = StartRoutine(shapeFlight!, shapeFlightHandle);
     }
 
     /// <summary>

@@ -9,7 +9,13 @@ namespace Cubefront.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    internal readonly List<Collider> Touching = new(4);
+    /// <summary>
+    /// Room for the colliders this one can touch at once: a loose cube in a heap meets at most the 26
+    /// around it, so touching never grows the list in play.
+    /// </summary>
+    internal const int TouchingCapacity = 32;
+
+    internal readonly List<Collider> Touching = new(TouchingCapacity);
 
     internal Aabb Previous;
     internal Aabb Current;
@@ -88,6 +94,16 @@ public abstract class Collider : Component
 
         return false;
     }
+
+    // The world's lists make room when a collider is made (a scene built, a pool filled), not when
+    // one is switched on in play.
+    private protected override void CreationHook()
+    {
+        Runtime.Physics.Reserve(1);
+        base.CreationHook();
+    }
+
+    protected sealed override void OnDestroyed() => Runtime.Physics.Reserve(-1);
 
     protected sealed override void OnEnabled() => Runtime.Physics.Register(this);
 

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
     private ContactEvent[] events = new ContactEvent[256];
     private float[] reachUpTo = new float[64];
     private int eventCount;
+    private int madeColliders;
     private int sweepAxis = 2;
     private int joinStamp;
     private bool inStep;
@@ -94,6 +95,24 @@ public sealed partial class PhysicsWorld
     }
 
     internal void RemoveDead() => Compact();
+
+    /// <summary>Counts colliders made (+1) or destroyed (−1), keeping room in the step's lists for every live one.</summary>
+    internal void Reserve(int change)
+    {
+        madeColliders = Math.Max(0, madeColliders + change);
+        if (change <= 0)
+        {
+            return;
+        }
+
+        colliders.EnsureCapacity(madeColliders);
+        joined.EnsureCapacity(madeColliders);
+        joinBatch.EnsureCapacity(madeColliders);
+        if (reachUpTo.Length < madeColliders)
+        {
+            reachUpTo = new float[Math.Max(madeColliders, reachUpTo.Length * 2)];
+        }
+    }
 
     internal void Register(Collider collider)
     {

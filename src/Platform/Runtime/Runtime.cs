@@ -281,6 +281,13 @@ public sealed class Runtime
         component.Sequence = nextSequence++;
         components.Add(component);
         pendingStart.Add(component);
+
+        // PERF: the lists a frame copies components into are sized when components are made (building
+        // a scene, filling a pool), so that a pooled object switched on in play never grows them.
+        var known = components.Count;
+        updaters.EnsureCapacity(known);
+        updateBatch.EnsureCapacity(known);
+        startBatch.EnsureCapacity(known);
     }
 
     /// <summary>Adds a component that now updates, keeping creation order.</summary>

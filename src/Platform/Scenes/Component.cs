@@ -64,6 +64,12 @@ public abstract class Component
     public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? reuse) =>
         Runtime.Routines.Start(this, routine, reuse);
 
+    /// <summary>
+    /// A handle of this component with no routine yet, for <see cref="StartRoutine(IEnumerator, RoutineHandle?)"/>:
+    /// made when the component is set up, so that even the routine's first start allocates nothing.
+    /// </summary>
+    public RoutineHandle NewRoutineHandle() => RoutineHandle.Idle(this);
+
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is not null && handle.Owner == this)
