@@ -110,6 +110,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         feverBlocks.Clear();
         StopAllRoutines();
+        CancelFeverCubes();
         CancelPendingExplosion();
 
         // A level that ended has switched drawing off; a fever ended with it must not switch it back
@@ -229,8 +230,12 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         }
     }
 
-    // Switching the board off ends its routines; the pending explosion goes with them.
-    protected override void OnDisabled() => CancelPendingExplosion();
+    // Switching the board off ends its routines; the pending explosion and fever cubes go with them.
+    protected override void OnDisabled()
+    {
+        CancelPendingExplosion();
+        CancelFeverCubes();
+    }
 
     protected override void OnUpdate()
     {
@@ -240,6 +245,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         }
 
         RunPendingExplosion();
+        StepFever();
 
         var pointer = Runtime.Input.Pointer;
         var cursor = Runtime.Input.Cursor;
