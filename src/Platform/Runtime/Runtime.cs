@@ -288,6 +288,7 @@ public sealed class Runtime
         updaters.EnsureCapacity(known);
         updateBatch.EnsureCapacity(known);
         startBatch.EnsureCapacity(known);
+        destroyedObjects.EnsureCapacity(known);
     }
 
     /// <summary>Adds a component that now updates, keeping creation order.</summary>

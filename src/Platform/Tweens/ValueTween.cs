@@ -94,6 +94,21 @@ public sealed class ValueTween<T> : Tween
         return this;
     }
 
+    /// <summary>
+    /// Sets the value the tween ends at from its next start on, for a tween in a sequence that is
+    /// replayed (<see cref="Tween.Replay"/>) toward a value that changes between plays.
+    /// </summary>
+    public ValueTween<T> EndAt(T newEnd)
+    {
+        builtEnd = newEnd;
+        if (!HasStarted)
+        {
+            end = newEnd;
+        }
+
+        return this;
+    }
+
     private protected override void PrepareReplay()
     {
         end = builtEnd;

@@ -127,6 +127,13 @@ public sealed class Animator : Component
             return true;
         }
 
+        PlayBuilt(state);
+        return true;
+    }
+
+    // Apart from Play, so that the closure it makes is made only for a state built afresh.
+    private void PlayBuilt(AnimationState state)
+    {
         var sequence = state.Build() ?? Tween.Sequence(Runtime);
         var events = state.Events;
         for (var i = 0; i < events.Count; i++)
@@ -144,7 +151,6 @@ public sealed class Animator : Component
         state.Length = sequence.Duration;
         current = state;
         clip = sequence;
-        return true;
     }
 
     /// <summary>Stops the clip where it stands; its remaining events do not fire. The state stays current.</summary>
