@@ -17,6 +17,12 @@ public abstract class Collider : Component
 
     internal readonly List<Collider> Touching = new(TouchingCapacity);
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> colliders touching this one at once: a wide trigger that a
+    /// whole wall passes through meets far more than a cube does, and should not grow its list in play.
+    /// </summary>
+    public void ReserveTouching(int count) => Touching.EnsureCapacity(count);
+
     internal Aabb Previous;
     internal Aabb Current;
     internal Aabb Swept;
