@@ -90,11 +90,15 @@ public sealed class BackgroundController : Component
     /// <summary>The flash's twelve steps on <paramref name="material"/>, recorded once per board material.</summary>
     private void RecordFlash(Material? material)
     {
-        if (material is null || ReferenceEquals(material, flashedMaterial))
+        if (material is not null && !ReferenceEquals(material, flashedMaterial))
         {
-            return;
+            RecordFlashOn(material);
         }
+    }
 
+    // Apart from RecordFlash, so that its closure is made only when a flash is recorded.
+    private void RecordFlashOn(Material material)
+    {
         flash?.Kill(complete: true);
         flashedMaterial = material;
         flash = Runtime.Tweens.Record(() =>

@@ -180,29 +180,38 @@ public sealed class IngamePanel : Component
     /// <summary>Records the pulses for the button and glow present now (once, unless they were replaced).</summary>
     private void RecordPulses()
     {
-        var button = activeFeverButton?.Transform;
-        if (button is not null && !ReferenceEquals(button, pulsedButton))
+        // The recordings are apart, so that their closures are made only when one is recorded.
+        if (activeFeverButton?.Transform is { } button && !ReferenceEquals(button, pulsedButton))
         {
-            pulsedButton = button;
-            buttonPulse = Runtime.Tweens.Record(() => Tween.Sequence(Runtime)
-                .Append(button.ScaleTo(FeverTunables.FlashScale, FeverTunables.FlashHalfSeconds))
-                .Append(button.ScaleTo(1f, FeverTunables.FlashHalfSeconds))
-                .SetTarget(button));
+            RecordButtonPulse(button);
         }
 
-        var glow = flasghingLightning;
-        if (glow is not null && !ReferenceEquals(glow, pulsedGlow))
+        if (flasghingLightning is { } glow && !ReferenceEquals(glow, pulsedGlow))
         {
-            pulsedGlow = glow;
-            glowPulse = Runtime.Tweens.Record(() =>
-            {
-                glowRise = glow.FadeTo(FeverTunables.LightningAlpha, FeverTunables.FlashHalfSeconds);
-                return Tween.Sequence(Runtime)
-                    .Append(glowRise)
-                    .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
-                    .SetTarget(glow);
-            });
+            RecordGlowPulse(glow);
         }
+    }
+
+    private void RecordButtonPulse(Transform button)
+    {
+        pulsedButton = button;
+        buttonPulse = Runtime.Tweens.Record(() => Tween.Sequence(Runtime)
+            .Append(button.ScaleTo(FeverTunables.FlashScale, FeverTunables.FlashHalfSeconds))
+            .Append(button.ScaleTo(1f, FeverTunables.FlashHalfSeconds))
+            .SetTarget(button));
+    }
+
+    private void RecordGlowPulse(Image glow)
+    {
+        pulsedGlow = glow;
+        glowPulse = Runtime.Tweens.Record(() =>
+        {
+            glowRise = glow.FadeTo(FeverTunables.LightningAlpha, FeverTunables.FlashHalfSeconds);
+            return Tween.Sequence(Runtime)
+                .Append(glowRise)
+                .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
+                .SetTarget(glow);
+        });
     }
 
     private void StartFlashing()
@@ -226,6 +235,7 @@ public sealed class IngamePanel : Component
     protected override void OnCreated()
     {
         Instance = this;
+        flashBody = new FeverButtonFlash(this);
         SetMaxScore();
     }
 
