@@ -280,7 +280,7 @@ public sealed class Runtime
     {
         component.Sequence = nextSequence++;
         components.Add(component);
-        pendingStart.Add(component);
+        QueueStart(component);
 
         // PERF: the lists a frame copies components into are sized when components are made (building
         // a scene, filling a pool), so that a pooled object switched on in play never grows them.
@@ -289,6 +289,16 @@ public sealed class Runtime
         updateBatch.EnsureCapacity(known);
         startBatch.EnsureCapacity(known);
         destroyedObjects.EnsureCapacity(known);
+    }
+
+    /// <summary>Has a component that has not started yet start at the next frame's start step (or later, once it is active).</summary>
+    internal void QueueStart(Component component)
+    {
+        if (!component.StartQueued)
+        {
+            component.StartQueued = true;
+            pendingStart.Add(component);
+        }
     }
 
     /// <summary>Adds a component that now updates, keeping creation order.</summary>
@@ -358,12 +368,15 @@ public sealed class Runtime
         }
 
         // A component whose object is inactive waits for its first active frame, as do components
-        // created by another component's OnStart (they start next frame).
+        // created by another component's OnStart (they start next frame). PERF: one that is inactive
+        // leaves the list until it is switched on (which queues it again), rather than being looked at
+        // every frame: a pool holds hundreds of such components.
         startBatch.AddRange(pendingStart);
         pendingStart.Clear();
         for (var i = 0; i < startBatch.Count; i++)
         {
             var c = startBatch[i];
+            c.StartQueued = false;
             if (!c.IsAlive)
             {
                 continue;
@@ -380,10 +393,6 @@ public sealed class Runtime
                 {
                     FrameFault.Report(this, error, "OnStart", c);
                 }
-            }
-            else
-            {
-                pendingStart.Add(c);
             }
         }
 

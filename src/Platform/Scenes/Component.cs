@@ -36,6 +36,9 @@ public abstract class Component
 
     public bool HasStarted { get; private set; }
 
+    /// <summary>True while the runtime's list of components waiting to start holds this one.</summary>
+    internal bool StartQueued { get; set; }
+
     public bool Enabled
     {
         get => enabled;
@@ -202,6 +205,11 @@ public abstract class Component
         SyncUpdater();
         if (shouldBeEnabled)
         {
+            if (!HasStarted && IsAlive)
+            {
+                Runtime.QueueStart(this);
+            }
+
             OnEnabled();
         }
         else
