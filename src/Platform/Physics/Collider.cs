@@ -27,6 +27,9 @@ public abstract class Collider : Component
     internal Aabb Current;
     internal Aabb Swept;
     internal float KeyMin;
+
+    /// <summary>Place in the list before a sort, the tie-break that keeps the sort stable.</summary>
+    internal int SortIndex;
     internal float KeyMax;
     internal bool HasPrevious;
     internal bool Changed;
