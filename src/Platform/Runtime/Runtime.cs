@@ -302,7 +302,24 @@ public sealed class Runtime
     }
 
     /// <summary>Adds a component that now updates, keeping creation order.</summary>
-    internal void AddUpdater(Component component)
+    internal void AddUpdater(Component component) => updaters.Insert(UpdaterIndex(component), component);
+
+    // PERF: found by its creation stamp rather than by a walk: a landing switches off dozens of cubes.
+    internal void RemoveUpdater(Component component)
+    {
+        var index = UpdaterIndex(component);
+        if (index < updaters.Count && ReferenceEquals(updaters[index], component))
+        {
+            updaters.RemoveAt(index);
+        }
+        else
+        {
+            updaters.Remove(component);
+        }
+    }
+
+    /// <summary>Where <paramref name="component"/> is, or belongs, in the update list kept in creation order.</summary>
+    private int UpdaterIndex(Component component)
     {
         // Most arrive in creation order (new components starting), so the search usually ends at the back.
         var low = 0;
@@ -320,10 +337,8 @@ public sealed class Runtime
             }
         }
 
-        updaters.Insert(low, component);
+        return low;
     }
-
-    internal void RemoveUpdater(Component component) => updaters.Remove(component);
 
     /// <summary>The next stamp of a transform change; see <see cref="Transform.ChangeStamp"/>.</summary>
     internal long NextTransformStamp() => ++transformStamps;
