@@ -78,9 +78,6 @@ public sealed partial class SelectionManager
         }
     }
 
-    /// <summary>True while fever cubes wait to be launched or fly.</summary>
-    public bool HasFeverCubesUnderway => feverLaunches.Count > 0 || feverFlights.Count > 0;
-
     /// <summary>The launches that are due, then the flights: each cube moves, and lands when its time is up.</summary>
     private void StepFever()
     {
