@@ -270,13 +270,18 @@ public sealed class BoardScene
         Finish = line.AddComponent<Finishdetection>();
     }
 
-    /// <summary>The diameter of the smallest burst's flash, world units, and what each size adds.</summary>
-    public const float FlashSize = 7f;
-    public const float FlashGrowth = 3.5f;
+    /// <summary>The diameter of the smallest burst's flash core, world units, and what each size adds.</summary>
+    public const float FlashSize = 9f;
+    public const float FlashGrowth = 4f;
 
     private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0xFFF6D8))
     {
         Emission = Color.FromHex(0xFFE9B0),
+    };
+
+    private static readonly Material FlashHaloMaterial = new("ExplosionFlashHalo", Color.FromHex(0xFF9A3C))
+    {
+        Emission = Color.FromHex(0xFF8A2A),
     };
 
     private void BuildExplosion()
@@ -306,7 +311,10 @@ public sealed class BoardScene
         var ball = new SceneObject(flash.Runtime, "Ball", flash).AddComponent<MeshRenderer>();
         ball.Mesh = MeshKind.Sphere;
         ball.Material = FlashMaterial;
-        flash.AddComponent(new ExplosionFlash(effect, ball, FlashSize + FlashGrowth * (int)size));
+        var halo = new SceneObject(flash.Runtime, "Halo", flash).AddComponent<MeshRenderer>();
+        halo.Mesh = MeshKind.Sphere;
+        halo.Material = FlashHaloMaterial;
+        flash.AddComponent(new ExplosionFlash(effect, ball, FlashSize + FlashGrowth * (int)size, halo));
         obj.SetActive(false);
         return effect;
     }
