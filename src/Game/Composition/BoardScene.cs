@@ -271,17 +271,19 @@ public sealed class BoardScene
     }
 
     /// <summary>The diameter of the smallest burst's flash core, world units, and what each size adds.</summary>
-    public const float FlashSize = 9f;
-    public const float FlashGrowth = 4f;
+    public const float FlashSize = 5f;
+    public const float FlashGrowth = 2.2f;
 
-    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0xFFF6D8))
+    // Both are added onto the picture, so they are kept well under white: the core still burns white over
+    // the wall and the debris, and the halo warms what is around it rather than washing it out.
+    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0x8C877A))
     {
-        Emission = Color.FromHex(0xFFE9B0),
+        Emission = Color.FromHex(0x807560),
     };
 
-    private static readonly Material FlashHaloMaterial = new("ExplosionFlashHalo", Color.FromHex(0xFF9A3C))
+    private static readonly Material FlashHaloMaterial = new("ExplosionFlashHalo", Color.FromHex(0x7A4A20))
     {
-        Emission = Color.FromHex(0xFF8A2A),
+        Emission = Color.FromHex(0x6A3A14),
     };
 
     private void BuildExplosion()

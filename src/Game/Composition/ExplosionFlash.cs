@@ -18,8 +18,8 @@ public sealed class ExplosionFlash : Component
     public const float Duration = 0.36f;
 
     /// <summary>The halo's diameter against the core's, and its brightness against the core's.</summary>
-    public const float HaloScale = 1.9f;
-    public const float HaloStrength = 0.45f;
+    public const float HaloScale = 1.8f;
+    public const float HaloStrength = 0.5f;
 
     private readonly ParticleEffect burst;
     private readonly MeshRenderer core;

@@ -9,7 +9,7 @@ public sealed class LookPictureTests
 
     private static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Window", "Look", name + ".play");
 
-    // The staged moments press the fever button by its place on screen, so they run at one window shape.
+    // One run per script and window shape, each taking all of its pictures.
     [SkippableTheory]
     [InlineData("first-level", 1280, 720)]
     [InlineData("first-level", 1280, 800)]
@@ -17,6 +17,10 @@ public sealed class LookPictureTests
     [InlineData("first-level", 800, 600)]
     [InlineData("first-level", 720, 1280)]
     [InlineData("moments", 1280, 720)]
+    [InlineData("moments", 1280, 800)]
+    [InlineData("moments", 1920, 1080)]
+    [InlineData("moments", 800, 600)]
+    [InlineData("moments", 720, 1280)]
     public void Every_picture_of_a_script_fills_the_window_with_a_scene(string script, int width, int height)
     {
         var scriptPath = ScriptPath(script);
