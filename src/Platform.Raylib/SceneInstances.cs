@@ -6,7 +6,8 @@ namespace Cubefront.Platform.Raylib;
 /// <summary>
 /// Turns the scene graph into instance lists once per frame: every cube renderer with its decal slots,
 /// quads (as thin cubes), particles and trail segments go into <see cref="Cubes"/>; spheres into
-/// <see cref="Spheres"/>. It reads the engine's components only, so it runs (and is tested) without a window.
+/// <see cref="Spheres"/>; renderers that glow (<see cref="MeshRenderer.Glows"/>) into <see cref="GlowCubes"/> and
+/// <see cref="GlowSpheres"/>, drawn last over everything. It reads the engine's components only, so it runs (and is tested) without a window.
 /// </summary>
 public sealed class SceneInstances
 {
@@ -22,12 +23,18 @@ public sealed class SceneInstances
 
     public InstanceBatch Spheres { get; } = new();
 
+    public InstanceBatch GlowCubes { get; } = new();
+
+    public InstanceBatch GlowSpheres { get; } = new();
+
     public SceneLighting Lighting { get; private set; } = SceneLighting.Default;
 
     public void Collect(Runtime runtime)
     {
         Cubes.Clear();
         Spheres.Clear();
+        GlowCubes.Clear();
+        GlowSpheres.Clear();
 
         renderers.Clear();
         runtime.FindComponents(renderers);
@@ -57,6 +64,8 @@ public sealed class SceneInstances
 
         Cubes.Finish();
         Spheres.Finish();
+        GlowCubes.Finish();
+        GlowSpheres.Finish();
     }
 
     /// <summary>Where a decal sits on a unit cube: its local transform for a face and an area on that face.</summary>
@@ -129,17 +138,18 @@ public sealed class SceneInstances
         var body = materials[0];
         var bodyColor = body.DrawColor(safePalette);
         var color = bodyColor with { A = bodyColor.A * renderer.Alpha };
+        var cubes = renderer.Glows ? GlowCubes : Cubes;
         switch (renderer.Mesh)
         {
             case MeshKind.Sphere:
-                Spheres.Add(world, color, body.Emission);
+                (renderer.Glows ? GlowSpheres : Spheres).Add(world, color, body.Emission);
                 return;
             case MeshKind.Quad:
-                Cubes.Add(Matrix4x4.CreateScale(1f, 1f, DecalThickness) * world, color, body.Emission);
+                cubes.Add(Matrix4x4.CreateScale(1f, 1f, DecalThickness) * world, color, body.Emission);
                 return;
         }
 
-        Cubes.Add(world, color, body.Emission);
+        cubes.Add(world, color, body.Emission);
         for (var slot = 1; slot < materials.Length; slot++)
         {
             var decal = materials[slot];
@@ -150,7 +160,7 @@ public sealed class SceneInstances
 
             var decalBase = decal.DrawColor(safePalette);
             var decalColor = decalBase with { A = decalBase.A * renderer.Alpha };
-            Cubes.Add(DecalLocal(decal.DecalFace, decal.DecalArea) * world, decalColor, decal.Emission);
+            cubes.Add(DecalLocal(decal.DecalFace, decal.DecalArea) * world, decalColor, decal.Emission);
         }
     }
 

@@ -168,15 +168,37 @@ public sealed unsafe class SceneRenderer : IDisposable
             program.Draw(cube, instances.Cubes);
             program.SetBevel(0f);
             program.Draw(sphere, instances.Spheres);
+            DrawGlows(program);
         }
         else
         {
             DrawImmediate(instances.Cubes, false);
             DrawImmediate(instances.Spheres, true);
+            DrawImmediate(instances.GlowCubes, false);
+            DrawImmediate(instances.GlowSpheres, true);
         }
 
         EndMode3D();
-        LastInstanceCount = instances.Cubes.Count + instances.Spheres.Count;
+        LastInstanceCount = instances.Cubes.Count + instances.Spheres.Count + instances.GlowCubes.Count + instances.GlowSpheres.Count;
+    }
+
+    /// <summary>Glowing instances last, added onto the picture with no depth test: nothing in front hides them.</summary>
+    private void DrawGlows(CubeProgram program)
+    {
+        if (instances.GlowCubes.Count == 0 && instances.GlowSpheres.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        BeginBlendMode(BlendMode.Additive);
+        program.Draw(cube, instances.GlowCubes);
+        program.Draw(sphere, instances.GlowSpheres);
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>

@@ -273,13 +273,20 @@ public sealed class BoardScene
         Finish = line.AddComponent<Finishdetection>();
     }
 
-    /// <summary>The diameter of the smallest burst's flash, world units, and what each size adds.</summary>
-    public const float FlashSize = 7f;
-    public const float FlashGrowth = 3.5f;
+    /// <summary>The diameter of the smallest burst's flash core, world units, and what each size adds.</summary>
+    public const float FlashSize = 5f;
+    public const float FlashGrowth = 2.2f;
 
-    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0xFFF6D8))
+    // Both are added onto the picture, so they are kept well under white: the core still burns white over
+    // the wall and the debris, and the halo warms what is around it rather than washing it out.
+    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0x8C877A))
     {
-        Emission = Color.FromHex(0xFFE9B0),
+        Emission = Color.FromHex(0x807560),
+    };
+
+    private static readonly Material FlashHaloMaterial = new("ExplosionFlashHalo", Color.FromHex(0x7A4A20))
+    {
+        Emission = Color.FromHex(0x6A3A14),
     };
 
     private void BuildExplosion()
@@ -309,7 +316,10 @@ public sealed class BoardScene
         var ball = new SceneObject(flash.Runtime, "Ball", flash).AddComponent<MeshRenderer>();
         ball.Mesh = MeshKind.Sphere;
         ball.Material = FlashMaterial;
-        flash.AddComponent(new ExplosionFlash(effect, ball, FlashSize + FlashGrowth * (int)size));
+        var halo = new SceneObject(flash.Runtime, "Halo", flash).AddComponent<MeshRenderer>();
+        halo.Mesh = MeshKind.Sphere;
+        halo.Material = FlashHaloMaterial;
+        flash.AddComponent(new ExplosionFlash(effect, ball, FlashSize + FlashGrowth * (int)size, halo));
         obj.SetActive(false);
         return effect;
     }

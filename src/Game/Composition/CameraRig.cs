@@ -18,10 +18,10 @@ namespace Cubefront.Game.Composition;
 public sealed class CameraRig : Component
 {
     /// <summary>Degrees the view looks down from the horizontal in a landscape window.</summary>
-    public const float Pitch = 20f;
+    public const float Pitch = 28f;
 
     /// <summary>The field of view in a landscape window, degrees (vertical).</summary>
-    public const float BaseFieldOfView = 14f;
+    public const float BaseFieldOfView = 20f;
 
     /// <summary>Degrees the view looks down in a portrait window, which has height to spare and needs a wide
     /// field for the lane's width: a shallow view through a wide field would look over the horizon.</summary>
@@ -52,11 +52,14 @@ public sealed class CameraRig : Component
     public const float NearestFramedFaceZ = -80f;
 
     /// <summary>Where the wall's far framing line sits, as a fraction of the half height above the centre:
-    /// just below the HUD's top strip.</summary>
-    public const float FarLineAt = 0.7f;
+    /// near the top, where only the level display and the fever meter stand, in the corners beside the wall.</summary>
+    public const float FarLineAt = 0.8f;
+
+    /// <summary>The least angle below the horizon for the far framing line, as a share of the pitch.</summary>
+    public const float MinFarLineShare = 0.4f;
 
     /// <summary>Rows behind the face that stay in view, so the player reads the gaps still coming.</summary>
-    public const int RowsBehindFace = 2;
+    public const int RowsBehindFace = 3;
 
     /// <summary>World width that must fit across the view at the board: the lane and a margin each side.</summary>
     public const float LaneWidth = BoardContent.ColumnCount * BoardContent.ColumnPitch + 10f;
@@ -69,9 +72,8 @@ public sealed class CameraRig : Component
 
     private readonly BlockGroup wall;
     private readonly Camera camera;
-    private float height;
-    private float z;
     private float faceZ = BoardContent.PlatformStartZ - BoardContent.LastRow * BoardContent.RowPitch;
+    private float framedFaceZ;
     private bool placed;
 
     public CameraRig(Camera camera, BlockGroup wall)
@@ -83,6 +85,9 @@ public sealed class CameraRig : Component
     /// <summary>The world z of the board's edge nearest the player.</summary>
     public static float NearEdgeZ => BoardContent.BoardRowZ(0) - BoardContent.RowPitch;
 
+    /// <summary>The face z the camera frames now: it eases toward the wall's face rather than jumping with it.</summary>
+    public float FramedFaceZ => framedFaceZ;
+
     protected override void OnUpdate()
     {
         var face = wall.GetBlockClosestToBoard();
@@ -91,20 +96,20 @@ public sealed class CameraRig : Component
             faceZ = Math.Clamp(face.Transform.Position.Z, BoardContent.FinishLineZ, BoardContent.PlatformStartZ);
         }
 
-        var aspect = camera.Aspect;
-        var (goalHeight, goalZ, fov) = Frame(faceZ, aspect, NearEdgeFor(Runtime.Device.Screen));
-        camera.FieldOfView = fov;
+        // The framed face eases, not the camera's height and z: every frame in between is a framing of its
+        // own, so the board's near edge stays pinned above the banner while the view closes in or pulls back.
         if (!placed)
         {
-            (height, z, placed) = (goalHeight, goalZ, true);
+            (framedFaceZ, placed) = (faceZ, true);
         }
         else
         {
-            var k = 1f - MathF.Exp(-Follow * Runtime.UnscaledDeltaTime);
-            height += (goalHeight - height) * k;
-            z += (goalZ - z) * k;
+            framedFaceZ += (faceZ - framedFaceZ) * (1f - MathF.Exp(-Follow * Runtime.UnscaledDeltaTime));
         }
 
+        var aspect = camera.Aspect;
+        var (height, z, fov) = Frame(framedFaceZ, aspect, NearEdgeFor(Runtime.Device.Screen));
+        camera.FieldOfView = fov;
         Transform.Position = new Vector3(0f, height, z);
         Transform.Rotation = RotationFor(aspect);
     }
@@ -167,7 +172,9 @@ public sealed class CameraRig : Component
         for (var round = 0; round < 8; round++)
         {
             var below = pitch + MathF.Atan(nearEdgeAt * tanHalf);
-            var above = pitch - MathF.Atan(FarLineAt * tanHalf);
+            // A field widened for the lane must not lift the far line to the horizon (or past it, which
+            // flips the solution under the ground): it then sits lower on the screen instead.
+            var above = MathF.Max(pitch - MathF.Atan(FarLineAt * tanHalf), pitch * MinFarLineShare);
             h = (far - near) / (1f / MathF.Tan(above) - 1f / MathF.Tan(below));
             zc = near - h / MathF.Tan(below);
             needed = LaneWidth / 2f / (ViewDepth(h, zc, near, pitch) * safeAspect);

@@ -5,28 +5,43 @@ using Cubefront.Platform.Scenes;
 namespace Cubefront.Game.Composition;
 
 /// <summary>
-/// A white-hot ball that swells and fades where a burst goes off, so an explosion reads from the board's
-/// distance however far down the lane the wall is. It watches its burst rather than being told: the board
-/// plays the burst, and the flash follows whenever a burst's worth of particles appears at once. Reduced
-/// motion dims it by the accessibility settings' flash factor.
+/// A white-hot core in a warm halo that pops where a burst goes off and fades over a few frames, so an
+/// explosion reads from the board's distance however far down the lane the wall is. Both balls glow
+/// (<see cref="MeshRenderer.Glows"/>): they are drawn over the debris flying out in front of them, not
+/// inside it. It watches its burst rather than being told: the board plays the burst, and the flash follows
+/// whenever a burst's worth of particles appears at once. Reduced motion dims it by the accessibility
+/// settings' flash factor and calms its swell by the particle factor.
 /// </summary>
 public sealed class ExplosionFlash : Component
 {
     /// <summary>Seconds from the burst to the flash's end.</summary>
-    public const float Duration = 0.28f;
+    public const float Duration = 0.36f;
+
+    /// <summary>The halo's diameter against the core's, and its brightness against the core's.</summary>
+    public const float HaloScale = 1.8f;
+    public const float HaloStrength = 0.5f;
 
     private readonly ParticleEffect burst;
-    private readonly MeshRenderer ball;
+    private readonly MeshRenderer core;
+    private readonly MeshRenderer? halo;
     private readonly float size;
     private int lastCount;
     private float age = Duration;
 
-    public ExplosionFlash(ParticleEffect burst, MeshRenderer ball, float size)
+    /// <param name="size">The core's diameter at its fullest, world units.</param>
+    public ExplosionFlash(ParticleEffect burst, MeshRenderer core, float size, MeshRenderer? halo = null)
     {
         this.burst = burst;
-        this.ball = ball;
+        this.core = core;
+        this.halo = halo;
         this.size = size;
-        ball.Visible = false;
+        core.Glows = true;
+        core.Visible = false;
+        if (halo is not null)
+        {
+            halo.Glows = true;
+            halo.Visible = false;
+        }
     }
 
     /// <summary>How bright the flash is now, 0 to 1 before the flash factor; 0 when none is showing.</summary>
@@ -46,14 +61,28 @@ public sealed class ExplosionFlash : Component
 
         lastCount = count;
         var strength = Strength * Runtime.Accessibility.FlashFactor;
-        ball.Visible = strength > 0.01f;
-        if (!ball.Visible)
+        var visible = strength > 0.01f;
+        core.Visible = visible;
+        if (halo is not null)
+        {
+            halo.Visible = visible;
+        }
+
+        if (!visible)
         {
             return;
         }
 
-        var grown = 1f - (1f - MathF.Min(1f, age / Duration)) * (1f - MathF.Min(1f, age / Duration));
-        ball.Transform.LocalScale = new Vector3(size * (0.45f + 0.55f * grown));
-        ball.Alpha = strength;
+        // Full size within the first frames, then a slow swell as it fades; reduced motion keeps it nearly still.
+        var t = MathF.Min(1f, age / Duration);
+        var pop = 1f - (1f - MathF.Min(1f, t * 4f)) * (1f - MathF.Min(1f, t * 4f));
+        var swell = (0.6f + 0.3f * pop + 0.25f * t) * Runtime.Accessibility.ParticleFactor + (1f - Runtime.Accessibility.ParticleFactor) * 0.85f;
+        core.Transform.LocalScale = new Vector3(size * swell);
+        core.Alpha = strength;
+        if (halo is not null)
+        {
+            halo.Transform.LocalScale = new Vector3(size * swell * HaloScale);
+            halo.Alpha = strength * HaloStrength;
+        }
     }
 }

@@ -15,12 +15,23 @@ public static class FeverContent
 {
     public const string UserPowerText = "TAP FOR FEVER!";
 
+    /// <summary>The meter bar's size in canvas units; the button rides on its right end.</summary>
+    public static readonly Vector2 MeterSize = new(440f, 76f);
+
+    /// <summary>Where the bar's top-right corner sits from the canvas's: room to its right for the button, and
+    /// room above so the button's flash pulse (to 1.2×) stays inside the window.</summary>
+    public static readonly Vector2 MeterOffset = new(-150f, -62f);
+
+    /// <summary>The fever button's diameter and how far its centre sits past the bar's right end: it overlaps the bar's end.</summary>
+    public const float ButtonSize = 140f;
+    public const float ButtonOffset = 50f;
+
     public static readonly Color ActiveButtonColor = Color.FromHex(0xFF7A1A);
     public static readonly Color InactiveButtonColor = Color.FromHex(0x46505E);
     public static readonly Color BoltColor = Color.FromHex(0xFFF3A0);
     public static readonly Color GlowColor = Color.FromHex(0xFFE45C);
 
-    // Dark, so that the call reads over bright scenery and the pale wall alike.
+    // White on the orange pill, so that the call reads over bright scenery and the pale wall alike.
     public static readonly Color CallColor = Color.White;
 
     /// <summary>
@@ -50,20 +61,22 @@ public static class FeverContent
         glow.RaycastTarget = false;
         meter.flasghingLightning = glow;
 
-        // The call to action sits on its own bright pill, so it reads over any wall and any ground.
-        var pill = new SceneObject(panel.Runtime, "UserPowerBacking", panel).AddComponent<RectTransform>()
-            .Place(new Vector2(0.5f, 0f), new Vector2(520f, 76f), new Vector2(0f, -56f))
-            .SceneObject.AddComponent<Image>();
+        // The call to action sits on its own bright pill under the meter, right-aligned with the button, so it
+        // reads over any wall and any ground; it says "tap", so a tap on it starts the fever as the button does.
+        var pillRect = new SceneObject(panel.Runtime, "UserPowerBacking", panel).AddComponent<RectTransform>()
+            .Place(new Vector2(1f, 0f), new Vector2(480f, 72f), new Vector2(ButtonOffset + ButtonSize / 2f, -24f), new Vector2(1f, 1f));
+        var pill = pillRect.SceneObject.AddComponent<Image>();
         pill.Color = ActiveButtonColor;
-        pill.CornerRadius = 38f;
+        pill.CornerRadius = 36f;
         pill.OutlineColor = Color.White.WithAlpha(0.9f);
         pill.OutlineWidth = 4f;
-        pill.RaycastTarget = false;
-        var text = new SceneObject(panel.Runtime, "UserPowerText", panel).AddComponent<RectTransform>()
-            .Place(new Vector2(0.5f, 0f), new Vector2(700f, 70f), new Vector2(0f, -56f))
+        var call = pill.SceneObject.AddComponent<Button>();
+        call.TargetGraphic = pill;
+        call.OnClick.AddListener(meter.StartFever);
+        var text = new SceneObject(panel.Runtime, "UserPowerText", pill.SceneObject).AddComponent<RectTransform>().Stretch()
             .SceneObject.AddComponent<Label>();
         text.Text = UserPowerText;
-        text.FontSize = 52f;
+        text.FontSize = 44f;
         text.Color = CallColor;
         text.RaycastTarget = false;
         meter.userPowerText = text;
@@ -78,10 +91,10 @@ public static class FeverContent
     private static Image ButtonImage(SceneObject panel, string name, Color color, Color bolt)
     {
         var image = new SceneObject(panel.Runtime, name, panel).AddComponent<RectTransform>()
-            .Place(new Vector2(1f, 0.5f), new Vector2(150f, 150f), new Vector2(95f, 0f))
+            .Place(new Vector2(1f, 0.5f), new Vector2(ButtonSize, ButtonSize), new Vector2(ButtonOffset, 0f), new Vector2(0.5f, 0.5f))
             .SceneObject.AddComponent<Image>();
         image.Color = color;
-        image.CornerRadius = 75f;
+        image.CornerRadius = ButtonSize / 2f;
         image.OutlineWidth = 5f;
         image.OutlineColor = Color.White.WithAlpha(0.85f);
         var icon = new SceneObject(image.SceneObject.Runtime, "Bolt", image.SceneObject).AddComponent<RectTransform>().Stretch(25f, 25f, 25f, 25f)

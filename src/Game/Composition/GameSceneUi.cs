@@ -118,18 +118,20 @@ public static class GameSceneUi
 
     private static void BuildIngame(UIManager ui, SceneObject canvas)
     {
-        var rect = Rect("Ingame", canvas).Place(new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -52f), new Vector2(0.5f, 1f));
-        ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 200f));
+        // In the top-right corner, across from the level display: the top centre is where the wall's face and
+        // the rows behind it stand, and a bar there would hide the gaps the player is aiming at.
+        var rect = Rect("Ingame", canvas).Place(new Vector2(1f, 1f), FeverContent.MeterSize, FeverContent.MeterOffset);
+        ui.ingamePanel = PanelAnimations.Slide(rect.SceneObject, "OpenIngamePanel", "CloseIngamePanel", new Vector2(0f, 260f));
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = PanelColor;
-        back.CornerRadius = 45f;
+        back.CornerRadius = FeverContent.MeterSize.Y / 2f;
         back.RaycastTarget = false;
-        var filler = Rect("FeverFiller", rect.SceneObject).Stretch(14f, 14f, 14f, 14f).SceneObject.AddComponent<Image>();
+        var filler = Rect("FeverFiller", rect.SceneObject).Stretch(12f, 12f, 12f, 12f).SceneObject.AddComponent<Image>();
         filler.Type = ImageType.Filled;
         filler.Color = Color.FromHex(0xFFB13B);
-        filler.CornerRadius = 31f;
+        filler.CornerRadius = FeverContent.MeterSize.Y / 2f - 12f;
         filler.RaycastTarget = false;
-        var label = MakeLabel(rect.SceneObject, "FeverLabel", "FEVER", 48f, Color.White);
+        var label = MakeLabel(rect.SceneObject, "FeverLabel", "FEVER", 40f, Color.White);
         label.SceneObject.GetComponent<RectTransform>()!.Stretch();
         rect.SceneObject.AddComponent(FeverContent.BuildMeter(rect.SceneObject, filler));
     }

@@ -39,8 +39,12 @@ public static class BoardContent
     /// <summary>The ray-cast layer of the board cells, the one the selection manager's mask holds.</summary>
     public const int BoardLayer = 9;
 
-    /// <summary>World z of the wall's base row when a level starts: the face row then lies at z = −20.</summary>
-    public const float PlatformStartZ = 77.5f;
+    /// <summary>
+    /// World z of the wall's base row when a level starts: the face row then lies at z = −60, about ten
+    /// rows short of the finish line, so the camera can frame the face large from the first frame instead
+    /// of across an empty field. The speed curve is slow enough over that run to keep an idle level as long.
+    /// </summary>
+    public const float PlatformStartZ = 37.5f;
 
     /// <summary>World z of board row 7, the board row nearest the wall; row 0 lies 7 pitches nearer the player.</summary>
     public const float BoardTopRowZ = -104f;
@@ -78,15 +82,17 @@ public static class BoardContent
     };
 
     /// <summary>
-    /// Wall speed (units per second) over the nearest slot's distance beyond the speed plane: quick
-    /// while the wall is far, slow near the board. An idle level fails after about a minute and a half.
+    /// Wall speed (units per second) over the nearest slot's distance beyond the speed plane: an even
+    /// creep over the run from the start (30 units out) to the plane, and quicker the farther cleared rows
+    /// have pushed the wall back past its start, so a fast player cannot park it far away. An idle level
+    /// fails after about a minute and a half.
     /// </summary>
     public static readonly Vector4[] SpeedCurve =
     {
-        new(0f, 0.6f, 0.005f, 0.005f),
-        new(40f, 0.8f, 0.005f, 0.02f),
-        new(80f, 1.6f, 0.02f, 0.0175f),
-        new(160f, 3f, 0.0175f, 0.0175f),
+        new(0f, 0.4f, 0f, 0f),
+        new(30f, 0.42f, 0.012f, 0.012f),
+        new(50f, 1f, 0.0258f, 0.0258f),
+        new(130f, 3f, 0.025f, 0.025f),
     };
 
     /// <summary>Bubble arrows of a sliding block flash between this and white.</summary>

@@ -44,6 +44,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the renderer draws (its object must also be active).</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Drawn after the rest of the scene, through whatever stands in front of it, its colour added to what is
+    /// behind rather than covering it: a glow (a flash in the middle of flying debris) that nothing hides.
+    /// </summary>
+    public bool Glows { get; set; }
+
     /// <summary>Multiplies the colour of every slot (fades without touching shared materials).</summary>
     public float Alpha { get; set; } = 1f;
 }

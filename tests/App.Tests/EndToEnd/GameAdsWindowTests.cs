@@ -18,8 +18,8 @@ public sealed class GameAdsWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(900);
 
     // The first stroke fills the tutorial's gap and clears the wall's two front rows, so the wall
-    // stands far enough back for a rewind when it reaches the line (about frame 6170). The rewound
-    // wall reaches it again about 1550 frames after the rewind; the restart button follows 3 s later,
+    // stands far enough back for a rewind when it reaches the line (about frame 6420). The rewound
+    // wall reaches it again about 1940 frames after the rewind; the restart button follows 3 s later,
     // drawn as text alone beside the offer, so it is pressed by its place. The stroke keeps off the
     // board's nearest row, which the framing puts under the banner.
     private const string Script = """
@@ -29,13 +29,13 @@ public sealed class GameAdsWindowTests
         140  shot         settings
         150  click-button Close
         200  drag-cells   4  4 1  3 1  3 2
-        6340 shot         failed
-        6350 click-button Rewind (watch ad)
-        6380 shot         rewarded
-        8450 click         0.5 0.675
-        8470 shot         interstitial
-        8700 shot         menu-again
-        8710 end
+        6600 shot         failed
+        6610 click-button Rewind (watch ad)
+        6640 shot         rewarded
+        9100 click         0.5 0.675
+        9120 shot         interstitial
+        9350 shot         menu-again
+        9360 end
         """;
 
     // A gap of 3 s between interstitials: the rewarded video counts as one, the restart comes long

@@ -9,7 +9,7 @@ public sealed class LookPictureTests
 
     private static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Window", "Look", name + ".play");
 
-    // The staged moments press the fever button by its place on screen, so they run at one window shape.
+    // One run per script and window shape, each taking all of its pictures.
     [SkippableTheory]
     [InlineData("first-level", 1280, 720)]
     [InlineData("first-level", 1280, 800)]
@@ -17,6 +17,10 @@ public sealed class LookPictureTests
     [InlineData("first-level", 800, 600)]
     [InlineData("first-level", 720, 1280)]
     [InlineData("moments", 1280, 720)]
+    [InlineData("moments", 1280, 800)]
+    [InlineData("moments", 1920, 1080)]
+    [InlineData("moments", 800, 600)]
+    [InlineData("moments", 720, 1280)]
     public void Every_picture_of_a_script_fills_the_window_with_a_scene(string script, int width, int height)
     {
         var scriptPath = ScriptPath(script);
@@ -76,8 +80,13 @@ public sealed class LookPictureTests
         {
             // The blast throws the explosion's colour over the wall's part of the picture, and fever's
             // cubes fly: the moments really happened.
-            Assert.True(Share(pictures["four-rows-burst"], IsBlast) > 3 * Share(pictures["four-rows"], IsBlast) + 0.002,
-                "no explosion shows after the four-row clear");
+            // (The picture before the clear already holds debris of the earlier one, so the blast is measured as
+            // growth; the flash, drawn over its debris, is the white-hot part.)
+            var before = pictures["four-rows"];
+            var burst = pictures["four-rows-burst"];
+            Assert.True(Share(burst, IsBurst) > Share(before, IsBurst) + 0.01, "no explosion shows after the four-row clear");
+            Assert.True(Share(burst, IsFlash) > 0.005 && Share(before, IsFlash) < 0.002,
+                $"no flash over the four-row clear ({Share(before, IsFlash):F4} before, {Share(burst, IsFlash):F4} after)");
             Assert.False(pictures["fever-start"].Pixels.AsSpan().SequenceEqual(pictures["fever"].Pixels));
             Assert.True(Share(pictures["fever"], IsBlast) + Share(pictures["fever"], IsGlow) > 0.004, "fever shows no glowing cubes or blasts");
         }
@@ -85,6 +94,12 @@ public sealed class LookPictureTests
 
     /// <summary>The explosion cubes' orange, lit or in shade.</summary>
     private static bool IsBlast(byte r, byte g, byte b) => r > 200 && g is > 90 and < 200 && b < 140;
+
+    /// <summary>The flash's white-hot core, drawn over the debris.</summary>
+    private static bool IsFlash(byte r, byte g, byte b) => r > 235 && g > 225 && b > 170;
+
+    /// <summary>What a row explosion throws over the picture: its debris or its flash.</summary>
+    private static bool IsBurst(byte r, byte g, byte b) => IsBlast(r, g, b) || IsFlash(r, g, b);
 
     /// <summary>The drawn and fever cubes' bright yellow.</summary>
     private static bool IsGlow(byte r, byte g, byte b) => r > 220 && g > 190 && b < 120;

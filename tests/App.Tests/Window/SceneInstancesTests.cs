@@ -42,6 +42,27 @@ public sealed class SceneInstancesTests
         Assert.Equal(SceneInstances.DecalThickness, quad.M33, 5);
     }
 
+    [Theory]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Cube)]
+    public void A_glowing_renderer_goes_to_the_glow_batch_of_its_mesh_and_nowhere_else(MeshKind mesh)
+    {
+        var runtime = new Runtime();
+        Cube(runtime, "plain", Vector3.Zero, Color.Red, mesh);
+        var glow = Cube(runtime, "glow", new Vector3(5f, 0f, 0f), Color.White.WithAlpha(0.5f), mesh);
+        glow.Glows = true;
+
+        var instances = new SceneInstances();
+        instances.Collect(runtime);
+
+        var (plain, glows, other) = mesh == MeshKind.Sphere
+            ? (instances.Spheres, instances.GlowSpheres, instances.GlowCubes)
+            : (instances.Cubes, instances.GlowCubes, instances.GlowSpheres);
+        Assert.Equal((1, 1, 0), (plain.Count, glows.Count, other.Count));
+        Assert.Equal(5f, InstanceBatch.TransformOf(glows.Instances[0]).M14, 4);
+        Assert.Equal(0f, InstanceBatch.TransformOf(plain.Instances[0]).M14, 4);
+    }
+
     [Fact]
     public void Decal_slots_sit_on_their_face_of_the_cube()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Tunables;
+using Cubefront.Platform.Rendering;
 
 namespace Cubefront.Game.Tests.Composition;
 
@@ -8,6 +10,7 @@ public sealed class CameraRigTests
 {
     [Theory]
     [InlineData(1280, 720, -20f)]
+    [InlineData(1280, 720, -60f)]
     [InlineData(1280, 720, -96f)]
     [InlineData(1280, 800, -60f)]
     [InlineData(1920, 1080, -20f)]
@@ -59,5 +62,32 @@ public sealed class CameraRigTests
         var (farHeight, _, _) = CameraRig.Frame(-20f, 16f / 9f);
         var (nearHeight, _, _) = CameraRig.Frame(-96f, 16f / 9f);
         Assert.True(nearHeight < farHeight * 0.8f, $"height {farHeight} with the wall far, {nearHeight} near the line");
+    }
+
+    [Theory]
+    [InlineData(-30f)]
+    [InlineData(25f)]
+    public void While_the_view_eases_to_a_face_that_jumped_the_boards_near_edge_stays_on_its_line(float jump)
+    {
+        var game = new GameRun();
+        var camera = Camera.MainOf(game.Runtime)!;
+        var rig = camera.SceneObject.GetComponent<CameraRig>()!;
+        var nearEdge = new Vector3(0f, CameraRig.GroundY, CameraRig.NearEdgeZ);
+        var edgeY = game.OnScreen(nearEdge).Y;
+        var start = rig.FramedFaceZ;
+
+        // The wall jumps (as a rewind or a big clear moves its face); the camera takes a while to follow.
+        var handle = SpeedController.Instance!.blockGroupHandle!.Transform;
+        handle.Position += new Vector3(0f, 0f, jump);
+        var goal = Math.Clamp(start + jump, BoardContent.FinishLineZ, BoardContent.PlatformStartZ);
+        var frames = 0;
+        for (; MathF.Abs(rig.FramedFaceZ - goal) > 0.05f; frames++)
+        {
+            Assert.True(frames < 600, $"the view still frames {rig.FramedFaceZ} after ten seconds, not {goal}");
+            game.Runtime.Tick();
+            Assert.Equal(edgeY, game.OnScreen(nearEdge).Y, 0.5f);
+        }
+
+        Assert.True(frames > 20, $"the view jumped to the new face in {frames} frames");
     }
 }

@@ -39,4 +39,31 @@ public sealed class ExplosionFlashTests
         runtime.Tick(30);
         Assert.False(ball.Visible);
     }
+
+    [Fact]
+    public void The_flash_glows_over_the_scene_with_a_wider_fainter_halo_that_shows_and_goes_with_it()
+    {
+        var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
+        var root = new SceneObject(runtime, "Explosion");
+        var burst = new SceneObject(runtime, "Burst", root).AddComponent<ParticleEffect>();
+        burst.BurstCount = 60;
+        burst.Lifetime = 1f;
+        var core = new SceneObject(runtime, "Core", root).AddComponent<MeshRenderer>();
+        var halo = new SceneObject(runtime, "Halo", root).AddComponent<MeshRenderer>();
+        var flash = root.AddComponent(new ExplosionFlash(burst, core, 10f, halo));
+        Assert.True(core.Glows && halo.Glows, "the flash would hide inside the debris");
+
+        burst.Play();
+        runtime.Tick();
+        Assert.True(core.Visible && halo.Visible);
+        Assert.Equal(core.Transform.LocalScale.X * ExplosionFlash.HaloScale, halo.Transform.LocalScale.X, 3);
+        Assert.Equal(core.Alpha * ExplosionFlash.HaloStrength, halo.Alpha, 3);
+
+        for (var frame = 0; frame < 60 && flash.Strength > 0f; frame++)
+        {
+            runtime.Tick();
+        }
+
+        Assert.False(core.Visible || halo.Visible);
+    }
 }
