@@ -29,13 +29,13 @@ public sealed class PlayPanelsPictureTests
         6601 end
         """;
 
-    // A level completed through the developer overlay (F1, then its "Complete level" button).
+    // A level completed through the developer overlay (F1, then its "Complete level" button, in the compact panel at the top left).
     private const string CompleteScript = """
         start Game
         60   press-cell 2 1
         62   release
         400  key F1
-        430  click-button Complete level
+        430  click 0.289 0.386
         440  key F1
         520  shot  completed
         521  end
