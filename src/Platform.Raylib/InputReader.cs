@@ -149,6 +149,8 @@ public static class InputReader
             input.SetPointer(IsMouseButtonDown(MouseButton.Left), GetMousePosition());
         }
 
+        input.TurnWheel(GetMouseWheelMove());
+
         for (var i = 0; i < Keys.Length; i++)
         {
             var (key, main, alternate, repeats) = Keys[i];

@@ -16,8 +16,20 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     /// <summary>The size glyphs are rasterised at; text is scaled from it.</summary>
     public const int BaseSize = 64;
 
+    /// <summary>The size of the second set of glyphs, for text drawn larger than <see cref="BaseSize"/>
+    /// allows without blurring (a large UI scale in a big window).</summary>
+    public const int LargeSize = 128;
+
+    // Text up to this many pixels is drawn from the base glyphs; enlarging them a little more stays sharp.
+    private const float LargeFrom = BaseSize * 1.15f;
+
     private bool owned;
     private byte[] scratch = new byte[256];
+    private string? loadedPath;
+    private int[]? loadedCodepoints;
+    private Font large;
+    private bool largeTried;
+    private bool largeOwned;
 
     public Font Font { get; private set; }
 
@@ -79,8 +91,49 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Font = font;
         owned = true;
+        loadedPath = path;
+        loadedCodepoints = codepoints;
         var name = path == DefaultPath ? "DejaVu Sans" : Path.GetFileNameWithoutExtension(path);
         console.Info($"UI font: {name} from {path}.");
+    }
+
+    /// <summary>
+    /// The glyphs to draw (and measure) text of <paramref name="size"/> pixels with: the base set, or for
+    /// large text the set rasterised at <see cref="LargeSize"/>, so text grows sharp instead of stretched.
+    /// The large set is made the first time large text is drawn (a one-off), and only for a TrueType font.
+    /// </summary>
+    public Font For(float size)
+    {
+        if (size <= LargeFrom || !owned)
+        {
+            return Font;
+        }
+
+        if (!largeTried)
+        {
+            largeTried = true;
+            LoadLarge();
+        }
+
+        return largeOwned ? large : Font;
+    }
+
+    private void LoadLarge()
+    {
+        if (loadedPath is null || loadedCodepoints is null)
+        {
+            return;
+        }
+
+        var font = LoadFontEx(loadedPath, LargeSize, loadedCodepoints, loadedCodepoints.Length);
+        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
+        {
+            return;
+        }
+
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        large = font;
+        largeOwned = true;
     }
 
     public float MeasureWidth(ReadOnlySpan<byte> utf8, float fontSize, float spacing)
@@ -99,7 +152,7 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         scratch[utf8.Length] = 0;
         fixed (byte* text = scratch)
         {
-            return MeasureTextEx(Font, (sbyte*)text, fontSize, spacing).X;
+            return MeasureTextEx(For(fontSize), (sbyte*)text, fontSize, spacing).X;
         }
     }
 
@@ -109,6 +162,12 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         {
             UnloadFont(Font);
             owned = false;
+        }
+
+        if (largeOwned)
+        {
+            UnloadFont(large);
+            largeOwned = false;
         }
     }
 

@@ -294,9 +294,10 @@ public sealed unsafe class UiRenderer : IDisposable
                         fixed (byte* text = shape.TextUtf8)
                         {
                             var spacing = font.SpacingFactor * size;
-                            var measured = MeasureTextEx(font.Font, (sbyte*)text, size, spacing);
+                            var glyphs = font.For(size);
+                            var measured = MeasureTextEx(glyphs, (sbyte*)text, size, spacing);
                             var center = sprite.Map(shape.Position, target);
-                            DrawTextEx(font.Font, (sbyte*)text, new Vector2(
+                            DrawTextEx(glyphs, (sbyte*)text, new Vector2(
                                 MathF.Round(center.X - measured.X / 2f), MathF.Round(center.Y - measured.Y / 2f)),
                                 size, spacing, color);
                         }
@@ -345,6 +346,7 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         var color = Rl(tint);
+        var glyphs = font.For(size);
         var spacing = LabelGeometry.Spacing(label, font, size, ppu);
         label.PrepareLines(font, rect.Width, size, spacing);
         var lineHeight = size * label.LineSpacing;
@@ -357,11 +359,11 @@ public sealed unsafe class UiRenderer : IDisposable
                 var start = label.LayoutLineStart(line);
                 var text = (sbyte*)(bytes + start);
                 var length = label.LayoutLineLength(line);
-                var width = length == 0 ? 0f : MeasureTextEx(font.Font, text, size, spacing).X;
+                var width = length == 0 ? 0f : MeasureTextEx(glyphs, text, size, spacing).X;
                 var x = LabelGeometry.Left(label, rect, width);
                 if (length > 0 && tint.A > 0.001f)
                 {
-                    DrawTextEx(font.Font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+                    DrawTextEx(glyphs, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
                     UnderlineLinks(label, line, x, y, size, spacing, font, color);
                 }
 
@@ -429,7 +431,7 @@ public sealed unsafe class UiRenderer : IDisposable
         fixed (byte* p = scratch)
         {
             // Text followed by the caret ends with one spacing more than the measured run.
-            return MeasureTextEx(font.Font, (sbyte*)p, size, spacing).X + spacing;
+            return MeasureTextEx(font.For(size), (sbyte*)p, size, spacing).X + spacing;
         }
     }
 }

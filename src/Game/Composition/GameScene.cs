@@ -107,6 +107,7 @@ public static class GameScene
         var ui = UIManager.Instance!;
         var canvas = GameSceneUi.Build(ui);
         TutorialTexts.Build(tutorial, canvas);
+        MenuRoom.Keep(ui.mainMenuPanel!.SceneObject, ui.headerPanel!.SceneObject, tutorial.instructionLine!);
 
         // The wall, the board cells, the finish line and the drawing input; the flow reaches them
         // through the level board this hands to it.

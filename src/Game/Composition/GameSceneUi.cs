@@ -15,19 +15,14 @@ public static class GameSceneUi
     internal static readonly Color ButtonColor = Color.FromHex(0x2F9BFF);
     internal static readonly Color GoColor = Color.FromHex(0x34C77B);
     internal static readonly Color WarnColor = Color.FromHex(0xF0544F);
-    private static readonly Color PrivacyColor = Color.FromHex(0x8E5CD9);
 
     // The level-failed panel with the rewind offer between the reason and the restart button, and
     // without it: the restart button then sits a short gap below the reason.
     private const float LevelFailedOfferedHeight = 640f;
     private const float LevelFailedAloneHeight = 500f;
 
-    // The settings panel with the feedback button below its switches, and without it.
-    private const float SettingsOfferedHeight = 900f;
-    private const float SettingsAloneHeight = 800f;
-
-    /// <summary>The room, in canvas units, every panel and bar is laid out to fit.</summary>
-    public static readonly Vector2 MinSizeUnderUiScale = new(1600f, 960f);
+    /// <summary>The room, in canvas units, kept around a dialog that has to shrink to stay in the window.</summary>
+    public const float DialogMargin = 16f;
 
     /// <summary>Builds every panel on a new canvas; returns the canvas, for the scene's other screen texts.</summary>
     public static SceneObject Build(UIManager ui)
@@ -37,9 +32,9 @@ public static class GameSceneUi
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
         canvasObject.AddComponent<RectTransform>();
 
-        // The player's UI scale is held back where it would push the panels off the screen or the
-        // level display into the fever meter.
-        canvas.MinSizeUnderUiScale = MinSizeUnderUiScale;
+        // The player's UI scale applies in full: the level display and the fever meter grow with it and
+        // keep clear of each other (HudRoom), the dialogs grow up to what the window holds and then
+        // shrink to stay whole, and the settings list scrolls.
 
         // Every panel sits in the safe area, which keeps clear of the ad banner at the bottom; only the
         // darkener covers the whole window.
@@ -49,8 +44,11 @@ public static class GameSceneUi
         BuildHeader(ui, safe);
         BuildMainMenu(ui, safe);
         BuildIngame(ui, safe);
-        PlayUi.BuildHud(safe);
-        BuildSettings(ui, safe);
+        var hud = PlayUi.BuildHud(safe);
+        var room = hud.SceneObject.AddComponent<HudRoom>();
+        room.card = hud.content!.GetComponent<RectTransform>();
+        room.meter = ui.ingamePanel!.SceneObject.GetComponent<RectTransform>();
+        SettingsUi.Build(ui, safe);
         BuildChapterUnlock(ui, safe);
         BuildLevelCompleted(ui, safe);
         BuildLevelFailed(ui, safe);
@@ -136,35 +134,6 @@ public static class GameSceneUi
         rect.SceneObject.AddComponent(FeverContent.BuildMeter(rect.SceneObject, filler));
     }
 
-    private static void BuildSettings(UIManager ui, SceneObject canvas)
-    {
-        var rect = Centered("Settings", canvas, new Vector2(900f, SettingsOfferedHeight));
-        ui.settingsPanel = PanelAnimations.Pop(rect.SceneObject, "OpenSettingsPanel", "CloseSettingsPanel");
-        PanelAnimations.MakeModal(rect.SceneObject).OnCancel.AddListener(ui.CloseSettingsPanel);
-        var title = MakeLabel(rect.SceneObject, "Title", "Settings", 64f, Color.White);
-        title.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(800f, 100f), new Vector2(0f, -66f));
-        var panel = new SettingsPanel();
-        (panel.soundsStatusText, panel.soundsOffImage) = SwitchRow(rect.SceneObject, "Sounds", 240f, panel.SoundsButton);
-        (panel.vibrationsStatusText, panel.vibrationsOffImage) = SwitchRow(rect.SceneObject, "Vibrations", 140f, panel.VibrationsButton);
-        var access = new AccessibilityPanel();
-        (access.reducedMotionStatusText, access.reducedMotionOffImage) =
-            SwitchRow(rect.SceneObject, "Reduced motion", 40f, access.ReducedMotionButton);
-        (access.colorBlindStatusText, access.colorBlindOffImage) =
-            SwitchRow(rect.SceneObject, "Colour-blind palette", -60f, access.ColorBlindButton);
-        (access.uiScaleText, var scaleOff) = SwitchRow(rect.SceneObject, "UI scale", -160f, access.UiScaleButton);
-        scaleOff.Destroy();
-        MakeButton(rect.SceneObject, "Close", "Close", ButtonColor, new Vector2(0.5f, 0f), new Vector2(300f, 90f), new Vector2(0f, 60f), ui.CloseSettingsPanel);
-        rect.SceneObject.AddComponent(panel);
-        rect.SceneObject.AddComponent(access);
-        var feedback = new FeedbackEntry { panel = rect, offeredHeight = SettingsOfferedHeight, aloneHeight = SettingsAloneHeight };
-        feedback.button = MakeButton(rect.SceneObject, "SendFeedback", FeedbackEntry.ButtonText, ButtonColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 90f), new Vector2(0f, -260f), feedback.Open).SceneObject;
-        var privacy = new AdPrivacyEntry { neighbour = feedback.button };
-        privacy.button = MakeButton(rect.SceneObject, "AdPrivacy", AdPrivacyEntry.ButtonText, PrivacyColor, new Vector2(0.5f, 0.5f), new Vector2(420f, 90f), new Vector2(0f, -260f), privacy.Open).SceneObject;
-        feedback.rowPartner = privacy;
-        rect.SceneObject.AddComponent(privacy);
-        rect.SceneObject.AddComponent(feedback);
-    }
-
     private static void BuildChapterUnlock(UIManager ui, SceneObject canvas)
     {
         // Wider than the main menu under it, so none of the menu's chapter pictures shows beside it.
@@ -237,22 +206,6 @@ public static class GameSceneUi
         ui.screenDarkener = PanelAnimations.Darkener(rect.SceneObject, darkener);
     }
 
-    internal static (Label Status, SceneObject OffImage) SwitchRow(SceneObject parent, string name, float y, Action toggle)
-    {
-        var label = MakeLabel(parent, name + "Label", name, 48f, Color.White);
-        label.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(540f, 90f), new Vector2(-120f, y));
-        label.Alignment = TextAnchor.MiddleLeft;
-        var button = MakeButton(parent, name + "Button", "", GoColor, new Vector2(0.5f, 0.5f), new Vector2(210f, 88f), new Vector2(280f, y), toggle);
-        var off = Rect(name + "Off", button.SceneObject).Stretch().SceneObject;
-        var offImage = off.AddComponent<Image>();
-        offImage.Color = WarnColor;
-        offImage.CornerRadius = 30f;
-        offImage.RaycastTarget = false;
-        var status = MakeLabel(button.SceneObject, name + "Status", "ON", 46f, Color.White);
-        status.SceneObject.GetComponent<RectTransform>()!.Stretch();
-        return (status, off);
-    }
-
     internal static RectTransform MakeButton(SceneObject parent, string name, string text, Color color, Vector2 anchor,
         Vector2 size, Vector2 position, Action onClick)
     {
@@ -274,6 +227,8 @@ public static class GameSceneUi
     internal static RectTransform Centered(string name, SceneObject canvas, Vector2 size)
     {
         var rect = Rect(name, canvas).Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        rect.ShrinkToFit = true;
+        rect.FitMargin = DialogMargin;
         var image = rect.SceneObject.AddComponent<Image>();
 
         // Opaque: a dialog stacked over another (settings over the pause panel) hides the one below.

@@ -30,6 +30,10 @@ public static class TutorialTexts
     {
         var rect = new SceneObject(canvas.Runtime, name, canvas).AddComponent<RectTransform>()
             .Place(new Vector2(0.5f, Height), new Vector2(width, 72f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+
+        // The long tip is wider than a narrow window at a large UI scale: it shrinks to stay whole.
+        rect.ShrinkToFit = true;
+        rect.FitMargin = GameSceneUi.DialogMargin;
         var back = rect.SceneObject.AddComponent<Image>();
         back.Color = color;
         back.CornerRadius = 36f;

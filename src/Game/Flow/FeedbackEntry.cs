@@ -9,13 +9,18 @@ namespace Cubefront.Game.Flow;
 /// <summary>
 /// The "Send feedback" button of the settings panel. The game never opens the feedback form by itself,
 /// so this is where a player finds it; it shows while the facade would still open the form (once per
-/// installation), and the panel shortens when it goes.
+/// installation); when it goes, its row goes with it (or a panel of fixed layout shortens).
 /// </summary>
 public sealed class FeedbackEntry : Component
 {
     public const string ButtonText = "Send feedback";
 
     public SceneObject? button;
+
+    /// <summary>The row the button sits on in a scrolling panel: it goes with both of its buttons.</summary>
+    public SceneObject? row;
+
+    /// <summary>A panel of fixed layout that shortens to <see cref="aloneHeight"/> without the row (null: none).</summary>
     public RectTransform? panel;
     public float offeredHeight;
     public float aloneHeight;
@@ -51,7 +56,13 @@ public sealed class FeedbackEntry : Component
         offered = offered && Lumen.Instance is not null &&
                   LumenUtilities.GetFeedbackStatus(Runtime) == FeedbackStatus.FeedbackIgnored;
         button?.SetActive(offered);
-        var height = offered || rowPartner is { IsOffered: true } ? offeredHeight : aloneHeight;
+        var rowShown = offered || rowPartner is { IsOffered: true };
+        if (row is not null && row.ActiveSelf != rowShown)
+        {
+            row.SetActive(rowShown);
+        }
+
+        var height = rowShown ? offeredHeight : aloneHeight;
         if (panel is not null && panel.SizeDelta.Y != height)
         {
             panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);

@@ -59,6 +59,9 @@ public sealed class InputState
     /// so the 3D scene must not treat it as its own.</summary>
     public bool PointerOverUi { get; set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player (up).</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> TypedText => typed;
 
@@ -118,6 +121,18 @@ public sealed class InputState
 
     public void Type(char c) => typed.Add(c);
 
+    /// <summary>Adds a turn of the mouse wheel to this frame's (notches, positive up).</summary>
+    public void TurnWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            Wheel += notches;
+        }
+    }
+
+    /// <summary>Takes this frame's wheel turn so readers later in the frame do not see it.</summary>
+    public void ConsumeWheel() => Wheel = 0f;
+
     public void Type(string text)
     {
         foreach (var c in text)
@@ -150,6 +165,7 @@ public sealed class InputState
         pointerClaimed = false;
         Array.Clear(pressed);
         typed.Clear();
+        Wheel = 0f;
     }
 
     private MoveDirection KeyDirection() =>

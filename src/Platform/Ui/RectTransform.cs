@@ -23,6 +23,16 @@ public sealed class RectTransform : Component
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// When true the rectangle (with its children) is scaled down about its pivot, on top of its own
+    /// scale, as far as needed to fit inside its parent less <see cref="FitMargin"/> on every side; it is
+    /// never scaled up. For a panel laid out once that must stay whole in any window and at any UI scale.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The room, in canvas units, kept free around a <see cref="ShrinkToFit"/> rectangle.</summary>
+    public float FitMargin { get; set; }
+
     /// <summary>The bottom-left corner relative to the bottom-left anchor.</summary>
     public Vector2 OffsetMin
     {
@@ -96,11 +106,36 @@ public sealed class RectTransform : Component
         var y = pivotY - height * Pivot.Y;
 
         var scale = Transform.LocalScale;
+        if (ShrinkToFit)
+        {
+            var fit = FitFactor(parent, width, height);
+            scale = new Vector3(scale.X * fit, scale.Y * fit, scale.Z);
+        }
+
         var scaleX = parent.ScaleX * scale.X;
         var scaleY = parent.ScaleY * scale.Y;
         var offsetX = parent.OffsetX + parent.ScaleX * pivotX * (1f - scale.X);
         var offsetY = parent.OffsetY + parent.ScaleY * pivotY * (1f - scale.Y);
         return new UiFrame(x, y, width, height, scaleX, scaleY, offsetX, offsetY);
+    }
+
+    /// <summary>The factor (0 to 1) that makes a rectangle of this size fit the parent frame less the margin.</summary>
+    private float FitFactor(in UiFrame parent, float width, float height)
+    {
+        var roomX = parent.Width - 2f * FitMargin;
+        var roomY = parent.Height - 2f * FitMargin;
+        var fit = 1f;
+        if (width > 0f && roomX > 0f)
+        {
+            fit = MathF.Min(fit, roomX / width);
+        }
+
+        if (height > 0f && roomY > 0f)
+        {
+            fit = MathF.Min(fit, roomY / height);
+        }
+
+        return float.IsFinite(fit) && fit > 0f ? fit : 1f;
     }
 
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)

@@ -16,6 +16,9 @@ public sealed class UiNavigation
     private readonly List<Selectable> candidates = new();
     private readonly List<UiRect> candidateRects = new();
     private readonly List<int> order = new();
+    private readonly List<ScrollList?> orderLists = new();
+    private readonly List<int> orderRows = new();
+    private readonly List<UiRect> orderRects = new();
 
     internal UiNavigation()
     {
@@ -30,7 +33,8 @@ public sealed class UiNavigation
     /// <summary>True when focus was last moved from the keyboard or gamepad, so the focus ring shows.</summary>
     public bool FocusVisible { get; private set; }
 
-    /// <summary>Where the focused element was laid out last (screen pixels); empty when none.</summary>
+    /// <summary>Where the focused element was laid out last (screen pixels), for its ring; empty when none
+    /// and while a text field has the keyboard.</summary>
     public UiRect FocusedRect { get; private set; }
 
     /// <summary>The focused element's corner radius in pixels, for a ring that follows its shape.</summary>
@@ -98,13 +102,16 @@ public sealed class UiNavigation
     }
 
     /// <summary>Notes where the focused element sits in the layout just made.</summary>
-    internal void AfterLayout(List<Selectable> all, List<UiRect> rects, List<float> pixelsPerUnit, Modal? top)
+    internal void AfterLayout(List<Selectable> all, List<UiRect> rects, List<float> pixelsPerUnit, Modal? top, bool typing = false)
     {
         Collect(all, rects, top);
         Validate(top);
         FocusedRect = default;
         FocusedCornerRadius = 0f;
-        if (Focused is null)
+
+        // While a text field has the keyboard its caret shows where input goes; a ring elsewhere (on a
+        // panel under the field's dialog) would only mislead.
+        if (Focused is null || typing)
         {
             return;
         }
@@ -257,15 +264,29 @@ public sealed class UiNavigation
     }
 
     /// <summary>Candidate indices top to bottom, then left to right; elements whose centres are within half
-    /// a height of each other count as one line.</summary>
+    /// a height of each other count as one line. Rows of a scrolling list read in the list's order, and a
+    /// row scrolled out of view reads as if at the edge of the list it left, so Tab goes through every row
+    /// before what follows the list.</summary>
     private List<int> ReadingOrder()
     {
         order.Clear();
+        orderLists.Clear();
+        orderRows.Clear();
+        orderRects.Clear();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var list = ListOf(candidates[i]);
+            var row = list?.RowOf(candidates[i].SceneObject) ?? -1;
+            orderLists.Add(row >= 0 ? list : null);
+            orderRows.Add(row);
+            orderRects.Add(row >= 0 ? IntoView(candidateRects[i], list!) : candidateRects[i]);
+        }
+
         for (var i = 0; i < candidates.Count; i++)
         {
             var j = order.Count;
             order.Add(i);
-            while (j > 0 && ReadsBefore(candidateRects[i], candidateRects[order[j - 1]]))
+            while (j > 0 && ReadsBefore(i, order[j - 1]))
             {
                 order[j] = order[j - 1];
                 j--;
@@ -275,6 +296,16 @@ public sealed class UiNavigation
         }
 
         return order;
+    }
+
+    private bool ReadsBefore(int a, int b)
+    {
+        if (orderLists[a] is { } list && list == orderLists[b] && orderRows[a] != orderRows[b])
+        {
+            return orderRows[a] < orderRows[b];
+        }
+
+        return ReadsBefore(orderRects[a], orderRects[b]);
     }
 
     private static bool ReadsBefore(UiRect a, UiRect b)
@@ -287,6 +318,28 @@ public sealed class UiNavigation
         }
 
         return a.Center.X < b.Center.X;
+    }
+
+    private static ScrollList? ListOf(Selectable selectable)
+    {
+        for (var o = selectable.SceneObject.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollList>() is { } list)
+            {
+                return list;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A row's rectangle moved up or down, as far as needed, to lie inside its list's rectangle.</summary>
+    private static UiRect IntoView(UiRect rect, ScrollList list)
+    {
+        var view = UiLayout.FrameOf(list.SceneObject).ToScreen();
+        var half = MathF.Min(rect.Height, view.Height) / 2f;
+        var centre = Math.Clamp(rect.Center.Y, view.Y + half, view.Bottom - half);
+        return rect with { Y = centre - rect.Height / 2f };
     }
 
     private static bool IsWithin(SceneObject obj, SceneObject root)

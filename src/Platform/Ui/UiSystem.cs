@@ -116,7 +116,7 @@ public sealed class UiSystem
             }
         }
 
-        Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
+        Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal, FocusedField is not null);
     }
 
     /// <summary>The top-most graphic that takes the pointer at a screen point, from the last layout.</summary>
@@ -133,6 +133,9 @@ public sealed class UiSystem
 
         return null;
     }
+
+    /// <summary>Lets go of the current press without a click (a drag that scrolled a list instead).</summary>
+    public void CancelPress() => pressed = null;
 
     /// <summary>Gives a text field the keyboard (null takes it away), ending the previous field's edit.</summary>
     public void Focus(TextField? field)
@@ -221,7 +224,7 @@ public sealed class UiSystem
         }
         else
         {
-            Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal);
+            Navigation.AfterLayout(selectables, selectableRects, selectablePpu, topModal, FocusedField is not null);
         }
 
         ApplyStates();

@@ -41,6 +41,7 @@ public static class GdprUiTemplate
         Runtime runtime, SceneObject root, GdprUi ui, string name, Vector2 size, bool wide)
     {
         var card = DialogWidgets.Panel(runtime, name, root, size, DialogWidgets.Card, 48f);
+        DialogWidgets.KeepWhole(card.SceneObject);
         var panel = card.SceneObject;
         var inner = size.X - 140f;
         var top = size.Y / 2f;

@@ -25,6 +25,16 @@ public static class DialogWidgets
         return root;
     }
 
+    /// <summary>A dialog's card shrinks, with all it holds, to stay whole in the window at any UI scale,
+    /// clear of the ad banner.</summary>
+    public static void KeepWhole(SceneObject card)
+    {
+        var rect = card.GetComponent<RectTransform>()!;
+        rect.ShrinkToFit = true;
+        var clearance = card.AddComponent<BannerClearance>();
+        rect.FitMargin = clearance.margin;
+    }
+
     public static RectTransform Rect(Runtime runtime, string name, SceneObject parent) =>
         new SceneObject(runtime, name, parent).AddComponent<RectTransform>();
 

@@ -61,6 +61,7 @@ public static class FeedbackForm
         FeedbackUi form)
     {
         var card = Rect(root, name).Place(new Vector2(0.5f, 0.5f), layout.Card, Vector2.Zero);
+        DialogWidgets.KeepWhole(card.SceneObject);
         var back = card.SceneObject.AddComponent<Image>();
         back.Color = Card;
         back.CornerRadius = 48f;

@@ -64,8 +64,8 @@ public sealed class PlayPanelsPictureTests
         Near(0x15202E, pause.Pixel(420, 140), 24, "the pause card");
 
         var settings = Shot("settings");
-        Near(0xF0544F, settings.Pixel(800, 335), 40, "reduced motion, off");
-        Near(0x34C77B, settings.Pixel(800, 200), 40, "sounds, on");
+        Near(0xF0544F, settings.Pixel(800, 300), 40, "reduced motion, off");
+        Near(0x34C77B, settings.Pixel(800, 176), 40, "sounds, on");
 
         var resumed = Shot("resumed");
         Assert.False(Distance(0x34C77B, resumed.Pixel(500, 250)) < 30, "the pause panel stayed after Escape");

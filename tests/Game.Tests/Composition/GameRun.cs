@@ -9,18 +9,18 @@ using Cubefront.Platform.Storage;
 
 namespace Cubefront.Game.Tests.Composition;
 
-/// <summary>The whole game scene with the real board, driven by the pointer at a 1280×720 screen.</summary>
+/// <summary>The whole game scene with the real board, driven by the pointer at a 1280×720 screen (or the size given).</summary>
 internal sealed class GameRun
 {
-    public GameRun(int level = 1, int chapter = 1, MemoryKeyValueStore? store = null)
+    public GameRun(int level = 1, int chapter = 1, MemoryKeyValueStore? store = null, int width = 1280, int height = 720)
     {
         Store = store ?? new MemoryKeyValueStore();
         Store.SetInt(PersistedKeys.CurrentLevelId, level);
         Store.SetInt(PersistedKeys.CurrentChapterId, chapter);
         Store.SetInt(PersistedKeys.LastChapterIdShownInMainMenu, chapter);
         Runtime = new Runtime(new RuntimeOptions { Store = Store, Audio = Audio, CameraShake = Shakes });
-        Runtime.Device.Screen.Width = 1280;
-        Runtime.Device.Screen.Height = 720;
+        Runtime.Device.Screen.Width = width;
+        Runtime.Device.Screen.Height = height;
         Runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(Runtime, scene));
         Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(2);

@@ -29,10 +29,12 @@ public sealed class FeedbackEntryTests : IDisposable
     {
         var panel = new SceneObject(runtime, "Settings").AddComponent<RectTransform>();
         panel.SizeDelta = new Vector2(760f, 760f);
+        var row = new SceneObject(runtime, "Row", panel.SceneObject);
         var entry = panel.SceneObject.AddComponent(new FeedbackEntry
         {
             panel = panel,
-            button = new SceneObject(runtime, "SendFeedback", panel.SceneObject),
+            row = row,
+            button = new SceneObject(runtime, "SendFeedback", row),
             offeredHeight = 760f,
             aloneHeight = 620f,
         });
@@ -53,6 +55,7 @@ public sealed class FeedbackEntryTests : IDisposable
         var entry = Settings(runtime);
         Assert.True(entry.IsOffered);
         Assert.True(entry.button!.ActiveSelf);
+        Assert.True(entry.row!.ActiveSelf);
 
         entry.Open();
         runtime.Tick();
@@ -61,6 +64,7 @@ public sealed class FeedbackEntryTests : IDisposable
         Assert.Equal(FeedbackStatus.FeedbackNotSent, LumenUtilities.GetFeedbackStatus(runtime));
         Assert.False(entry.IsOffered);
         Assert.False(entry.button.ActiveSelf);
+        Assert.False(entry.row.ActiveSelf, "the row stayed without a button on it");
         Assert.Equal(620f, entry.panel!.SizeDelta.Y);
 
         // The next launch on the same store never offers it again.
@@ -83,5 +87,6 @@ public sealed class FeedbackEntryTests : IDisposable
 
         Assert.False(entry.IsOffered);
         Assert.False(entry.button!.ActiveSelf);
+        Assert.False(entry.row!.ActiveSelf);
     }
 }

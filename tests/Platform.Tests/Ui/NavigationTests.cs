@@ -145,6 +145,26 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void While_a_text_field_has_the_keyboard_no_focus_ring_is_placed_and_it_comes_back_after()
+    {
+        var (runtime, buttons, _) = Grid();
+        var fieldRect = UiFixture.Box(buttons["a"].SceneObject.Parent!, "Field", 100f, 900f, 400f, 100f);
+        fieldRect.SceneObject.AddComponent<Image>();
+        var field = fieldRect.SceneObject.AddComponent<TextField>();
+        runtime.Input.TapKey(Key.Tab);
+        runtime.Tick();
+        Assert.True(runtime.Ui.Navigation.FocusedRect.Width > 0f);
+
+        runtime.Ui.Focus(field);
+        runtime.Tick();
+        Assert.Equal(default, runtime.Ui.Navigation.FocusedRect);
+
+        runtime.Ui.Focus(null);
+        runtime.Tick();
+        Assert.Equal(new UiRect(100f, 200f, 300f, 150f), runtime.Ui.Navigation.FocusedRect);
+    }
+
+    [Fact]
     public void With_a_modal_open_focus_stays_inside_it_and_goes_back_to_where_it_was_in_the_panel_below()
     {
         var (runtime, buttons, clicks) = Grid();

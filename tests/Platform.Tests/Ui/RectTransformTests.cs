@@ -78,4 +78,28 @@ public sealed class RectTransformTests
 
         Assert.Equal(box.ScreenRect, image.ScreenRect);
     }
+
+    [Theory]
+    // screen, panel size, own scale → the panel's size on screen (one unit per pixel)
+    [InlineData(1080, 1920, 800f, 600f, 1f, 800f, 600f)] // fits: left as it is
+    [InlineData(600, 1920, 800f, 600f, 1f, 560f, 420f)] // too wide: (600 - 2 × 20) / 800
+    [InlineData(1080, 500, 800f, 600f, 1f, 613.3f, 460f)] // too tall: (500 - 40) / 600, kept in proportion
+    [InlineData(600, 1920, 800f, 600f, 0.5f, 280f, 210f)] // on top of its own (animated) scale
+    public void A_shrink_to_fit_box_is_scaled_down_about_its_pivot_to_stay_inside_its_parent(
+        int width, int height, float w, float h, float ownScale, float expectedW, float expectedH)
+    {
+        var (runtime, canvas) = UiFixture.Create(width, height);
+        canvas.ReferenceResolution = new Vector2(width, height);
+        var rect = new SceneObject(runtime, "Panel", canvas.SceneObject).AddComponent<RectTransform>();
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(w, h), Vector2.Zero);
+        rect.ShrinkToFit = true;
+        rect.FitMargin = 20f;
+        rect.Transform.LocalScale = new Vector3(ownScale, ownScale, 1f);
+
+        var shown = rect.ScreenRect;
+        Assert.Equal(expectedW, shown.Width, 0);
+        Assert.Equal(expectedH, shown.Height, 0);
+        Assert.Equal(new Vector2(width / 2f, height / 2f), shown.Center);
+        Assert.True(shown.X >= 0f && shown.Right <= width && shown.Y >= 0f && shown.Bottom <= height);
+    }
 }
