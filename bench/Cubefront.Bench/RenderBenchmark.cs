@@ -8,7 +8,7 @@ namespace Cubefront.Bench;
 /// under its own virtual display (xvfb-run), the kinds interleaved (baseline flat, ours, baseline
 /// lit, baseline lit with our bevels and haze, baseline lit with its shadow pass, ours with shadows, sky and haze) so drift of the machine hits
 /// them alike; 60 warm-up frames, then 600 timed, no frame cap, 1280 × 720. Targets: ours within 1.2× the bare
-/// frame that draws what ours draws (lit, bevelled, hazed, under a sky: "h"), ours with everything on within 1.3× the baseline with the
+/// frame that draws what ours draws (lit, bevelled, hazed, under a sky: "h"), and so is ours with the developer overlay open; ours with everything on within 1.3× the baseline with the
 /// same shadow pass, and 0 managed bytes per frame for both. Exits 1 when a target is missed.
 /// </summary>
 public static class RenderBenchmark
@@ -98,9 +98,11 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"\nours / lit baseline with the same bevels and haze (h): {ratioLit:F2}× median, {ours.P95 / bevelled.P95:F2}× p95; ours / lit baseline (f): {ours.Median / lit.Median:F2}×; ours / flat baseline: {ratioFlat:F2}× median ({reps} runs each, medians of runs)"));
 
-        var ratioOverlay = overlay.Median / lit.Median;
+        // The overlay draws over our lit frame, so it is held to the same bare frame as ours (h); that frame draws
+        // no panel, so every pixel of the panel counts against it.
+        var ratioOverlay = overlay.Median / bevelled.Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ours with the overlay open / lit baseline: {ratioOverlay:F2}× median"));
+            $"ours with the overlay open / lit baseline with the same bevels and haze (h): {ratioOverlay:F2}× median; / lit baseline (f): {overlay.Median / lit.Median:F2}×; / ours without it: {overlay.Median / ours.Median:F2}×"));
         var ratioShadow = oursShadowed.Median / shadowBaseline.Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ours with everything on / shadowed baseline: {ratioShadow:F2}× median, {oursShadowed.P95 / shadowBaseline.P95:F2}× p95"));
@@ -116,7 +118,7 @@ public static class RenderBenchmark
         {
             ok = false;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"target missed: want at most {TargetRatio}× the lit baseline and 0 bytes per frame with the overlay open"));
+                $"target missed: want at most {TargetRatio}× the bevelled lit baseline (h) and 0 bytes per frame with the overlay open"));
         }
 
         if (ratioShadow > ShadowTargetRatio || oursShadowed.Bytes != 0)

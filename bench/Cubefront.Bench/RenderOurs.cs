@@ -69,8 +69,14 @@ public static class RenderOurs
         var tickMs = new double[frames];
         var drawMs = new double[frames];
         var timed = 0;
+        var cpuAtStart = TimeSpan.Zero;
         for (var i = 0; i < warmup + frames && !window.ShouldClose; i++)
         {
+            if (i == warmup)
+            {
+                cpuAtStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            }
+
             recorder.Begin();
             window.RunFrame();
             recorder.End();
@@ -81,6 +87,9 @@ public static class RenderOurs
             }
         }
 
+        // Processor time of every thread (the software renderer's included) per timed frame: unlike the frame's
+        // wall time it hardly moves with the machine's load, so it shows what a change costs on a busy machine.
+        var cpuMs = timed == 0 ? 0 : (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / timed;
         Array.Sort(tickMs, 0, timed);
         Array.Sort(drawMs, 0, timed);
 
@@ -90,7 +99,7 @@ public static class RenderOurs
         window.Dispose();
         recorder.Report(immediate ? "ours-immediate" : overlay ? "ours-overlay" : shadows ? "ours-shadows" : "ours");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3} overlay_picture_redraws={redraws}"));
+            $"INFO instances={instances} instanced={instanced} tick_median_ms={(timed == 0 ? 0 : tickMs[timed / 2]):F3} draw_median_ms={(timed == 0 ? 0 : drawMs[timed / 2]):F3} overlay_picture_redraws={redraws} cpu_ms_per_frame={cpuMs:F2}"));
         return 0;
     }
 

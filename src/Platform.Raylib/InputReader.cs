@@ -70,6 +70,8 @@ public static class InputReader
         (Key.Digit7, KeyboardKey.Seven, KeyboardKey.Kp7, false),
         (Key.Digit8, KeyboardKey.Eight, KeyboardKey.Kp8, false),
         (Key.Digit9, KeyboardKey.Nine, KeyboardKey.Kp9, false),
+        (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null, true),
+        (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null, true),
     };
 
     // Named by place on the pad, as raylib names them: A is the bottom face button, Start the right middle one.

@@ -111,6 +111,8 @@ public sealed class AnalyticsPane : IOverlayPane
         }
     }
 
+    private const int MinBodyLength = 44;
+
     /// <summary>One call as a line: local time, service, call, name, value, parameters and the verdict.</summary>
     public static string Describe(ServiceLogEntry entry, string service, TimeSpan utcOffset)
     {
@@ -136,7 +138,8 @@ public sealed class AnalyticsPane : IOverlayPane
         }
 
         var verdict = entry.Accepted ? "  accepted" : "  REFUSED: " + entry.Refusal;
-        var body = OverlayText.Cut(text.ToString(), OverlayText.MaxLineLength - Math.Min(verdict.Length, 60));
+        // The verdict is never cut; the call is, but keeps its time, service, kind and name in view.
+        var body = OverlayText.Cut(text.ToString(), Math.Max(MinBodyLength, OverlayText.MaxLineLength - verdict.Length));
         return body + verdict;
     }
 }

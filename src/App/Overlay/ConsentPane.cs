@@ -70,7 +70,7 @@ public sealed class ConsentPane : IOverlayPane
             null => "nothing yet",
         });
         Lines.Add("The dialog may open by itself: " + (consent.DialogMayOpen ? "yes" : "no"));
-        Lines.Add("\"Open consent dialog\" below opens it now, whatever the region and the stored status.", OverlayTone.Dim);
+        Lines.Add("\"Consent dialog\" below opens it now, whatever the region and status.", OverlayTone.Dim);
     }
 
     /// <summary>The stored answer as the SDK reads it: a missing or unknown value is "not answered".</summary>

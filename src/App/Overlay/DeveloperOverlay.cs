@@ -15,20 +15,26 @@ namespace Cubefront.App.Overlay;
 public sealed partial class DeveloperOverlay : Component
 {
     public const int SortOrder = 5000;
-    public const float PanelWidth = 800f;
-    public const float LineHeight = 19f;
-    public const float LineFontSize = 14.5f;
-    public const int LinePool = 40;
 
-    private const float Margin = 12f;
-    private const float BodyTop = 118f;
-    private const float BodyTopUnfiltered = 88f;
-    private const float ActionsHeight = 84f;
-    private const float GraphHeight = 110f;
+    // Compact, docked at the top left: the software renderer pays for every pixel the panel covers, so it
+    // shows a page of lines at a time rather than everything at once.
+    public const float PanelWidth = 500f;
+    public const float LineHeight = 15f;
+    public const float LineFontSize = 12f;
 
-    // Two frames to a bar, the longer of them shown: half the draws, and no spike hidden.
-    private const int SamplesPerBar = 2;
-    private const float GraphBarSpace = GraphHeight - 30f;
+    /// <summary>The most lines a page shows; PgUp/PgDn or the footer's buttons turn the pages.</summary>
+    public const int LinePool = 12;
+
+    private const float Margin = 8f;
+    private const float BodyTop = 56f;
+    private const float BodyTopUnfiltered = 34f;
+    private const float ActionsHeight = 50f;
+    private const float FooterHeight = 20f;
+    private const float GraphHeight = 60f;
+
+    // Four frames to a bar, the longest of them shown: a quarter of the bars to lay out, and no spike hidden.
+    private const int SamplesPerBar = 4;
+    private const float GraphBarSpace = GraphHeight - 22f;
     private const float GraphScaleSeconds = 0.05f;
 
     /// <summary>Seconds between two updates of the shown lines and graph: ten a second reads as live, and the
@@ -50,6 +56,11 @@ public sealed partial class DeveloperOverlay : Component
     private SceneObject storeFilter = null!;
     private TextField storeField = null!;
     private Label jumpCaption = null!;
+    private Label pageCaption = null!;
+    private readonly int[] pages = new int[7];
+    private string?[] pageSuffixes = new string?[16];
+    private int shownPage = -1;
+    private int shownPageCount = -1;
     private readonly List<Button> filterButtons = new();
     private int jumpLevel = 1;
     private bool debugDecided;
@@ -131,10 +142,30 @@ public sealed partial class DeveloperOverlay : Component
             }
         }
 
+        if (input.WasKeyPressed(Key.PageDown))
+        {
+            TurnPage(1);
+        }
+
+        if (input.WasKeyPressed(Key.PageUp))
+        {
+            TurnPage(-1);
+        }
+
         if (Runtime.RealTime >= nextShow)
         {
             Show();
         }
+    }
+
+    /// <summary>The page of the selected pane that shows (from 0).</summary>
+    public int Page => pages[(int)model.Selected];
+
+    /// <summary>Shows the next (<paramref name="step"/> 1) or the previous (-1) page of the selected pane.</summary>
+    public void TurnPage(int step)
+    {
+        pages[(int)model.Selected] = Math.Max(0, pages[(int)model.Selected] + step);
+        ShowNextFrame();
     }
 
     /// <summary>What the developer just did shows at once, not at the next of the ten updates a second.</summary>
@@ -165,7 +196,7 @@ public sealed partial class DeveloperOverlay : Component
         var filtered = model.Selected is OverlayPaneId.Analytics or OverlayPaneId.Store;
         analyticsFilters.SetActive(model.Selected == OverlayPaneId.Analytics);
         storeFilter.SetActive(model.Selected == OverlayPaneId.Store);
-        body.Stretch(16f, ActionsHeight, 16f, filtered ? BodyTop : BodyTopUnfiltered);
+        body.Stretch(10f, ActionsHeight + FooterHeight, 10f, filtered ? BodyTop : BodyTopUnfiltered);
         graph.SetActive(model.Selected == OverlayPaneId.Frame);
         for (var i = 0; i < filterButtons.Count; i++)
         {
@@ -176,16 +207,21 @@ public sealed partial class DeveloperOverlay : Component
         Show();
     }
 
-    /// <summary>Brings the selected pane up to date and copies its lines into the labels that fit.</summary>
+    /// <summary>Brings the selected pane up to date and copies the lines of its page into the labels.</summary>
     private void Show()
     {
         nextShow = Runtime.RealTime + ShowInterval;
         var pane = model.SelectedPane;
         pane.Refresh();
-        var top = model.Selected == OverlayPaneId.Frame ? GraphHeight + 8f : 0f;
-        FitPanel(top + pane.Lines.Count * LineHeight);
-        var fits = (int)((body.Size.Y - top + 1f) / LineHeight);
-        var count = Math.Clamp(Math.Min(fits, pane.Lines.Count), 0, LinePool);
+        var top = model.Selected == OverlayPaneId.Frame ? GraphHeight + 6f : 0f;
+        var total = pane.Lines.Count;
+        FitPanel(top + Math.Min(total, LinePool) * LineHeight);
+        var rows = Math.Clamp((int)((body.Size.Y - top + 1f) / LineHeight), 1, LinePool);
+        var pageCount = Math.Max(1, (total + rows - 1) / rows);
+        ref var page = ref pages[(int)model.Selected];
+        page = Math.Min(page, pageCount - 1);
+        var first = page * rows;
+        var count = Math.Clamp(Math.Min(rows, total - first), 0, LinePool);
         for (var i = 0; i < LinePool; i++)
         {
             var label = lines[i];
@@ -207,7 +243,7 @@ public sealed partial class DeveloperOverlay : Component
                 rect.AnchoredPosition = new Vector2(0f, y);
             }
 
-            var line = pane.Lines[i];
+            var line = pane.Lines[first + i];
             if (line.HasNumber)
             {
                 label.SetNumber(line.Text, line.Number, line.Suffix);
@@ -220,20 +256,44 @@ public sealed partial class DeveloperOverlay : Component
             label.Color = OverlayWidgets.ToneColor(line.Tone);
         }
 
+        ShowPage(page, pageCount);
         if (model.Selected == OverlayPaneId.Frame)
         {
             ShowGraph();
         }
     }
 
+    private void ShowPage(int page, int pageCount)
+    {
+        if (page == shownPage && pageCount == shownPageCount)
+        {
+            return;
+        }
+
+        shownPage = page;
+        shownPageCount = pageCount;
+        pageCaption.SetNumber(PagePrefix, page + 1, PageSuffix(pageCount));
+    }
+
+    /// <summary>" of N": built once for each page count, so turning pages writes no new text.</summary>
+    private string PageSuffix(int pageCount)
+    {
+        if (pageCount >= pageSuffixes.Length)
+        {
+            Array.Resize(ref pageSuffixes, Math.Max(pageCount + 1, pageSuffixes.Length * 2));
+        }
+
+        return pageSuffixes[pageCount] ??= " of " + pageCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>
-    /// As tall as the pane's lines need, up to the window's height: a short pane leaves the game uncovered,
-    /// and the software renderer blends fewer pixels.
+    /// As tall as the page's lines need, up to the window's height: a short pane leaves the game uncovered,
+    /// and the software renderer fills fewer pixels.
     /// </summary>
     private void FitPanel(float bodyHeight)
     {
         var chrome = (model.Selected is OverlayPaneId.Analytics or OverlayPaneId.Store ? BodyTop : BodyTopUnfiltered) +
-                     ActionsHeight + 6f;
+                     FooterHeight + ActionsHeight + 4f;
         var height = Math.Min(canvas.Size.Y - 2f * Margin, chrome + Math.Max(bodyHeight, 3f * LineHeight));
         if (panelFrame.SizeDelta.Y != height)
         {

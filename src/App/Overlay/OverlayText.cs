@@ -9,8 +9,8 @@ public static class OverlayText
     /// <summary>Longest text of a single value before it is cut.</summary>
     public const int MaxValueLength = 60;
 
-    /// <summary>Longest line before it is cut.</summary>
-    public const int MaxLineLength = 104;
+    /// <summary>Longest line before it is cut: about what the compact panel's width holds.</summary>
+    public const int MaxLineLength = 86;
 
     public static string Value(object? value) => value switch
     {

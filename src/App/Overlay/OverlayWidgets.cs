@@ -21,6 +21,9 @@ public static class OverlayWidgets
     public static readonly Color Bad = Color.FromHex(0xFF8A80);
     public static readonly Color Dim = Color.FromHex(0x8792A8);
 
+    /// <summary>Captions, hints and the tabs: a size under the lines', still read at 1:1 pixels.</summary>
+    public const float SmallFontSize = 11.5f;
+
     public static Color ToneColor(OverlayTone tone) => tone switch
     {
         OverlayTone.Heading => Heading,
@@ -72,7 +75,7 @@ public static class OverlayWidgets
         captions.Add(() =>
         {
             var text = TopLeft(runtime, name + " Caption", parent, x + 4f, y, width - 8f, height);
-            var label = Label(text, caption, 14f, Color.White, TextAnchor.MiddleCenter);
+            var label = Label(text, caption, SmallFontSize, Color.White, TextAnchor.MiddleCenter);
             keep?.Invoke(label);
         });
         return button;

@@ -69,4 +69,6 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    PageUp,
+    PageDown,
 }

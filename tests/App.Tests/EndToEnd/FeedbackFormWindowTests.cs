@@ -36,20 +36,14 @@ public sealed class FeedbackFormWindowTests
     [SkippableFact]
     public void A_message_typed_into_the_form_from_settings_arrives_whole_and_the_form_is_offered_once()
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (xvfb is null)
-        {
-            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the window test.");
-            Skip.If(true, "xvfb-run is not installed; the window test needs a virtual display.");
-        }
+        var xvfb = WindowProcess.RequireXvfb("window test");
 
         using var endpoint = new LoopbackEndpoint(lifetime: Patience * 2);
         using var folder = new TempFolder();
         var data = folder.File("data");
         var config = WriteConfig(folder, endpoint.BaseUrl);
 
-        var (code, log, shots) = Play(xvfb!, folder, data, config, SendScript, "first");
+        var (code, log, shots) = Play(xvfb, folder, data, config, SendScript, "first");
         Assert.True(code == 0, $"exit {code}\n{log}");
 
         var form = PngFile.Read(Path.Combine(shots, "form.png"));
@@ -69,7 +63,7 @@ public sealed class FeedbackFormWindowTests
         Assert.DoesNotContain("CollectFeedback?", log);
         Assert.DoesNotContain(Message, log);
 
-        var (againCode, againLog, _) = Play(xvfb!, folder, data, config, AgainScript, "second");
+        var (againCode, againLog, _) = Play(xvfb, folder, data, config, AgainScript, "second");
         Assert.True(againCode == 2, $"exit {againCode}: the form was offered a second time\n{againLog}");
         Assert.Contains("no visible button labelled 'Send feedback'", againLog);
         Assert.Single(endpoint.Requests);
@@ -89,19 +83,18 @@ public sealed class FeedbackFormWindowTests
     private static (int Code, string Log, string Shots) Play(string xvfb, TempFolder folder, string data, string config,
         string script, string name)
     {
-        var home = Directory.CreateDirectory(folder.File("home-" + name)).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var home = WindowProcess.SilentHome(folder, "home-" + name);
         var scriptFile = folder.File(name + ".play");
         File.WriteAllText(scriptFile, script);
         var shots = folder.File(name);
-        var (code, output, error) = WindowProcess.Run(
+        var (code, output, error) = WindowProcess.RunApp(
             xvfb,
+            home,
+            "1600x900",
             new[]
             {
-                "-a", "-s", "-screen 0 1600x900x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
                 "--script", scriptFile, "--shots", shots, "--data-dir", data, "--lumen-config", config,
             },
-            new Dictionary<string, string?> { ["HOME"] = home },
             Patience);
         var log = output + error;
         var logFile = Path.Combine(data, "logs", "cubefront.log");

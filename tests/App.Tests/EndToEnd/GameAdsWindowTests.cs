@@ -57,32 +57,25 @@ public sealed class GameAdsWindowTests
     [SkippableFact]
     public void A_failed_level_is_rewound_by_a_rewarded_video_and_restarted_after_an_interstitial_under_a_banner()
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (xvfb is null)
-        {
-            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the end-to-end test.");
-            Skip.If(true, "xvfb-run is not installed; the end-to-end test needs a virtual display.");
-        }
+        var xvfb = WindowProcess.RequireXvfb("end-to-end test");
 
         using var folder = new TempFolder();
-        var home = Directory.CreateDirectory(folder.File("home")).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var home = WindowProcess.SilentHome(folder);
         File.WriteAllText(folder.File("script.txt"), Script);
         File.WriteAllText(folder.File("lumen.json"), Config);
         File.WriteAllText(folder.File("network.json"), Network);
         var shots = folder.File("shots");
         var data = folder.File("data");
 
-        var (code, output, error) = WindowProcess.Run(
-            xvfb!,
+        var (code, output, error) = WindowProcess.RunApp(
+            xvfb,
+            home,
+            "1600x900",
             new[]
             {
-                "-a", "-s", "-screen 0 1600x900x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
                 "--script", folder.File("script.txt"), "--shots", shots, "--data-dir", data,
                 "--lumen-config", folder.File("lumen.json"), "--ad-network", folder.File("network.json"),
             },
-            new Dictionary<string, string?> { ["HOME"] = home },
             Patience);
 
         var log = output + error;

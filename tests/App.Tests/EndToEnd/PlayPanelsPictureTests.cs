@@ -29,13 +29,13 @@ public sealed class PlayPanelsPictureTests
         5301 end
         """;
 
-    // A level completed through the developer overlay (F1, then its "Complete level" button).
+    // A level completed through the developer overlay (F1, then its "Complete level" button, in the compact panel at the top left).
     private const string CompleteScript = """
         start Game
         60   press-cell 2 1
         62   release
         400  key F1
-        430  click 0.408 0.893
+        430  click 0.289 0.386
         440  key F1
         520  shot  completed
         521  end
@@ -44,17 +44,11 @@ public sealed class PlayPanelsPictureTests
     [SkippableFact]
     public void The_level_display_pause_panel_settings_warning_and_failed_panel_show_in_the_window()
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the window test.");
-            Skip.If(true, "xvfb-run is not installed; the window test needs a virtual display.");
-        }
+        var xvfb = WindowProcess.RequireXvfb("window test");
 
         using var folder = new TempFolder();
-        var shots = Play(xvfb!, folder, "idle", Script);
-        var completedShots = Play(xvfb!, folder, "completed", CompleteScript);
+        var shots = Play(xvfb, folder, "idle", Script);
+        var completedShots = Play(xvfb, folder, "completed", CompleteScript);
 
         PngFile Shot(string name) => PngFile.Read(Path.Combine(shots, name + ".png"));
         var hud = Shot("hud");
@@ -93,17 +87,16 @@ public sealed class PlayPanelsPictureTests
     private static string Play(string xvfb, TempFolder folder, string name, string script)
     {
         File.WriteAllText(folder.File(name + ".txt"), script);
-        var home = Directory.CreateDirectory(folder.File("home")).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var home = WindowProcess.SilentHome(folder);
         var shots = folder.File(name);
-        var (code, output, error) = WindowProcess.Run(
+        var (code, output, error) = WindowProcess.RunApp(
             xvfb,
+            home,
+            "1280x720",
             new[]
             {
-                "-a", "-s", "-screen 0 1280x720x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
                 "--script", folder.File(name + ".txt"), "--shots", shots, "--data-dir", folder.File(name + "-data"),
             },
-            new Dictionary<string, string?> { ["HOME"] = home },
             Patience);
         Assert.True(code == 0, $"exit {code}\n{output}{error}");
         return shots;

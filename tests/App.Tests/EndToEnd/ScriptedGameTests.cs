@@ -11,28 +11,21 @@ public sealed class ScriptedGameTests
     [SkippableFact]
     public void The_demonstration_starts_a_level_draws_two_strokes_and_pictures_every_step()
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (xvfb is null)
-        {
-            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the end-to-end test.");
-            Skip.If(true, "xvfb-run is not installed; the end-to-end test needs a virtual display.");
-        }
+        var xvfb = WindowProcess.RequireXvfb("end-to-end test");
 
         using var folder = new TempFolder();
-        var home = Directory.CreateDirectory(folder.File("home")).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var home = WindowProcess.SilentHome(folder);
         var shots = folder.File("shots");
         var data = folder.File("data");
 
-        var (code, output, error) = WindowProcess.Run(
-            xvfb!,
+        var (code, output, error) = WindowProcess.RunApp(
+            xvfb,
+            home,
+            "1600x900",
             new[]
             {
-                "-a", "-s", "-screen 0 1600x900x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
                 "--autoplay", "--shots", shots, "--data-dir", data,
             },
-            new Dictionary<string, string?> { ["HOME"] = home },
             Patience);
 
         var log = output + error;

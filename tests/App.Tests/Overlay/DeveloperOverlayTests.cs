@@ -123,6 +123,83 @@ public sealed class DeveloperOverlayTests
         Assert.Null(runtime.Ui.FocusedField);
     }
 
+    /// <summary>
+    /// Thirty keys and the overlay's own: with the heading, 32 lines, which the compact panel shows twelve at a
+    /// time. PgDn and PgUp (or the footer's buttons) turn the pages, and neither goes past the first or last.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PgDn_PgUp_and_the_footer_buttons_turn_the_pages_of_a_long_pane(bool byButton)
+    {
+        var (runtime, overlay, _) = Attach();
+        for (var i = 0; i < 30; i++)
+        {
+            runtime.Store.SetInt("key" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), i);
+        }
+
+        PressF1(runtime);
+        overlay.Select(OverlayPaneId.Store);
+        runtime.Tick(Frame);
+        var labels = new List<Cubefront.Platform.Ui.Label>();
+        overlay.SceneObject.GetComponentsInChildren(labels);
+        var caption = labels.Single(l => l.Name == "Page");
+        bool Shows(string key) =>
+            overlay.LineLabels.Any(l => l.SceneObject.ActiveInHierarchy && l.Text.StartsWith(key + " ", StringComparison.Ordinal));
+
+        void Turn(int step)
+        {
+            if (byButton)
+            {
+                var buttons = new List<Cubefront.Platform.Ui.Button>();
+                overlay.SceneObject.GetComponentsInChildren(buttons);
+                var button = buttons.Single(b => b.Name == (step > 0 ? "Next page" : "Previous page"));
+                runtime.Input.PressPointer(button.SceneObject.GetComponent<Cubefront.Platform.Ui.RectTransform>()!.ScreenRect.Center);
+                runtime.Tick(Frame);
+                runtime.Input.ReleasePointer();
+            }
+            else
+            {
+                runtime.Input.TapKey(step > 0 ? Key.PageDown : Key.PageUp);
+            }
+
+            runtime.Tick(Frame);
+            runtime.Tick(Frame);
+        }
+
+        Assert.Equal("Page 1 of 3", caption.Text);
+        Assert.True(Shows("key00") && Shows("key09"));
+        Assert.False(Shows("key10"));
+        Assert.Equal(DeveloperOverlay.LinePool, overlay.LineLabels.Count(l => l.SceneObject.ActiveInHierarchy));
+
+        Turn(1);
+        Assert.Equal("Page 2 of 3", caption.Text);
+        Assert.True(Shows("key10") && Shows("key21"));
+        Assert.False(Shows("key09") || Shows("key22"));
+
+        Turn(1);
+        Turn(1);
+        Assert.Equal(2, overlay.Page);
+        Assert.Equal("Page 3 of 3", caption.Text);
+        Assert.True(Shows("key22") && Shows("key29"));
+        Assert.Equal(8, overlay.LineLabels.Count(l => l.SceneObject.ActiveInHierarchy));
+
+        Turn(-1);
+        Turn(-1);
+        Turn(-1);
+        Assert.Equal("Page 1 of 3", caption.Text);
+        Assert.True(Shows("key00"));
+
+        // Each pane keeps its own page: another pane starts on its first.
+        Turn(1);
+        overlay.Select(OverlayPaneId.Analytics);
+        runtime.Tick(Frame);
+        Assert.Equal(0, overlay.Page);
+        overlay.Select(OverlayPaneId.Store);
+        runtime.Tick(Frame);
+        Assert.Equal("Page 2 of 3", caption.Text);
+    }
+
     [Fact]
     public void The_panel_takes_the_pointer_only_where_it_is_drawn()
     {

@@ -13,22 +13,29 @@ public sealed class OverlayWindowTests
     [InlineData("consent", "1280x720")]
     [InlineData("remote-config", "1280x720")]
     [InlineData("store", "1280x720")]
+    [InlineData("frame", "1280x720")]
     [InlineData("frame", "960x540")]
+    [InlineData("analytics", "800x600")]
+    [InlineData("ads", "800x600")]
+    [InlineData("consent", "800x600")]
+    [InlineData("remote-config", "800x600")]
+    [InlineData("store", "800x600")]
+    [InlineData("frame", "800x600")]
     public void The_overlay_draws_its_pane_over_the_game(string pane, string size)
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed; the window test needs a virtual display.");
+        var xvfb = WindowProcess.RequireXvfb("window test");
         using var folder = new TempFolder();
         var shot = folder.File(pane + ".png");
 
-        var (code, output, error) = WindowProcess.Run(
-            xvfb!,
+        var (code, output, error) = WindowProcess.RunApp(
+            xvfb,
+            WindowProcess.SilentHome(folder),
+            "1280x1024",
             new[]
             {
-                "-a", WindowProcess.Dotnet, WindowProcess.AppAssembly, "--overlay", pane, "--window-size", size,
-                "--screenshot", shot, "--frames", "330", "--data-dir", folder.File("data"),
+                "--overlay", pane, "--window-size", size, "--screenshot", shot, "--frames", "330",
+                "--data-dir", folder.File("data"),
             },
-            new Dictionary<string, string?>(),
             Patience);
 
         var log = output + error;
@@ -37,15 +44,15 @@ public sealed class OverlayWindowTests
         var parts = size.Split('x');
         Assert.Equal((int.Parse(parts[0]), int.Parse(parts[1])), (png.Width, png.Height));
 
-        // The panel's dark background on the left, and lines of light text on it.
-        var (r, g, b) = png.Pixel(18, 100);
+        // The panel's dark background in the top left corner, inside its left margin, and lines of light text on it.
+        var (r, g, b) = png.Pixel(12, 100);
         Assert.True(r < 60 && g < 70 && b < 90, $"no dark panel at the left edge: {(r, g, b)}");
         // The pane's own lines, below the tabs (and below the filter row of the panes that have one).
-        var top = pane is "analytics" or "store" ? 124 : 100;
+        var top = pane is "analytics" or "store" ? 66 : 44;
         var bright = 0;
-        for (var y = top; y < top + 200; y++)
+        for (var y = top; y < top + 150; y++)
         {
-            for (var x = 24; x < 500; x++)
+            for (var x = 16; x < 500; x++)
             {
                 var (pr, pg, pb) = png.Pixel(x, y);
                 if (pr + pg + pb > 380)
@@ -68,8 +75,7 @@ public sealed class OverlayWindowTests
     public void The_ads_and_consent_panes_draw_the_state_the_network_is_in(
         string pane, int frames, int red, int green, int blue, string what)
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed; the window test needs a virtual display.");
+        var xvfb = WindowProcess.RequireXvfb("window test");
         using var folder = new TempFolder();
         var shot = folder.File(pane + ".png");
         var network = folder.File("ad-network.json");
@@ -80,15 +86,15 @@ public sealed class OverlayWindowTests
               "rewarded": { "fill": 1.0, "latency": [0.3, 0.5] } }
             """);
 
-        var (code, output, error) = WindowProcess.Run(
-            xvfb!,
+        var (code, output, error) = WindowProcess.RunApp(
+            xvfb,
+            WindowProcess.SilentHome(folder),
+            "1280x1024",
             new[]
             {
-                "-a", WindowProcess.Dotnet, WindowProcess.AppAssembly, "--overlay", pane, "--ad-network", network,
-                "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--data-dir", folder.File("data"),
+                "--overlay", pane, "--ad-network", network, "--screenshot", shot,
+                "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.File("data"),
             },
-            new Dictionary<string, string?>(),
             Patience);
 
         var log = output + error;
@@ -97,9 +103,9 @@ public sealed class OverlayWindowTests
 
         // Text in that colour among the pane's lines (anti-aliased edges aside: near the colour itself).
         var inColour = 0;
-        for (var y = 100; y < 260; y++)
+        for (var y = 40; y < 250; y++)
         {
-            for (var x = 24; x < 700; x++)
+            for (var x = 16; x < 505; x++)
             {
                 var (pr, pg, pb) = png.Pixel(x, y);
                 if (Math.Abs(pr - red) < 28 && Math.Abs(pg - green) < 28 && Math.Abs(pb - blue) < 28)

@@ -94,6 +94,7 @@ public sealed class PlayScriptTests
     [InlineData("Z", Key.Z)]
     [InlineData("0", Key.Digit0)]
     [InlineData("9", Key.Digit9)]
+    [InlineData("pagedown", Key.PageDown)]
     public void A_key_step_names_its_key(string name, Key key)
     {
         Assert.Equal(new PlayStep(3, PlayAction.Key, Key: key), PlayScript.Parse($"3 key {name}").Steps[0]);

@@ -4,9 +4,14 @@ using System.Text;
 
 namespace Cubefront.App.Tests.Window;
 
-/// <summary>Runs a program to its end with a changed environment, collecting its output.</summary>
+/// <summary>
+/// Runs a program to its end with a changed environment, collecting its output; and the built app in a
+/// window under a virtual display, as the window end-to-end tests do.
+/// </summary>
 internal static class WindowProcess
 {
+    /// <summary>What a home folder's sound settings say so the app finds a working, silent sound device.</summary>
+    public const string NullSoundDevice = "pcm.!default { type null }\nctl.!default { type hw card 0 }\n";
     public static string Dotnet =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host
             ? host
@@ -29,6 +34,40 @@ internal static class WindowProcess
 
         return null;
     }
+
+    /// <summary>
+    /// The path of xvfb-run. Without it the test is skipped on a developer's machine and fails in CI, which must
+    /// install it; <paramref name="what"/> names the test in the message.
+    /// </summary>
+    public static string RequireXvfb(string what)
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+            Assert.False(inCi, $"CI must install xvfb (xvfb-run) for the {what}.");
+            Skip.If(true, $"xvfb-run is not installed; the {what} needs a virtual display.");
+        }
+
+        return xvfb!;
+    }
+
+    /// <summary>A fresh home folder <paramref name="name"/> in <paramref name="folder"/> whose sound device is the null one.</summary>
+    public static string SilentHome(TempFolder folder, string name = "home")
+    {
+        var home = Directory.CreateDirectory(folder.File(name)).FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), NullSoundDevice);
+        return home;
+    }
+
+    /// <summary>
+    /// Runs the built app with <paramref name="appArgs"/> under xvfb-run on a virtual screen of
+    /// <paramref name="screen"/> ("1600x900"), with <paramref name="home"/> as its home folder.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunApp(
+        string xvfb, string home, string screen, IEnumerable<string> appArgs, TimeSpan timeout) =>
+        Run(xvfb, ["-a", "-s", $"-screen 0 {screen}x24", Dotnet, AppAssembly, .. appArgs],
+            new Dictionary<string, string?> { ["HOME"] = home }, timeout);
 
     public static (int ExitCode, string Output, string Error) Run(
         string fileName,

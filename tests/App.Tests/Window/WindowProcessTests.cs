@@ -8,29 +8,18 @@ public sealed class WindowProcessTests
     [SkippableFact]
     public void Under_a_virtual_display_the_game_draws_its_window_and_saves_a_screenshot()
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (xvfb is null)
-        {
-            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the window test.");
-            Skip.If(true, "xvfb-run is not installed; the window test needs a virtual display.");
-        }
-
+        var xvfb = WindowProcess.RequireXvfb("window test");
         using var folder = new TempFolder();
-        var home = Directory.CreateDirectory(folder.File("home")).FullName;
 
         // A null sound device, so the audio path opens a device as it would on a desktop.
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var home = WindowProcess.SilentHome(folder);
         var shot = folder.File("shot.png");
 
-        var (code, output, error) = WindowProcess.Run(
-            xvfb!,
-            new[]
-            {
-                "-a", "-s", "-screen 0 1600x900x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
-                "--screenshot", shot, "--frames", "30", "--data-dir", folder.File("data"),
-            },
-            new Dictionary<string, string?> { ["HOME"] = home },
+        var (code, output, error) = WindowProcess.RunApp(
+            xvfb,
+            home,
+            "1600x900",
+            new[] { "--screenshot", shot, "--frames", "30", "--data-dir", folder.File("data") },
             Patience);
 
         var log = output + error;
