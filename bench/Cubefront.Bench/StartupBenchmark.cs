@@ -28,7 +28,7 @@ public static class StartupBenchmark
             return 2;
         }
 
-        var game = FindGame();
+        var game = BuiltGame.Find();
         if (game is null)
         {
             Console.Error.WriteLine("startup: the game is not built; run dotnet build Cubefront.slnx -c Release first.");
@@ -116,20 +116,5 @@ public static class StartupBenchmark
         }
 
         return elapsed;
-    }
-
-    /// <summary>The built game next to this benchmark in the source tree (Release), or null.</summary>
-    private static string? FindGame()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", "Release", "net10.0", "Cubefront");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }

@@ -20,6 +20,7 @@ public sealed class AppHost
     private readonly TextWriter error;
     private readonly Func<Runtime, PlayOptions, string> registerScenes;
     private readonly Func<Runtime, IRunDriver>? makeDriver;
+    private DeveloperOverlay? overlay;
 
     /// <param name="registerScenes">Registers the scenes and names the first one; the game's own
     /// <see cref="SceneRegistry.RegisterAll"/> unless a tool or test brings its own.</param>
@@ -44,6 +45,7 @@ public sealed class AppHost
     {
         // Listening from the very start, so a signal that arrives while the game is still loading also
         // ends the run cleanly (at its first frame) instead of killing it.
+        StartupTrace.Mark("host");
         using var signal = new ShutdownSignal();
         DataFolders folders;
         try
@@ -57,13 +59,16 @@ public sealed class AppHost
             return ExitCodes.Failure;
         }
 
+        StartupTrace.Mark("folders");
         using var console = OpenConsole(output, error, folders);
+        StartupTrace.Mark("console");
         var store = OpenStore(folders, console, out var exitCode);
         if (store is null)
         {
             return exitCode;
         }
 
+        StartupTrace.Mark("store");
         using (store)
         {
             // The developer overlay's store pane reads the store again only after a write.
@@ -129,6 +134,7 @@ public sealed class AppHost
 
         Runtime? runtime = null;
         using var window = options.Headless ? null : new WindowServices(console);
+        StartupTrace.Mark("window-services");
         try
         {
             runtime = new Runtime(new RuntimeOptions
@@ -147,8 +153,11 @@ public sealed class AppHost
             console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
                          $"log in {folders.LogFilePath}.");
             console.Info($"Random seed {runtime.Random.Seed} (replay with --seed {runtime.Random.Seed}).");
+            StartupTrace.Mark("runtime");
             ConnectServices(runtime);
+            StartupTrace.Mark("services");
             AttachOverlay(runtime, store);
+            StartupTrace.Mark("overlay");
 
             var firstScene = registerScenes(runtime, options);
             if (options.Scene is { } asked)
@@ -171,7 +180,9 @@ public sealed class AppHost
                 return ExitCodes.ScriptFailed;
             }
 
+            StartupTrace.Mark("scenes");
             runtime.Scenes.LoadScene(firstScene);
+            StartupTrace.Mark("first-scene");
             IRunDriver? driver = script is null
                 ? makeDriver?.Invoke(runtime)
                 : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
@@ -221,6 +232,7 @@ public sealed class AppHost
     private void AttachOverlay(Runtime runtime, WatchedKeyValueStore store)
     {
         var overlay = DeveloperOverlay.Attach(runtime, OverlayModel.ForGame(runtime, store));
+        this.overlay = overlay;
         if (options.OverlayPane is { } pane)
         {
             overlay.Select(pane);
@@ -271,6 +283,8 @@ public sealed class AppHost
     private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, ShutdownSignal signal,
         IRunDriver? driver = null)
     {
+        var frameLog = options.FrameTimesFile is null ? null : new FrameTimeLog(runtime) { Overlay = overlay };
+
         // A signal ends a window run as closing the window does: quit notifications, play time saved, store closed.
         var code = WindowHost.Run(
             runtime,
@@ -287,14 +301,34 @@ public sealed class AppHost
                 // A driver counts in frames: each frame is 1/60 s of game time, however long it takes to
                 // draw, so a script's steps and a seeded bot run land on the same frames every time.
                 FixedFrameTime = driver is null ? null : runtime.FixedDelta,
+                FramePresented = frameLog is null ? null : frameLog.FramePresented,
             },
             window);
+        if (frameLog is not null)
+        {
+            WriteFrameLog(frameLog, options.FrameTimesFile!, runtime.Console);
+        }
+
         if (signal.Received is { } received)
         {
             runtime.Console.Info($"Stopped by {received}.");
         }
 
         return code;
+    }
+
+    private static void WriteFrameLog(FrameTimeLog log, string path, GameConsole console)
+    {
+        try
+        {
+            using var writer = new StreamWriter(path);
+            log.Write(writer);
+            console.Info($"Frame times of {log.Frames} frames written to {path}.");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            console.Error($"Cannot write the frame times to {path}: {failure.Message}");
+        }
     }
 
     /// <summary>The folder a script's pictures go to, made when missing; null for a run without a window.</summary>

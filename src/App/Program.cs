@@ -1,3 +1,6 @@
 using Cubefront.App;
+using Cubefront.Platform.Device;
+
+StartupTrace.Mark("main");
 
 return AppCommandLine.Run(args, Console.Out, Console.Error);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefront.Platform.Device;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -67,7 +68,9 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         SetConfigFlags(flags);
+        StartupTrace.Mark("init-window");
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        StartupTrace.Mark("window");
         if (!IsWindowReady())
         {
             console.Error("The window could not be opened (no usable OpenGL 3.3 context).");
@@ -93,8 +96,11 @@ public sealed unsafe class GameWindow : IDisposable
             services.Haptics.RumbleAvailable = true;
         }
 
+        StartupTrace.Mark("audio");
         scene.Load(options.ForceImmediateDrawing);
+        StartupTrace.Mark("shaders");
         font.Load(console);
+        StartupTrace.Mark("font");
         runtime.Ui.TextMeasurer = font;
         focused = IsWindowFocused();
         InputReader.UpdateScreen(runtime);
@@ -123,6 +129,11 @@ public sealed unsafe class GameWindow : IDisposable
         var dt = options.FixedFrameTime ??
                  Math.Clamp(GetFrameTime(), 0f, Math.Max(0.001f, options.MaxFrameTime));
         runtime.Tick(dt);
+        if (frameNumber == 1)
+        {
+            StartupTrace.Mark("first-tick");
+        }
+
         services?.CameraShake.Update(dt);
         ApplyFrameRate();
         ReportNeverSleep();
@@ -152,6 +163,11 @@ public sealed unsafe class GameWindow : IDisposable
         var submitted = Stopwatch.GetTimestamp();
         EndDrawing();
         var drawn = Stopwatch.GetTimestamp();
+        if (frameNumber == 1)
+        {
+            StartupTrace.Mark(StartupTrace.FirstFrame);
+        }
+
         LastUpdateTicks = ticked - start;
         LastDrawTicks = drawn - ticked;
         var stats = runtime.Device.Frame;
@@ -161,6 +177,7 @@ public sealed unsafe class GameWindow : IDisposable
         stats.InstancesDrawn = scene.LastInstanceCount;
         stats.FramesMeasured++;
         lastFrameStart = start;
+        options.FramePresented?.Invoke();
         return saved;
     }
 
