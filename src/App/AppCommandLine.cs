@@ -18,7 +18,10 @@ public static class AppCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var root = Build(output, error);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        Cubefront.Platform.Device.StartupTrace.Mark("command-line-built");
+        var parsed = root.Parse(args);
+        Cubefront.Platform.Device.StartupTrace.Mark("command-line-parsed");
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)

@@ -12,14 +12,16 @@ namespace Cubefront.Platform.Raylib;
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
-    private readonly Runtime runtime;
-    private readonly WindowOptions options;
+    private readonly GameConsole console;
     private readonly WindowServices? services;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui = new();
     private readonly AdRenderer ads = new();
     private readonly UiFont font = new();
+    private Runtime runtime = null!;
+    private WindowOptions options;
     private bool open;
+    private bool attached;
     private bool focused;
     private bool pausedByFocus;
     private int frameNumber;
@@ -28,11 +30,19 @@ public sealed unsafe class GameWindow : IDisposable
     private long lastFrameStart;
 
     public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
+        : this(runtime.Console, options, services)
     {
         this.runtime = runtime;
+    }
+
+    /// <summary>A window whose runtime comes later (<see cref="Attach"/>): the game can open the window
+    /// while its runtime is still being made.</summary>
+    public GameWindow(GameConsole console, WindowOptions options, WindowServices? services = null)
+    {
+        this.console = console;
         this.options = options;
         this.services = services;
-        scene = new SceneRenderer(runtime.Console);
+        scene = new SceneRenderer(console);
     }
 
     public bool IsOpen => open;
@@ -50,10 +60,25 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Stopwatch ticks the last frame spent drawing and presenting.</summary>
     public long LastDrawTicks { get; private set; }
 
-    /// <summary>Opens the window; false (with a log line) when there is no display or it fails.</summary>
+    /// <summary>Opens the window for the runtime it was made with; false (with a log line) when there is
+    /// no display or it fails.</summary>
     public bool Open()
     {
-        var console = runtime.Console;
+        if (!OpenWindow())
+        {
+            return false;
+        }
+
+        Attach(runtime, options);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the native window, its shaders and its font, before any runtime is attached; false (with a
+    /// log line) when there is no display or it fails.
+    /// </summary>
+    public bool OpenWindow()
+    {
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             console.Error(noDisplay);
@@ -87,8 +112,28 @@ public sealed unsafe class GameWindow : IDisposable
 
         // Escape belongs to the game (closing dialogs), not to raylib's quit shortcut.
         SetExitKey(KeyboardKey.Null);
-        ApplyFrameRate();
+        scene.Load(options.ForceImmediateDrawing);
+        StartupTrace.Mark("shaders");
+        font.Load(console);
+        StartupTrace.Mark("font");
+        return true;
+    }
 
+    /// <summary>
+    /// Hands the open window its runtime and the options that name the runtime's parts (a script's
+    /// input, its pictures, the frame log): sound, text measuring and the screen size start here.
+    /// </summary>
+    public void Attach(Runtime runtime, WindowOptions options)
+    {
+        if (attached)
+        {
+            throw new InvalidOperationException("The window already has its runtime.");
+        }
+
+        attached = true;
+        this.runtime = runtime;
+        this.options = options;
+        ApplyFrameRate();
         if (services is not null)
         {
             services.Audio.Initialize(console);
@@ -97,15 +142,10 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         StartupTrace.Mark("audio");
-        scene.Load(options.ForceImmediateDrawing);
-        StartupTrace.Mark("shaders");
-        font.Load(console);
-        StartupTrace.Mark("font");
         runtime.Ui.TextMeasurer = font;
         focused = IsWindowFocused();
         InputReader.UpdateScreen(runtime);
         console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, {GraphicsName(Rlgl.GetVersion())}.");
-        return true;
     }
 
     /// <summary>One frame. With <paramref name="screenshotPath"/> the finished frame is also saved there;
@@ -242,7 +282,7 @@ public sealed unsafe class GameWindow : IDisposable
     {
         if (!IsWindowState(flag))
         {
-            runtime.Console.Warning($"Window: {what} is not supported here; going on without it.");
+            console.Warning($"Window: {what} is not supported here; going on without it.");
         }
     }
 

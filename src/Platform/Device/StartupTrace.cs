@@ -14,8 +14,14 @@ public static class StartupTrace
     /// <summary>The mark written once the first frame has been presented.</summary>
     public const string FirstFrame = "first-frame";
 
-    private static readonly bool Enabled = Environment.GetEnvironmentVariable(Variable) == "1";
+    /// <summary>What every mark's line starts with.</summary>
+    public const string Prefix = "startup: ";
 
+    private static readonly bool Enabled = Environment.GetEnvironmentVariable(Variable) == "1";
+    private static DateTime? processStart;
+
+    /// <summary>Writes the mark <paramref name="what"/> when tracing is on. Marks come from the main thread
+    /// and the start-up worker alike; each is one line.</summary>
     public static void Mark(string what)
     {
         if (!Enabled)
@@ -23,7 +29,8 @@ public static class StartupTrace
             return;
         }
 
-        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.Error.WriteLine($"startup: {what} {since.TotalMilliseconds:0.0} ms");
+        processStart ??= Process.GetCurrentProcess().StartTime;
+        var since = DateTime.Now - processStart.Value;
+        Console.Error.WriteLine($"{Prefix}{what} {since.TotalMilliseconds:0.0} ms");
     }
 }
