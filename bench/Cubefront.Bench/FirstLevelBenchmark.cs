@@ -32,6 +32,7 @@ public static class FirstLevelBenchmark
         }
 
         var script = Path.Combine(AppContext.BaseDirectory, "firstlevel.play");
+        var ads = Path.Combine(AppContext.BaseDirectory, "firstlevel-ads.json");
         var folder = Directory.CreateTempSubdirectory("cubefront-bench-firstlevel-");
         var worst = new double[runs];
         try
@@ -40,7 +41,8 @@ public static class FirstLevelBenchmark
             {
                 var data = Path.Combine(folder.FullName, "run" + run);
                 var times = Path.Combine(folder.FullName, $"times{run}.tsv");
-                BuiltGame.Run(game, "--data-dir", data, "--script", script, "--frame-times", times, "--seed", "5");
+                BuiltGame.Run(game, "--data-dir", data, "--script", script, "--ad-network", ads, "--frame-times", times,
+                    "--seed", "5");
                 var frames = ReadFromMenu(times);
                 if (frames.Count == 0)
                 {

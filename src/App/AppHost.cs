@@ -168,14 +168,13 @@ public sealed class AppHost
                 }
             }
 
-            if (refused is int code0)
+            if (refused is int failure)
             {
                 Shutdown(made, console);
-                return code0;
+                return failure;
             }
 
             var runtime = made!;
-
             IRunDriver? driver = script is null
                 ? makeDriver?.Invoke(runtime)
                 : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
