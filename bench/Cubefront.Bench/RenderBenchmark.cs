@@ -31,12 +31,25 @@ public static class RenderBenchmark
                 args.Contains("overlay"), args.Contains("shadows"));
         }
 
-        var reps = IntArg(args, 0, 3);
+        if (args.Length >= 2 && args[0] == "worker-game")
+        {
+            return args[1] == "ours"
+                ? RenderGameOurs.Run(IntArg(args, 3, Warmup), IntArg(args, 4, Frames), args[2])
+                : RenderGameBaseline.Run(IntArg(args, 3, Warmup), IntArg(args, 4, Frames), args[2]);
+        }
+
+        var game = args.Length >= 1 && args[0] == "game";
+        var reps = IntArg(args, game ? 1 : 0, 3);
         var xvfb = FindOnPath("xvfb-run");
         if (xvfb is null)
         {
             Console.Error.WriteLine("render: xvfb-run is needed (apt-get install xvfb xauth).");
             return 2;
+        }
+
+        if (game)
+        {
+            return RunGame(xvfb, reps);
         }
 
         var samples = new Dictionary<string, List<Sample>>();
@@ -114,6 +127,53 @@ public static class RenderBenchmark
         }
 
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The real game scene in play against bare raylib drawing the same instances, HUD and light: each rep
+    /// runs ours (which writes what it drew) and then the baseline on that, each a fresh process.
+    /// </summary>
+    private static int RunGame(string xvfb, int reps)
+    {
+        var framePath = Path.Combine(Path.GetTempPath(), $"cubefront-game-frame-{Environment.ProcessId}.bin");
+        var ours = new List<Sample>();
+        var bare = new List<Sample>();
+        try
+        {
+            for (var rep = 1; rep <= reps; rep++)
+            {
+                var ourSample = RunWorker(xvfb, new[] { "worker-game", "ours", framePath });
+                var bareSample = ourSample is null ? null : RunWorker(xvfb, new[] { "worker-game", "baseline", framePath });
+                if (ourSample is null || bareSample is null)
+                {
+                    return 1;
+                }
+
+                ours.Add(ourSample);
+                bare.Add(bareSample);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"rep {rep} ours-game median {ourSample.MedianMs,7:F3} ms  p95 {ourSample.P95Ms,7:F3} ms  {ourSample.BytesPerFrame,6:F1} B/frame" +
+                    $" | baseline-game median {bareSample.MedianMs,7:F3} ms  p95 {bareSample.P95Ms,7:F3} ms | {ourSample.MedianMs / bareSample.MedianMs:F2}×"));
+            }
+        }
+        finally
+        {
+            File.Delete(framePath);
+        }
+
+        var ourSummary = Summarise(ours);
+        var bareSummary = Summarise(bare);
+        var ratio = ourSummary.Median / bareSummary.Median;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"\nthe game in play / bare raylib drawing the same: {ratio:F2}× median of runs ({ourSummary.Median:F3} ms against {bareSummary.Median:F3} ms), {ourSummary.P95 / bareSummary.P95:F2}× p95; most bytes per frame in a run: {ourSummary.Bytes:F1}"));
+        if (ratio > TargetRatio || ourSummary.Bytes != 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"target missed: want the game at most {TargetRatio}× the bare frame and 0 bytes per frame in every run"));
+            return 1;
+        }
+
+        return 0;
     }
 
     private static void Row(string name, (double Median, double P95, double Bytes) s) =>

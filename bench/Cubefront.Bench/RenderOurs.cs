@@ -25,7 +25,7 @@ public static class RenderOurs
         runtime.Device.Screen.Width = RenderLoad.Width;
         runtime.Device.Screen.Height = RenderLoad.Height;
         Build(runtime, shadows);
-        ShowBanner(runtime);
+        var banner = ShowBanner(runtime);
         Cubefront.App.Overlay.DeveloperOverlay? open = null;
         if (overlay)
         {
@@ -49,6 +49,22 @@ public static class RenderOurs
             return 1;
         }
 
+        // The banner is part of the load: it arrives from the ad network a little after the start, and
+        // its arrival (the network's answer and the banner's first draw) allocates once. Timing starts
+        // once it is on screen, so that every timed frame draws the same load; without this wait its
+        // arrival fell into the timed frames whenever the first frames ran fast.
+        for (var i = 0; i < BannerFrameCap && !banner.Loaded && !window.ShouldClose; i++)
+        {
+            window.RunFrame();
+        }
+
+        if (!banner.Loaded)
+        {
+            Console.Error.WriteLine($"render: the banner did not load within {BannerFrameCap} frames.");
+            return 1;
+        }
+
+        window.RunFrame();
         var recorder = new RenderFrameRecorder(warmup, frames);
         var tickMs = new double[frames];
         var drawMs = new double[frames];
@@ -78,8 +94,17 @@ public static class RenderOurs
         return 0;
     }
 
+    /// <summary>Frames the worker waits at most for the banner before it gives up.</summary>
+    private const int BannerFrameCap = 600;
+
+    /// <summary>Whether the banner has arrived.</summary>
+    private sealed class BannerState
+    {
+        public bool Loaded;
+    }
+
     /// <summary>The desktop ad network's banner at the bottom centre, loaded at once and never failing.</summary>
-    private static void ShowBanner(Runtime runtime)
+    private static BannerState ShowBanner(Runtime runtime)
     {
         var instant = new Platform.Services.Max.AdPlacementSettings { Fill = 1, LatencyMin = 0, LatencyMax = 0 };
         runtime.Services = Platform.Services.DesktopServiceClients.Create(runtime, new Platform.Services.DesktopServiceOptions
@@ -88,9 +113,12 @@ public static class RenderOurs
             AdNetwork = new Platform.Services.Max.AdNetworkSettings { Seed = 1, Banner = instant with { RefreshSeconds = 30 } },
         });
         var max = runtime.Services.Max!;
+        var state = new BannerState();
+        max.BannerLoaded += _ => state.Loaded = true;
         max.InitializeSdk();
         max.CreateBanner("bench-banner", Platform.Services.Max.MaxBannerPosition.BottomCenter);
         max.ShowBanner("bench-banner");
+        return state;
     }
 
     private static Material Colour(Vector3 rgb) => new("load", new Color(rgb.X / 255f, rgb.Y / 255f, rgb.Z / 255f));

@@ -99,9 +99,9 @@ public sealed class ScriptedPlayer
 
             if (Strokes > 0 && IngamePanel.Instance is { } meter && meter.fillScore >= meter.maxScore)
             {
-                meter.StartFever();
+                // The fever button's press runs inside its frame, so what starting fever allocates counts.
                 Fevers++;
-                Tick("fever");
+                Tick("fever", meter);
                 continue;
             }
 
@@ -117,6 +117,45 @@ public sealed class ScriptedPlayer
 
         Completed = game.gamestate == GameState.Finish ? !wall.HasSlotAboveBaseRow() : null;
     }
+
+    /// <summary>
+    /// Plays level 1 to a busy moment and stops there: a landing has cleared rows and set off their
+    /// explosion, and the next stroke is in flight behind it.
+    /// </summary>
+    public void PlayToBusyMoment()
+    {
+        var selection = Selection;
+        var wall = BlockGroup.Instance!;
+        while (RowsCleared == 0 && frames.Count < MaxFrames)
+        {
+            if (!selection.isDrawable && Strokes > 0)
+            {
+                Tick("wait");
+                continue;
+            }
+
+            DrawLowestColumn(wall);
+        }
+
+        for (var i = 0; i < MaxFrames && !selection.isDrawable; i++)
+        {
+            Tick("wait");
+        }
+
+        DrawLowestColumn(wall);
+        for (var i = 0; i < FlightFramesShown; i++)
+        {
+            Tick("flight");
+        }
+
+        if (RowsCleared == 0 || selection.isDrawable)
+        {
+            throw new InvalidOperationException("The script never reached a clear with a stroke in flight.");
+        }
+    }
+
+    /// <summary>Frames of the stroke's flight played before the moment is held.</summary>
+    public const int FlightFramesShown = 6;
 
     /// <summary>A line in the column whose last solid slot is lowest, as long as the gap to the highest one.</summary>
     private void DrawLowestColumn(BlockGroup wall)
@@ -200,12 +239,13 @@ public sealed class ScriptedPlayer
         Tick("release");
     }
 
-    private void Tick(string what)
+    private void Tick(string what, IngamePanel? startsFever = null)
     {
         var landings = Selection.LandingCount;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         var start = Stopwatch.GetTimestamp();
+        startsFever?.StartFever();
         Runtime.Tick(FrameSeconds);
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Cubefront.Platform;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
-using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Game.Board;
@@ -36,7 +34,15 @@ public sealed class Explosion : Component
 
     public static Explosion? Instance { get; private set; }
 
-    private static readonly WaitSeconds ForceDelay = Wait.Seconds(0.05f);
+    /// <summary>Scaled seconds between a fever hit and the fling of its loose cube.</summary>
+    public const float ForceDelaySeconds = 0.05f;
+
+    // Floating frame times summed land a hair short of round numbers, as in the routine scheduler.
+    private const double DueTolerance = 1e-5;
+
+    // PERF: the flings wait as plain state in the update rather than a routine each, so that a fever
+    // hit allocates nothing. A fever sends at most one cube per slot of the wall.
+    private readonly List<(Rigidbody Body, double DueAt, long EarliestFrame)> pendingFlings = new(64);
 
     /// <summary>The row explosion for a landing that earned <paramref name="deletedRowCount"/> rows.</summary>
     public void Explode(int deletedRowCount)
@@ -104,17 +110,37 @@ public sealed class Explosion : Component
         if (blockToExplode.GetComponent<BoxCollider>() is { } collider &&
             collider.SceneObject.GetComponent<Rigidbody>() is { } body)
         {
-            StartRoutine(WaitAndApplyForce(body));
+            // However short the delay, the fling comes on a later frame than the hit.
+            pendingFlings.Add((body, Runtime.ScaledTime + ForceDelaySeconds,
+                Runtime.InFrame ? Runtime.FrameCount + 1 : Runtime.FrameCount));
         }
     }
 
-    /// <summary>Flings a fever-hit cube up and away from the wall's middle a moment after the hit.</summary>
-    public IEnumerator WaitAndApplyForce(Rigidbody rb)
+    protected override void OnUpdate()
     {
-        yield return ForceDelay;
+        for (var i = 0; i < pendingFlings.Count; i++)
+        {
+            var (body, dueAt, earliestFrame) = pendingFlings[i];
+            if (Runtime.FrameCount < earliestFrame || Runtime.ScaledTime + DueTolerance < dueAt)
+            {
+                continue;
+            }
+
+            pendingFlings.RemoveAt(i);
+            i--;
+            Fling(body);
+        }
+    }
+
+    // Switching the explosion off ends what it was about to do, as it would end its routines.
+    protected override void OnDisabled() => pendingFlings.Clear();
+
+    /// <summary>Flings a fever-hit cube up and away from the wall's middle a moment after the hit.</summary>
+    private void Fling(Rigidbody rb)
+    {
         if (!rb.IsAlive)
         {
-            yield break;
+            return;
         }
 
         var side = rb.Transform.Position.X < 0f ? new Vector3(5f, -5f, 0f) : new Vector3(-5f, -5f, 0f);

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform.Audio;
-using Cubefront.Platform.Routines;
 using Cubefront.Platform.Tweens;
 
 namespace Cubefront.Game.Board;
@@ -19,6 +17,12 @@ public sealed partial class SelectionManager
     /// <summary>Slots the latest fever has blown away so far.</summary>
     public int FeverRemovedCount { get; private set; }
 
+    // PERF: the launches and the flights are plain state stepped in the board's update, not a routine,
+    // wait and tween per cube, so that a fever allocates nothing.
+    private readonly List<FeverLaunch> feverLaunches = new(FeverTunables.MaxFeverBlocks);
+    private readonly List<FeverFlight> feverFlights = new(FeverTunables.MaxFeverBlocks + 1);
+    private readonly List<BlockElement> feverTargets = new(FeverTunables.MaxFeverBlocks);
+
     /// <summary>Drawing stops and the fever cubes are sent at the slots nearest the board, 0.18 s apart.</summary>
     public void StartFever()
     {
@@ -26,8 +30,8 @@ public sealed partial class SelectionManager
         isInFever = true;
         FeverCount++;
         FeverRemovedCount = 0;
-        var targets = GetClosestBlocks(FeverTunables.MaxFeverBlocks);
-        if (targets.Count == 0)
+        FindClosestBlocks(FeverTunables.MaxFeverBlocks, feverTargets);
+        if (feverTargets.Count == 0)
         {
             // No cube would be launched, so no landing would ever end this fever and drawing would
             // stay off for good: it ends here, with the meter reset and the lights back.
@@ -35,12 +39,16 @@ public sealed partial class SelectionManager
             return;
         }
 
-        for (var i = 0; i < targets.Count; i++)
+        // However short the wait, a launch comes on a later frame than the press that started fever.
+        var earliest = NextFrame();
+        for (var i = 0; i < feverTargets.Count; i++)
         {
-            var target = targets[i];
-            StartRoutine(CreateFeverBlock(target.columnIndex, target, i * FeverTunables.LaunchInterval,
-                i == targets.Count - 1));
+            var target = feverTargets[i];
+            feverLaunches.Add(new FeverLaunch(target.columnIndex, target,
+                Runtime.ScaledTime + i * FeverTunables.LaunchInterval, earliest, i == feverTargets.Count - 1));
         }
+
+        feverTargets.Clear();
     }
 
     /// <summary>
@@ -49,8 +57,14 @@ public sealed partial class SelectionManager
     /// </summary>
     public List<BlockElement> GetClosestBlocks(int count)
     {
-        var wall = blockGroup ?? throw new InvalidOperationException("The selection manager has no wall.");
         var result = new List<BlockElement>(Math.Max(0, count));
+        FindClosestBlocks(count, result);
+        return result;
+    }
+
+    private void FindClosestBlocks(int count, List<BlockElement> result)
+    {
+        var wall = blockGroup ?? throw new InvalidOperationException("The selection manager has no wall.");
         for (var row = wall.rowCount - 1; row >= 1 && result.Count < count; row--)
         {
             for (var col = 0; col < wall.columnCount && result.Count < count; col++)
@@ -62,15 +76,54 @@ public sealed partial class SelectionManager
                 }
             }
         }
-
-        return result;
     }
 
-    /// <summary>Launches one fever cube from a board cell after <paramref name="waitAmount"/> seconds.</summary>
-    public IEnumerator CreateFeverBlock(int boardElementIndex, BlockElement targetBlock, float waitAmount,
-        bool isLastFeverBlock)
+    /// <summary>The launches that are due, then the flights: each cube moves, and lands when its time is up.</summary>
+    private void StepFever()
     {
-        yield return Wait.Seconds(waitAmount);
+        // A launch or a landing may end the fever, which empties both lists.
+        while (feverLaunches.Count > 0 && IsDue(feverLaunches[0].DueAt, feverLaunches[0].EarliestFrame))
+        {
+            var launch = feverLaunches[0];
+            feverLaunches.RemoveAt(0);
+            LaunchFeverCube(launch.Column, launch.Target, launch.IsLast);
+        }
+
+        for (var i = 0; i < feverFlights.Count; i++)
+        {
+            var flight = feverFlights[i];
+            var length = flight.EndAt - flight.StartAt;
+            var fraction = length > 0.0 ? (float)Math.Clamp((Runtime.ScaledTime - flight.StartAt) / length, 0.0, 1.0) : 1f;
+            flight.Cube.Transform.Position = Vector3.Lerp(flight.Start, flight.End, Easing.Evaluate(Ease.InOutSine, fraction));
+            if (!IsDue(flight.EndAt, flight.EarliestFrame))
+            {
+                continue;
+            }
+
+            feverFlights.RemoveAt(i);
+            i--;
+            OpenRelatedBlocks(flight.Cube);
+            if (flight.IsLast)
+            {
+                EndFever();
+            }
+        }
+    }
+
+    private bool IsDue(double at, long earliestFrame) =>
+        Runtime.FrameCount >= earliestFrame && Runtime.ScaledTime + ExplosionDueTolerance >= at;
+
+    private long NextFrame() => Runtime.InFrame ? Runtime.FrameCount + 1 : Runtime.FrameCount;
+
+    private void CancelFeverCubes()
+    {
+        feverLaunches.Clear();
+        feverFlights.Clear();
+    }
+
+    /// <summary>Launches one fever cube from the board cell of <paramref name="boardElementIndex"/> at <paramref name="targetBlock"/>.</summary>
+    private void LaunchFeverCube(int boardElementIndex, BlockElement targetBlock, bool isLastFeverBlock)
+    {
         var cell = boardElements[boardElementIndex];
         lastSelectedBoardElement = cell;
         var cube = MakeCube(cell);
@@ -79,19 +132,15 @@ public sealed partial class SelectionManager
         cube.ActivateElectricity();
         cube.ChangeToFeverTrail();
         feverBlocks.Add(cube);
-
-        var t0 = Runtime.SceneTime;
-        var t1 = t0 + animDuration;
-        StartRoutine(StartAnimation(cube, targetBlock, cube.Transform.Position,
-            targetBlock.Transform.Position + new Vector3(0f, 0f, -RowPitch), t0, t1, isLastFeverBlock));
+        StartFeverFlight(cube, cube.Transform.Position, targetBlock.Transform.Position + new Vector3(0f, 0f, -RowPitch),
+            isLastFeverBlock);
     }
 
     /// <summary>
     /// A fever cube's flight: straight to the end fixed at launch (it does not follow the advancing
     /// wall), then the landing; the last cube's landing ends the fever.
     /// </summary>
-    private IEnumerator FeverFlight(BlockElement cube, Vector3 start, Vector3 end, float t0, float t1,
-        bool isLastFeverBlock)
+    private void StartFeverFlight(BlockElement cube, Vector3 start, Vector3 end, bool isLastFeverBlock)
     {
         flow.PlayDrag();
         if (cube.bc is { } collider)
@@ -99,15 +148,9 @@ public sealed partial class SelectionManager
             collider.Enabled = true;
         }
 
-        var seconds = t1 - t0;
         cube.Transform.Position = start;
-        cube.Transform.MoveTo(end, seconds).SetEase(Ease.InOutSine);
-        yield return Wait.Seconds(seconds);
-        OpenRelatedBlocks(cube);
-        if (isLastFeverBlock)
-        {
-            EndFever();
-        }
+        var now = Runtime.ScaledTime;
+        feverFlights.Add(new FeverFlight(cube, start, end, now, now + animDuration, NextFrame(), isLastFeverBlock));
     }
 
     /// <summary>

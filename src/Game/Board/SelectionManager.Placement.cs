@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cubefront.Game.Board.Landing;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Routines;
 
 namespace Cubefront.Game.Board;
@@ -9,7 +10,7 @@ namespace Cubefront.Game.Board;
 public sealed partial class SelectionManager
 {
     private readonly LandingPlanner planner = new();
-    private readonly WallSnapshot wallSnapshot = new(0, 0);
+    private readonly WallSnapshot wallSnapshot = new(BoardContent.ColumnCount, BoardContent.WallRowCount);
     private readonly StrokeSnapshot strokeSnapshot = new();
     private readonly LandingPlan plan = new();
 
@@ -59,42 +60,15 @@ public sealed partial class SelectionManager
         CancelPendingExplosion();
         if (isInFever)
         {
-            StartRoutine(StartAnimation(lead, anchor, lead.Transform.Position,
-                anchor.Transform.Position + new Vector3(0f, 0f, -RowPitch), t0, t1, false));
+            // During fever the lead flies the fever cubes' straight path; the shape lands as a shape.
+            StartFeverFlight(lead, lead.Transform.Position, anchor.Transform.Position + new Vector3(0f, 0f, -RowPitch),
+                isLastFeverBlock: false);
             return;
         }
 
         // PERF: one flight at a time, so its routine and handle are kept and started again each stroke.
         BeginShapeFlight(lead, anchor, lead.Transform.Position, t0, t1);
-        shapeFlight ??= new ShapeFlight(this);
-        shapeFlightHandle = StartRoutine(shapeFlight, shapeFlightHandle);
-    }
-
-    /// <summary>
-    /// The flight routine. For a drawn shape the lead follows the curve toward the slot one row in
-    /// front of the anchor as it is now (the wall keeps moving), the other cubes keep their offsets,
-    /// and the movement stops at the last frame at or before <paramref name="animationEndTime"/>.
-    /// </summary>
-    public IEnumerator StartAnimation(BlockElement b, BlockElement b2, Vector3 animStartPosition,
-        Vector3 endPosition, float animationStartTime, float animationEndTime, bool isLastFeverBlock)
-    {
-        if (isInFever)
-        {
-            var fever = FeverFlight(b, animStartPosition, endPosition, animationStartTime, animationEndTime,
-                isLastFeverBlock);
-            while (fever.MoveNext())
-            {
-                yield return fever.Current;
-            }
-
-            yield break;
-        }
-
-        BeginShapeFlight(b, b2, animStartPosition, animationStartTime, animationEndTime);
-        while (StepShapeFlight())
-        {
-            yield return null;
-        }
+        shapeFlightHandle = StartRoutine(shapeFlight!, shapeFlightHandle);
     }
 
     private void BeginShapeFlight(BlockElement lead, BlockElement anchor, Vector3 start, float t0, float t1)

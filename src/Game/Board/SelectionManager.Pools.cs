@@ -79,13 +79,20 @@ public sealed partial class SelectionManager
         warming.Clear();
     }
 
-    /// <summary>A drawn or fever cube leaves play: back to its pool, or destroyed when it came from none.</summary>
+    /// <summary>
+    /// A drawn or fever cube leaves play: back to its pool, or destroyed when it came from none. A cube
+    /// already back in the pool stays there: a level that ends on a landing lets go of the landed
+    /// shape twice, and destroying the pooled cube then would leave the pool to build a new one in play.
+    /// </summary>
     private void ReleaseCube(BlockElement cube)
     {
-        if (cubePool is null || !cubePool.Return(cube.SceneObject))
+        var obj = cube.SceneObject;
+        if (cubePool is not null && (cubePool.Return(obj) || cubePool.IsWaiting(obj)))
         {
-            cube.SceneObject.Destroy();
+            return;
         }
+
+        obj.Destroy();
     }
 
     private SceneObject TakeCube(Template template, Vector3 position)

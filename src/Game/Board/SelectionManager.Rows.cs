@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Physics;
 using Cubefront.Platform.Rendering;
@@ -23,7 +24,7 @@ public sealed partial class SelectionManager
     private int explosionRows;
 
     private readonly List<int> landingRows = new(PrewarmedCubes);
-    private readonly List<int> lastDeletedRows = new();
+    private readonly List<int> lastDeletedRows = new(BoardContent.WallRowCount);
 
     /// <summary>The generator of the explosion's x position: the run's own when created; tests seed it.</summary>
     public Random explosionRandom = null!;

@@ -33,17 +33,17 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     public List<BoardElement> boardElements = new();
     public Explosion? explosion;
     public BlockGroup? blockGroup;
-    public List<Column> columns = new();
+    public List<Column> columns = new(BoardContent.ColumnCount);
     public List<BlockElement> blockElements = new(PrewarmedCubes);
-    public List<int> columnList = new();
+    public List<int> columnList = new(BoardContent.ColumnCount);
     public bool lastRowDeleted;
     public bool isDrawable;
     public bool isInFever;
     public bool gamePlaying;
     public int blobCount;
-    public List<BlockElement> feverBlocks = new();
-    private readonly List<Column> spareColumns = new();
-    public List<Collider> newExplodingBlocks = new();
+    public List<BlockElement> feverBlocks = new(FeverTunables.MaxFeverBlocks);
+    private readonly List<Column> spareColumns = SpareColumns();
+    public List<Collider> newExplodingBlocks = new(PrewarmedExplosionCubes);
     public SceneObject? currentRewardedAdButton;
     public bool rewardedAdShown;
 
@@ -110,6 +110,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
 
         feverBlocks.Clear();
         StopAllRoutines();
+        CancelFeverCubes();
         CancelPendingExplosion();
 
         // A level that ended has switched drawing off; a fever ended with it must not switch it back
@@ -182,9 +183,23 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         return column;
     }
 
+    /// <summary>A stroke's columns, made with the board: one per board column, each with room for a whole column of cubes.</summary>
+    private static List<Column> SpareColumns()
+    {
+        var spare = new List<Column>(BoardContent.ColumnCount);
+        for (var i = 0; i < BoardContent.ColumnCount; i++)
+        {
+            spare.Add(new Column { columnElements = new List<BlockElement>(BoardContent.BoardRowCount) });
+        }
+
+        return spare;
+    }
+
     protected override void OnCreated()
     {
         explosionRandom = Runtime.Random.Next();
+        shapeFlight = new ShapeFlight(this);
+        shapeFlightHandle = NewRoutineHandle();
     }
 
     protected override void OnStart()
@@ -215,8 +230,12 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         }
     }
 
-    // Switching the board off ends its routines; the pending explosion goes with them.
-    protected override void OnDisabled() => CancelPendingExplosion();
+    // Switching the board off ends its routines; the pending explosion and fever cubes go with them.
+    protected override void OnDisabled()
+    {
+        CancelPendingExplosion();
+        CancelFeverCubes();
+    }
 
     protected override void OnUpdate()
     {
@@ -226,6 +245,7 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
         }
 
         RunPendingExplosion();
+        StepFever();
 
         var pointer = Runtime.Input.Pointer;
         var cursor = Runtime.Input.Cursor;

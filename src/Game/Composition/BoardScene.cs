@@ -267,6 +267,9 @@ public sealed class BoardScene
         var trigger = line.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(BoardContent.ColumnCount * BoardContent.ColumnPitch + 4f, 10f, BoardContent.FinishDepth);
+
+        // The whole wall, a board of drawn cubes and every loose cube can be in the line at once.
+        trigger.ReserveTouching(SelectionManager.PrewarmedExplosionCubes * 2 + SelectionManager.PrewarmedCubes);
         Finish = line.AddComponent<Finishdetection>();
     }
 

@@ -10,6 +10,7 @@ namespace Cubefront.Game.Composition;
 /// The panels' open and close animations, as named states of the engine's animator: a bar slides in
 /// from off its edge while it fades in; a dialog pops up from a smaller size. A panel takes input only
 /// once it is fully open; a closing panel takes none from its first frame. UI animations run on real time.
+/// Each clip is built once, with the panel, and replayed at every open and close.
 /// </summary>
 public static class PanelAnimations
 {
@@ -31,22 +32,16 @@ public static class PanelAnimations
     {
         var (animator, group, rect) = Parts(panel);
         var rest = rect.AnchoredPosition;
-        animator.AddState(open, () =>
-        {
-            Begin(group, blocks: true);
-            return Tween.Sequence(group.Runtime)
+        animator.AddReplayedState(open, () => Begin(group, blocks: true), () =>
+            Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, SlideSeconds).From(0f))
                 .Join(rect.AnchorPosTo(rest, SlideSeconds).From(rest + hiddenOffset))
-                .AppendCallback(() => End(group, open: true));
-        });
-        animator.AddState(close, () =>
-        {
-            Begin(group, blocks: false);
-            return Tween.Sequence(group.Runtime)
+                .AppendCallback(() => End(group, open: true)));
+        animator.AddReplayedState(close, () => Begin(group, blocks: false), () =>
+            Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(0f, CloseSeconds).SetEase(Ease.InQuad))
                 .Join(rect.AnchorPosTo(rest + hiddenOffset, CloseSeconds).SetEase(Ease.InQuad))
-                .AppendCallback(() => End(group, open: false));
-        });
+                .AppendCallback(() => End(group, open: false)));
         return Player(panel, animator, open, close);
     }
 
@@ -55,11 +50,12 @@ public static class PanelAnimations
     {
         var (animator, group, _) = Parts(panel);
         var transform = panel.Transform;
-        animator.AddState(open, () =>
+        animator.AddReplayedState(open, () =>
         {
             Begin(group, blocks: true);
             SetModal(panel, true);
-            return Tween.Sequence(group.Runtime)
+        }, () =>
+            Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, PopSeconds * 0.6f).From(0f))
                 .Join(transform.ScaleTo(1f, PopSeconds).From(new Vector3(PopStartScale, PopStartScale, 1f))
                     .SetEase(Ease.OutBack))
@@ -67,17 +63,16 @@ public static class PanelAnimations
                 {
                     End(group, open: true);
                     FocusFirst(panel);
-                });
-        });
-        animator.AddState(close, () =>
+                }));
+        animator.AddReplayedState(close, () =>
         {
             Begin(group, blocks: false);
             SetModal(panel, false);
-            return Tween.Sequence(group.Runtime)
+        }, () =>
+            Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(0f, CloseSeconds).SetEase(Ease.InQuad))
                 .Join(transform.ScaleTo(new Vector3(PopEndScale, PopEndScale, 1f), CloseSeconds).SetEase(Ease.InQuad))
-                .AppendCallback(() => End(group, open: false));
-        });
+                .AppendCallback(() => End(group, open: false)));
         return Player(panel, animator, open, close);
     }
 
@@ -92,18 +87,19 @@ public static class PanelAnimations
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
-        Func<Sequence> cover = () =>
+        Action covering = () =>
         {
             group.Interactable = false;
             group.BlocksRaycasts = true;
-            return Tween.Sequence(group.Runtime)
+        };
+        Func<Sequence> cover = () =>
+            Tween.Sequence(group.Runtime)
                 .Append(group.FadeTo(1f, DarkenSeconds).From(0f).SetEase(Ease.InOutSine))
                 .AppendInterval(DarkHoldSeconds)
                 .Append(group.FadeTo(0f, DarkenSeconds).SetEase(Ease.InOutSine))
                 .AppendCallback(() => group.BlocksRaycasts = false);
-        };
-        animator.AddState(UIManager.FadeAnimation, cover);
-        animator.AddState(UIManager.Fade2Animation, cover);
+        animator.AddReplayedState(UIManager.FadeAnimation, covering, cover);
+        animator.AddReplayedState(UIManager.Fade2Animation, covering, cover);
         animator.AddEvent(UIManager.FadeAnimation, DarkenerHalfway, darkener.PerformDarkenerHalfwayOperations);
         return Player(darkenerObject, animator, UIManager.FadeAnimation, UIManager.Fade2Animation);
     }

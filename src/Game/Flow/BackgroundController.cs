@@ -20,9 +20,12 @@ public sealed class BackgroundController : Component
     public Color boardLighterNormalColor = Color.White;
     public Color boardLighterFeverColor = Color.White;
 
-    private Tween? boardLight;
-    private Tween? backgroundLight;
-    private Tween? flash;
+    // Built once and replayed toward the new colour or intensity, so that a fever allocates nothing.
+    private ValueTween<Color>? boardLight;
+    private ValueTween<float>? backgroundLight;
+    private Sequence? flash;
+    private Material? flashedMaterial;
+    private readonly ValueTween<Color>?[] flashSteps = new ValueTween<Color>?[FlashTweenCount];
 
     static BackgroundController() => StaticState.Register(static () => Instance = null);
 
@@ -41,6 +44,9 @@ public sealed class BackgroundController : Component
         {
             boardList[i].SetActive(chapter is not null && boardList[i] == chapter.boardObject);
         }
+
+        // The new board's flash is made now, between levels, rather than at its first fever.
+        RecordFlash(FirstMaterial(chapter?.boardObject));
     }
 
     /// <summary>The current chapter's background, which the wall's advance moves and resets.</summary>
@@ -72,13 +78,40 @@ public sealed class BackgroundController : Component
 
         // Under reduced motion the board flashes only part of the way to the fever colour.
         var flashColor = Color.Lerp(normal, chapter.feverBoardColor, Runtime.Accessibility.FlashFactor);
-        var sequence = Tween.Sequence(Runtime);
+        RecordFlash(material);
         for (var i = 0; i < FlashTweenCount; i++)
         {
-            sequence.Append(material.ColorTo(Runtime, i % 2 == 0 ? flashColor : normal, LightTweenSeconds));
+            flashSteps[i]!.EndAt(i % 2 == 0 ? flashColor : normal);
         }
 
-        flash = sequence;
+        flash!.Replay();
+    }
+
+    /// <summary>The flash's twelve steps on <paramref name="material"/>, recorded once per board material.</summary>
+    private void RecordFlash(Material? material)
+    {
+        if (material is not null && !ReferenceEquals(material, flashedMaterial))
+        {
+            RecordFlashOn(material);
+        }
+    }
+
+    // Apart from RecordFlash, so that its closure is made only when a flash is recorded.
+    private void RecordFlashOn(Material material)
+    {
+        flash?.Kill(complete: true);
+        flashedMaterial = material;
+        flash = Runtime.Tweens.Record(() =>
+        {
+            var sequence = Tween.Sequence(Runtime);
+            for (var i = 0; i < FlashTweenCount; i++)
+            {
+                flashSteps[i] = material.ColorTo(Runtime, material.Color, LightTweenSeconds);
+                sequence.Append(flashSteps[i]!);
+            }
+
+            return sequence;
+        });
     }
 
     private void TweenLights(Color boardColor, float backgroundIntensity)
@@ -86,8 +119,19 @@ public sealed class BackgroundController : Component
         // A switch back before the last one finished takes over from where the light stands now.
         boardLight?.Kill();
         backgroundLight?.Kill();
-        boardLight = boardLighter?.ColorTo(boardColor, LightTweenSeconds);
-        backgroundLight = backgroundLighter?.IntensityTo(backgroundIntensity, LightTweenSeconds);
+        if (boardLighter is not null)
+        {
+            boardLight = ReferenceEquals(boardLight?.Target, boardLighter)
+                ? boardLight.Restart(boardColor)
+                : boardLighter.ColorTo(boardColor, LightTweenSeconds);
+        }
+
+        if (backgroundLighter is not null)
+        {
+            backgroundLight = ReferenceEquals(backgroundLight?.Target, backgroundLighter)
+                ? backgroundLight.Restart(backgroundIntensity)
+                : backgroundLighter.IntensityTo(backgroundIntensity, LightTweenSeconds);
+        }
     }
 
     private static Material? FirstMaterial(SceneObject? board)
@@ -98,5 +142,14 @@ public sealed class BackgroundController : Component
 
     protected override void OnCreated() => Instance = this;
 
-    protected override void OnStart() => ChangeBackground();
+    protected override void OnStart()
+    {
+        ChangeBackground();
+
+        // The lights' tweens are made before play, stopped, and replayed by the first fever.
+        boardLight = boardLighter?.ColorTo(boardLighter.Color, LightTweenSeconds);
+        backgroundLight = backgroundLighter?.IntensityTo(backgroundLighter.Intensity, LightTweenSeconds);
+        boardLight?.Kill();
+        backgroundLight?.Kill();
+    }
 }

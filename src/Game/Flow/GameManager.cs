@@ -114,6 +114,7 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
     /// <summary>Prepares the next wall (or the same level again after a failure) and brings the menu back.</summary>
     public void NextLevel()
     {
+        PrepareBestTimeKey();
         Board.Prepare();
         Board.ResetWall();
         gamestate = GameState.Playing;
@@ -140,6 +141,7 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
 
     public void InitializeGame()
     {
+        PrepareBestTimeKey();
         Board.Prepare();
         Board.ResetWall();
         gamestate = GameState.Playing;
@@ -189,9 +191,26 @@ public sealed class GameManager : Singleton<GameManager>, IGameManager
         Board.EndFever();
     }
 
+    // The best-time key of the level prepared, made with the wall rather than on the level's last landing.
+    private int bestTimeKeyLevel = -1;
+    private string bestTimeKey = "";
+
+    private void PrepareBestTimeKey() => BestTimeKey(CurrentLevelId);
+
+    private string BestTimeKey(int levelId)
+    {
+        if (levelId != bestTimeKeyLevel)
+        {
+            bestTimeKeyLevel = levelId;
+            bestTimeKey = PersistedKeys.BestTimePrefix + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return bestTimeKey;
+    }
+
     private void RecordBestTime(int levelId)
     {
-        var key = PersistedKeys.BestTimePrefix + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = BestTimeKey(levelId);
         var store = Runtime.Store;
         var had = store.HasKey(key);
         var best = store.GetFloat(key, float.PositiveInfinity);

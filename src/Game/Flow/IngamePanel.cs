@@ -47,6 +47,15 @@ public sealed class IngamePanel : Component
     private ValueTween<float>? drainTween;
     private bool started;
 
+    // The button's flash: one routine body and its handle, and the two pulses recorded once and
+    // replayed every second, so that a full meter allocates nothing while it flashes.
+    private FeverButtonFlash? flashBody;
+    private Sequence? buttonPulse;
+    private Sequence? glowPulse;
+    private ValueTween<float>? glowRise;
+    private Transform? pulsedButton;
+    private Image? pulsedGlow;
+
     static IngamePanel() => StaticState.Register(static () => Instance = null);
 
     public static IngamePanel? Instance { get; private set; }
@@ -99,7 +108,6 @@ public sealed class IngamePanel : Component
         Runtime.Store.SetInt(PersistedKeys.FeverUseCount, Runtime.Store.GetInt(PersistedKeys.FeverUseCount, 0) + 1);
         SetMaxScore();
         StopRoutine(flashRoutine);
-        flashRoutine = null;
         if (running && feverFiller is not null)
         {
             fillTween?.Kill();
@@ -133,37 +141,101 @@ public sealed class IngamePanel : Component
             feverFiller.FillTo(Fraction(), FeverTunables.FillSeconds).SetEase(Ease.OutQuart);
     }
 
+    // Made before play and stopped at once, to be replayed by the first fill or drain.
+    private static ValueTween<float>? Idle(ValueTween<float>? tween)
+    {
+        tween?.Kill();
+        return tween;
+    }
+
     // A tween built for a bar that has since been replaced is left alone and a new one made.
     private ValueTween<float>? Replay(ValueTween<float>? tween, float end) =>
         tween is not null && ReferenceEquals(tween.Target, feverFiller) ? tween.Restart(end) : null;
 
     /// <summary>Pulses the button and its lightning glow once a second while the usable button shows.</summary>
-    public IEnumerator FlashFeverButton()
-    {
-        while (activeFeverButton is not null && activeFeverButton.SceneObject.ActiveSelf)
-        {
-            var button = activeFeverButton.Transform;
-            button.LocalScale = System.Numerics.Vector3.One;
-            Tween.Sequence(Runtime)
-                .Append(button.ScaleTo(FeverTunables.FlashScale, FeverTunables.FlashHalfSeconds))
-                .Append(button.ScaleTo(1f, FeverTunables.FlashHalfSeconds))
-                .SetTarget(button);
-            if (flasghingLightning is { } glow)
-            {
-                glow.Color = glow.Color.WithAlpha(0f);
-                Tween.Sequence(Runtime)
-                    .Append(glow.FadeTo(FeverTunables.LightningAlpha * Runtime.Accessibility.FlashFactor, FeverTunables.FlashHalfSeconds))
-                    .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
-                    .SetTarget(glow);
-            }
+    public IEnumerator FlashFeverButton() => flashBody ??= new FeverButtonFlash(this);
 
-            yield return FlashWait;
+    /// <summary>One pulse of the button and its glow; false once the usable button is gone.</summary>
+    private bool PulseFeverButton()
+    {
+        if (activeFeverButton is null || !activeFeverButton.SceneObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        var button = activeFeverButton.Transform;
+        button.LocalScale = System.Numerics.Vector3.One;
+        RecordPulses();
+        buttonPulse!.Replay();
+        if (flasghingLightning is { } glow)
+        {
+            glow.Color = glow.Color.WithAlpha(0f);
+            glowRise!.EndAt(FeverTunables.LightningAlpha * Runtime.Accessibility.FlashFactor);
+            glowPulse!.Replay();
+        }
+
+        return true;
+    }
+
+    /// <summary>Records the pulses for the button and glow present now (once, unless they were replaced).</summary>
+    private void RecordPulses()
+    {
+        // The recordings are apart, so that their closures are made only when one is recorded.
+        if (activeFeverButton?.Transform is { } button && !ReferenceEquals(button, pulsedButton))
+        {
+            RecordButtonPulse(button);
+        }
+
+        if (flasghingLightning is { } glow && !ReferenceEquals(glow, pulsedGlow))
+        {
+            RecordGlowPulse(glow);
+        }
+    }
+
+    private void RecordButtonPulse(Transform button)
+    {
+        pulsedButton = button;
+        buttonPulse = Runtime.Tweens.Record(() => Tween.Sequence(Runtime)
+            .Append(button.ScaleTo(FeverTunables.FlashScale, FeverTunables.FlashHalfSeconds))
+            .Append(button.ScaleTo(1f, FeverTunables.FlashHalfSeconds))
+            .SetTarget(button));
+    }
+
+    private void RecordGlowPulse(Image glow)
+    {
+        pulsedGlow = glow;
+        glowPulse = Runtime.Tweens.Record(() =>
+        {
+            glowRise = glow.FadeTo(FeverTunables.LightningAlpha, FeverTunables.FlashHalfSeconds);
+            return Tween.Sequence(Runtime)
+                .Append(glowRise)
+                .Append(glow.FadeTo(0f, FeverTunables.FlashHalfSeconds))
+                .SetTarget(glow);
+        });
+    }
+
+    private void StartFlashing()
+    {
+        StopRoutine(flashRoutine);
+        flashRoutine = StartRoutine(FlashFeverButton(), flashRoutine);
+    }
+
+    /// <summary>The flash as a routine body that is started again on its handle each time the meter fills.</summary>
+    private sealed class FeverButtonFlash(IngamePanel panel) : IEnumerator
+    {
+        public object? Current => FlashWait;
+
+        public bool MoveNext() => panel.PulseFeverButton();
+
+        public void Reset()
+        {
         }
     }
 
     protected override void OnCreated()
     {
         Instance = this;
+        flashBody = new FeverButtonFlash(this);
         SetMaxScore();
     }
 
@@ -173,13 +245,17 @@ public sealed class IngamePanel : Component
         if (started && activeFeverButton is not null && activeFeverButton.SceneObject.ActiveSelf &&
             (flashRoutine is null || flashRoutine.IsFinished))
         {
-            flashRoutine = StartRoutine(FlashFeverButton());
+            StartFlashing();
         }
     }
 
     protected override void OnStart()
     {
         started = true;
+        RecordPulses();
+        flashRoutine ??= NewRoutineHandle();
+        fillTween ??= Idle(feverFiller?.FillTo(0f, FeverTunables.FillSeconds).SetEase(Ease.OutQuart));
+        drainTween ??= Idle(feverFiller?.FillTo(0f, FeverTunables.DrainSeconds));
         fillScore = Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, 0f);
         if (feverFiller is not null)
         {
@@ -205,8 +281,7 @@ public sealed class IngamePanel : Component
         userPowerText?.SceneObject.SetActive(true);
 
         // One flash at a time: a restart of the flash takes over from the one running.
-        StopRoutine(flashRoutine);
-        flashRoutine = StartRoutine(FlashFeverButton());
+        StartFlashing();
     }
 
     private void ShowFilling()

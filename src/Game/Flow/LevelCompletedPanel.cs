@@ -24,9 +24,10 @@ public sealed class LevelCompletedPanel : Component
     public void SetLevelCompletedText()
     {
         var chapters = ChapterManager.Instance;
+        // The texts are written without building strings: the panel opens on the level's last landing.
         if (levelText is not null && chapters is not null)
         {
-            levelText.Text = "Level " + chapters.GetPreviousLevelId().ToString(CultureInfo.InvariantCulture);
+            levelText.SetNumber(LevelPrefix, chapters.GetPreviousLevelId());
         }
 
         var game = GameManager.Instance;
@@ -37,24 +38,75 @@ public sealed class LevelCompletedPanel : Component
 
         if (timeText is not null)
         {
-            timeText.Text = "Time " + FormatTime(game.LevelSeconds);
+            ShowTime(timeText, TimePrefix, game.LevelSeconds);
         }
 
-        if (bestText is not null)
+        if (bestText is null)
         {
-            bestText.Text = game.IsNewBest ? "New best time!" : "Best " + FormatTime(game.BestSeconds);
+            return;
         }
+
+        if (game.IsNewBest)
+        {
+            bestText.Text = NewBestText;
+        }
+        else
+        {
+            ShowTime(bestText, BestPrefix, game.BestSeconds);
+        }
+    }
+
+    public const string LevelPrefix = "Level ";
+    public const string TimePrefix = "Time ";
+    public const string BestPrefix = "Best ";
+    public const string NewBestText = "New best time!";
+
+    private static void ShowTime(Label label, string prefix, float seconds)
+    {
+        Span<char> text = stackalloc char[64];
+        prefix.CopyTo(text);
+        var written = WriteTime(seconds, text[prefix.Length..]);
+        label.SetText(text[..(prefix.Length + written)]);
     }
 
     /// <summary>A level time as the panels show it: "42.3 s" under a minute, "1:05.2" from one.</summary>
     public static string FormatTime(float seconds)
     {
-        // Tenths are shown, so round to them first: 59.96 s reads "1:00.0", not "60.0 s".
-        var tenths = (long)MathF.Round(Math.Max(0f, seconds) * 10f);
+        Span<char> text = stackalloc char[40];
+        return new string(text[..WriteTime(seconds, text)]);
+    }
+
+    /// <summary><see cref="FormatTime"/> written into <paramref name="into"/> (room for 40 characters); the characters written.</summary>
+    public static int WriteTime(float seconds, Span<char> into)
+    {
+        // Tenths are shown, so round to them first: 59.96 s reads "1:00.0", not "60.0 s". Beyond what
+        // a long holds the time is shown at that bound rather than overflowing.
+        var tenths = (long)Math.Min(MathF.Round(Math.Max(0f, seconds) * 10f), 9e17f);
         var minutes = tenths / 600;
         var rest = tenths % 600;
-        var text = (rest / 10).ToString(CultureInfo.InvariantCulture) + "." + (rest % 10).ToString(CultureInfo.InvariantCulture);
-        return minutes == 0 ? text + " s" : minutes.ToString(CultureInfo.InvariantCulture) + ":" + (rest < 100 ? "0" : "") + text;
+        var at = 0;
+        if (minutes > 0)
+        {
+            minutes.TryFormat(into, out var digits, default, CultureInfo.InvariantCulture);
+            at += digits;
+            into[at++] = ':';
+            if (rest < 100)
+            {
+                into[at++] = '0';
+            }
+        }
+
+        (rest / 10).TryFormat(into[at..], out var whole, default, CultureInfo.InvariantCulture);
+        at += whole;
+        into[at++] = '.';
+        into[at++] = (char)('0' + rest % 10);
+        if (minutes == 0)
+        {
+            " s".CopyTo(into[at..]);
+            at += 2;
+        }
+
+        return at;
     }
 
     protected override void OnCreated() => Instance = this;

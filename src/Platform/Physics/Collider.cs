@@ -9,12 +9,27 @@ namespace Cubefront.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    internal readonly List<Collider> Touching = new(4);
+    /// <summary>
+    /// Room for the colliders this one can touch at once: a loose cube in a heap meets at most the 26
+    /// around it, so touching never grows the list in play.
+    /// </summary>
+    internal const int TouchingCapacity = 32;
+
+    internal readonly List<Collider> Touching = new(TouchingCapacity);
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> colliders touching this one at once: a wide trigger that a
+    /// whole wall passes through meets far more than a cube does, and should not grow its list in play.
+    /// </summary>
+    public void ReserveTouching(int count) => Touching.EnsureCapacity(count);
 
     internal Aabb Previous;
     internal Aabb Current;
     internal Aabb Swept;
     internal float KeyMin;
+
+    /// <summary>Place in the list before a sort, the tie-break that keeps the sort stable.</summary>
+    internal int SortIndex;
     internal float KeyMax;
     internal bool HasPrevious;
     internal bool Changed;
@@ -88,6 +103,16 @@ public abstract class Collider : Component
 
         return false;
     }
+
+    // The world's lists make room when a collider is made (a scene built, a pool filled), not when
+    // one is switched on in play.
+    private protected override void CreationHook()
+    {
+        Runtime.Physics.Reserve(1);
+        base.CreationHook();
+    }
+
+    protected sealed override void OnDestroyed() => Runtime.Physics.Reserve(-1);
 
     protected sealed override void OnEnabled() => Runtime.Physics.Register(this);
 

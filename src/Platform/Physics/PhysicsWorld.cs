@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Platform.Physics;
@@ -43,6 +44,17 @@ public sealed partial class PhysicsWorld
     private ContactEvent[] events = new ContactEvent[256];
     private float[] reachUpTo = new float[64];
     private int eventCount;
+    private int madeColliders;
+
+    // Colliders listed since the last sort sit after this index, in the order they were listed.
+    private int sortedCount;
+    private Collider[] mergeBuffer = new Collider[64];
+
+    /// <summary>Newcomers beyond this many are sorted apart and merged in, rather than inserted one by one.</summary>
+    private const int InsertedNewcomers = 16;
+
+    private static readonly Comparison<Collider> ByKeyThenPlace = static (a, b) =>
+        a.KeyMin != b.KeyMin ? a.KeyMin.CompareTo(b.KeyMin) : a.SortIndex.CompareTo(b.SortIndex);
     private int sweepAxis = 2;
     private int joinStamp;
     private bool inStep;
@@ -94,6 +106,29 @@ public sealed partial class PhysicsWorld
     }
 
     internal void RemoveDead() => Compact();
+
+    /// <summary>Counts colliders made (+1) or destroyed (−1), keeping room in the step's lists for every live one.</summary>
+    internal void Reserve(int change)
+    {
+        madeColliders = Math.Max(0, madeColliders + change);
+        if (change <= 0)
+        {
+            return;
+        }
+
+        colliders.EnsureCapacity(madeColliders);
+        joined.EnsureCapacity(madeColliders);
+        joinBatch.EnsureCapacity(madeColliders);
+        if (reachUpTo.Length < madeColliders)
+        {
+            reachUpTo = new float[Math.Max(madeColliders, reachUpTo.Length * 2)];
+        }
+
+        if (mergeBuffer.Length < madeColliders)
+        {
+            mergeBuffer = new Collider[Math.Max(madeColliders, mergeBuffer.Length * 2)];
+        }
+    }
 
     internal void Register(Collider collider)
     {
@@ -149,12 +184,14 @@ public sealed partial class PhysicsWorld
         {
             collidersDirty = false;
             var kept = 0;
+            var keptSorted = 0;
             for (var i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
                 if (c.InWorld)
                 {
                     colliders[kept++] = c;
+                    keptSorted += i < sortedCount ? 1 : 0;
                 }
                 else
                 {
@@ -163,6 +200,7 @@ public sealed partial class PhysicsWorld
             }
 
             colliders.RemoveRange(kept, colliders.Count - kept);
+            sortedCount = keptSorted;
         }
 
         if (bodiesDirty)
@@ -268,8 +306,25 @@ public sealed partial class PhysicsWorld
             c.KeyMax = PhysicsMath.Component(c.Swept.Max, sweepAxis);
         }
 
-        // Insertion sort: the order barely changes between frames, so this is close to one pass.
-        for (var i = 1; i < colliders.Count; i++)
+        // Insertion sort: the order barely changes between frames, so this is close to one pass. PERF:
+        // a landing or a clear lists dozens of colliders at the end at once, and inserting each of those
+        // walks far back; past a few they are sorted apart and merged in, in the very order insertion
+        // would give (ties keep their place, the earlier-listed first).
+        var count = colliders.Count;
+        var newcomers = count - Math.Min(sortedCount, count);
+        var inserted = newcomers > InsertedNewcomers ? count - newcomers : count;
+        InsertionSort(inserted);
+        if (inserted < count)
+        {
+            MergeNewcomers(inserted);
+        }
+
+        sortedCount = count;
+    }
+
+    private void InsertionSort(int count)
+    {
+        for (var i = 1; i < count; i++)
         {
             var c = colliders[i];
             var j = i - 1;
@@ -281,6 +336,31 @@ public sealed partial class PhysicsWorld
 
             colliders[j + 1] = c;
         }
+    }
+
+    private void MergeNewcomers(int from)
+    {
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (var i = from; i < all.Length; i++)
+        {
+            all[i].SortIndex = i;
+        }
+
+        all[from..].Sort(ByKeyThenPlace);
+        var sorted = all[..from];
+        var tail = all[from..];
+        var merged = mergeBuffer.AsSpan(0, all.Length);
+        int a = 0, b = 0, k = 0;
+        while (a < sorted.Length && b < tail.Length)
+        {
+            merged[k++] = tail[b].KeyMin < sorted[a].KeyMin ? tail[b++] : sorted[a++];
+        }
+
+        sorted[a..].CopyTo(merged[k..]);
+        k += sorted.Length - a;
+        tail[b..].CopyTo(merged[k..]);
+        merged.CopyTo(all);
+        merged.Clear();
     }
 
     private void FindNewPairs()

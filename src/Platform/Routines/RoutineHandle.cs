@@ -12,6 +12,10 @@ public sealed class RoutineHandle
         Body = body;
     }
 
+    /// <summary>A finished handle with no body, waiting to be started on.</summary>
+    internal static RoutineHandle Idle(Component owner) =>
+        new(owner, NoBody.Instance) { State = RoutineState.Completed };
+
     public Component Owner { get; }
 
     public RoutineState State { get; internal set; } = RoutineState.Waiting;
@@ -45,6 +49,19 @@ public sealed class RoutineHandle
         if (!IsFinished)
         {
             State = RoutineState.Cancelled;
+        }
+    }
+
+    private sealed class NoBody : IEnumerator
+    {
+        public static readonly NoBody Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
         }
     }
 

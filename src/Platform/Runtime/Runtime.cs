@@ -280,11 +280,46 @@ public sealed class Runtime
     {
         component.Sequence = nextSequence++;
         components.Add(component);
-        pendingStart.Add(component);
+        QueueStart(component);
+
+        // PERF: the lists a frame copies components into are sized when components are made (building
+        // a scene, filling a pool), so that a pooled object switched on in play never grows them.
+        var known = components.Count;
+        updaters.EnsureCapacity(known);
+        updateBatch.EnsureCapacity(known);
+        startBatch.EnsureCapacity(known);
+        destroyedObjects.EnsureCapacity(known);
+    }
+
+    /// <summary>Has a component that has not started yet start at the next frame's start step (or later, once it is active).</summary>
+    internal void QueueStart(Component component)
+    {
+        if (!component.StartQueued)
+        {
+            component.StartQueued = true;
+            pendingStart.Add(component);
+        }
     }
 
     /// <summary>Adds a component that now updates, keeping creation order.</summary>
-    internal void AddUpdater(Component component)
+    internal void AddUpdater(Component component) => updaters.Insert(UpdaterIndex(component), component);
+
+    // PERF: found by its creation stamp rather than by a walk: a landing switches off dozens of cubes.
+    internal void RemoveUpdater(Component component)
+    {
+        var index = UpdaterIndex(component);
+        if (index < updaters.Count && ReferenceEquals(updaters[index], component))
+        {
+            updaters.RemoveAt(index);
+        }
+        else
+        {
+            updaters.Remove(component);
+        }
+    }
+
+    /// <summary>Where <paramref name="component"/> is, or belongs, in the update list kept in creation order.</summary>
+    private int UpdaterIndex(Component component)
     {
         // Most arrive in creation order (new components starting), so the search usually ends at the back.
         var low = 0;
@@ -302,10 +337,8 @@ public sealed class Runtime
             }
         }
 
-        updaters.Insert(low, component);
+        return low;
     }
-
-    internal void RemoveUpdater(Component component) => updaters.Remove(component);
 
     /// <summary>The next stamp of a transform change; see <see cref="Transform.ChangeStamp"/>.</summary>
     internal long NextTransformStamp() => ++transformStamps;
@@ -350,12 +383,15 @@ public sealed class Runtime
         }
 
         // A component whose object is inactive waits for its first active frame, as do components
-        // created by another component's OnStart (they start next frame).
+        // created by another component's OnStart (they start next frame). PERF: one that is inactive
+        // leaves the list until it is switched on (which queues it again), rather than being looked at
+        // every frame: a pool holds hundreds of such components.
         startBatch.AddRange(pendingStart);
         pendingStart.Clear();
         for (var i = 0; i < startBatch.Count; i++)
         {
             var c = startBatch[i];
+            c.StartQueued = false;
             if (!c.IsAlive)
             {
                 continue;
@@ -372,10 +408,6 @@ public sealed class Runtime
                 {
                     FrameFault.Report(this, error, "OnStart", c);
                 }
-            }
-            else
-            {
-                pendingStart.Add(c);
             }
         }
 

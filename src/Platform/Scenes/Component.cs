@@ -36,6 +36,9 @@ public abstract class Component
 
     public bool HasStarted { get; private set; }
 
+    /// <summary>True while the runtime's list of components waiting to start holds this one.</summary>
+    internal bool StartQueued { get; set; }
+
     public bool Enabled
     {
         get => enabled;
@@ -63,6 +66,12 @@ public abstract class Component
     /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? reuse) =>
         Runtime.Routines.Start(this, routine, reuse);
+
+    /// <summary>
+    /// A handle of this component with no routine yet, for <see cref="StartRoutine(IEnumerator, RoutineHandle?)"/>:
+    /// made when the component is set up, so that even the routine's first start allocates nothing.
+    /// </summary>
+    public RoutineHandle NewRoutineHandle() => RoutineHandle.Idle(this);
 
     public void StopRoutine(RoutineHandle? handle)
     {
@@ -196,6 +205,11 @@ public abstract class Component
         SyncUpdater();
         if (shouldBeEnabled)
         {
+            if (!HasStarted && IsAlive)
+            {
+                Runtime.QueueStart(this);
+            }
+
             OnEnabled();
         }
         else

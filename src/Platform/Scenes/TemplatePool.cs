@@ -14,6 +14,7 @@ public sealed class TemplatePool
     private readonly Action<SceneObject>? reset;
     private readonly Stack<SceneObject> free = new();
     private readonly HashSet<SceneObject> handedOut = new();
+    private readonly HashSet<SceneObject> waiting = new();
 
     /// <param name="template">What every pooled object is built from.</param>
     /// <param name="reset">
@@ -44,12 +45,14 @@ public sealed class TemplatePool
         // Room for all of them handed out at once, so that neither set grows on a frame of play.
         free.EnsureCapacity(count);
         handedOut.EnsureCapacity(count);
+        waiting.EnsureCapacity(count);
         while (free.Count < count)
         {
             var obj = Template.Instantiate();
             obj.SetActive(false);
             Created++;
             free.Push(obj);
+            waiting.Add(obj);
         }
     }
 
@@ -60,6 +63,7 @@ public sealed class TemplatePool
         while (free.Count > 0)
         {
             var candidate = free.Pop();
+            waiting.Remove(candidate);
             if (candidate.IsAlive)
             {
                 obj = candidate;
@@ -87,6 +91,9 @@ public sealed class TemplatePool
     /// <summary>True when <paramref name="obj"/> is out of this pool now.</summary>
     public bool IsHandedOut(SceneObject obj) => handedOut.Contains(obj);
 
+    /// <summary>True when <paramref name="obj"/> waits in this pool now (it was returned and not taken again).</summary>
+    public bool IsWaiting(SceneObject obj) => waiting.Contains(obj);
+
     /// <summary>
     /// Takes an object back: switched off and ready for the next <see cref="Take"/>. An object that
     /// is not out of this pool (returned twice, or never from here) is left alone and false returned,
@@ -107,6 +114,7 @@ public sealed class TemplatePool
 
         obj.SetActive(false);
         free.Push(obj);
+        waiting.Add(obj);
         return true;
     }
 }

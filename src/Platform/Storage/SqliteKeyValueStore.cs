@@ -106,7 +106,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            return Find(key, SqliteStoreFile.TypeInt) is long value ? (int)value : defaultValue;
+            return FindNumber(key, SqliteStoreFile.TypeInt, out var value) switch
+            {
+                NumberCell.Kind.Integer => (int)value.Integer,
+                _ => defaultValue,
+            };
         }
     }
 
@@ -115,10 +119,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             // SQLite keeps no NaN: it is written as NULL and read back as NaN.
-            return Find(key, SqliteStoreFile.TypeFloat) switch
+            return FindNumber(key, SqliteStoreFile.TypeFloat, out var value) switch
             {
-                double value => (float)value,
-                DBNull => float.NaN,
+                NumberCell.Kind.Real => (float)value.Real,
+                NumberCell.Kind.Null => float.NaN,
                 _ => defaultValue,
             };
         }
@@ -455,6 +459,50 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ReportFailure(error);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Find"/> for a number: what <paramref name="key"/> holds when it was written as
+    /// <paramref name="type"/> (<see cref="NumberCell.Kind.Other"/> when missing or of another shape),
+    /// read from the file without boxing.
+    /// </summary>
+    private NumberCell.Kind FindNumber(string key, long type, out NumberCell value)
+    {
+        CheckOpen();
+        MemoryKeyValueStore.CheckKey(key);
+        value = default;
+        if (file is null || clearedUnsaved || unsaved.Count > 0 && unsaved.ContainsKey(key))
+        {
+            value = Find(key, type) switch
+            {
+                long integer => new NumberCell(NumberCell.Kind.Integer, integer, 0.0),
+                double real => new NumberCell(NumberCell.Kind.Real, 0, real),
+                DBNull => new NumberCell(NumberCell.Kind.Null, 0, 0.0),
+                _ => new NumberCell(NumberCell.Kind.Other, 0, 0.0),
+            };
+            return value.Held;
+        }
+
+        try
+        {
+            if (!file.TryReadNumber(key, out var storedType, out value) || storedType != type)
+            {
+                return NumberCell.Kind.Other;
+            }
+
+            // Only NULL floats (NaN) are legitimate; anything else of the wrong shape reads as missing.
+            return (type, value.Held) switch
+            {
+                (SqliteStoreFile.TypeInt, NumberCell.Kind.Integer) => NumberCell.Kind.Integer,
+                (SqliteStoreFile.TypeFloat, NumberCell.Kind.Real or NumberCell.Kind.Null) => value.Held,
+                _ => NumberCell.Kind.Other,
+            };
+        }
+        catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+        {
+            ReportFailure(error);
+            return NumberCell.Kind.Other;
         }
     }
 

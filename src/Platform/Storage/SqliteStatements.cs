@@ -14,14 +14,14 @@ internal sealed class SqliteStatements : IDisposable
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertType;
     private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand exists;
-    private readonly SqliteParameter existsKey;
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand snapshot;
-    private readonly Dictionary<string, byte[]> utf8Keys = new(StringComparer.Ordinal);
+    private byte[] keyBytes = new byte[64];
     private sqlite3_stmt? numberUpsert;
+    private sqlite3_stmt? numberSelect;
+    private sqlite3_stmt? keyExists;
 
     public SqliteStatements(SqliteConnection connection)
     {
@@ -35,9 +35,6 @@ internal sealed class SqliteStatements : IDisposable
         upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
         upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
 
-        exists = Prepare("SELECT 1 FROM kv WHERE key = $key");
-        existsKey = exists.Parameters.Add("$key", SqliteType.Text);
-
         delete = Prepare("DELETE FROM kv WHERE key = $key");
         deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
 
@@ -46,7 +43,6 @@ internal sealed class SqliteStatements : IDisposable
 
         select.Prepare();
         upsert.Prepare();
-        exists.Prepare();
         delete.Prepare();
         deleteAll.Prepare();
         snapshot.Prepare();
@@ -67,10 +63,59 @@ internal sealed class SqliteStatements : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The stored row of <paramref name="key"/> as a number, through SQLite's own calls, so that a read
+    /// made during play allocates nothing: its type, and its value as an integer or a real (NULL for a
+    /// NaN float) when the column holds one. A failure throws the <see cref="SqliteException"/> the other
+    /// reads throw.
+    /// </summary>
+    public bool TryReadNumber(string key, out long type, out NumberCell value)
+    {
+        var statement = Raw(ref numberSelect, "SELECT type, value FROM kv WHERE key = ?1");
+        try
+        {
+            BindKey(statement, key);
+            var stepped = raw.sqlite3_step(statement);
+            if (stepped != raw.SQLITE_ROW)
+            {
+                Check(statement, stepped);
+                type = 0;
+                value = default;
+                return false;
+            }
+
+            type = raw.sqlite3_column_int64(statement, 0);
+            value = raw.sqlite3_column_type(statement, 1) switch
+            {
+                raw.SQLITE_INTEGER => new NumberCell(NumberCell.Kind.Integer, raw.sqlite3_column_int64(statement, 1), 0.0),
+                raw.SQLITE_FLOAT => new NumberCell(NumberCell.Kind.Real, 0, raw.sqlite3_column_double(statement, 1)),
+                raw.SQLITE_NULL => new NumberCell(NumberCell.Kind.Null, 0, 0.0),
+                _ => new NumberCell(NumberCell.Kind.Other, 0, 0.0),
+            };
+            return true;
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
     public bool Has(string key)
     {
-        existsKey.Value = key;
-        return exists.ExecuteScalar() is not null;
+        var statement = Raw(ref keyExists, "SELECT 1 FROM kv WHERE key = ?1");
+        try
+        {
+            BindKey(statement, key);
+            var stepped = raw.sqlite3_step(statement);
+            Check(statement, stepped);
+            return stepped == raw.SQLITE_ROW;
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
     }
 
     /// <summary>One autocommitted upsert (or delete, for a null <paramref name="stored"/>).</summary>
@@ -103,21 +148,9 @@ internal sealed class SqliteStatements : IDisposable
     /// </summary>
     public void WriteNumber(string key, long type, long integer, double? real)
     {
-        var handle = connection.Handle ?? throw new InvalidOperationException("The store connection is closed.");
-        if (numberUpsert is null)
-        {
-            Check(handle, raw.sqlite3_prepare_v2(handle, UpsertSql, out var prepared));
-            numberUpsert = prepared;
-        }
-
-        if (!utf8Keys.TryGetValue(key, out var utf8))
-        {
-            utf8 = Encoding.UTF8.GetBytes(key);
-            utf8Keys[key] = utf8;
-        }
-
-        var statement = numberUpsert;
-        raw.sqlite3_bind_text(statement, 1, utf8);
+        var handle = Handle;
+        var statement = Raw(ref numberUpsert, UpsertSql);
+        BindKey(statement, key);
         raw.sqlite3_bind_int64(statement, 2, type);
         var bound = type == SqliteStoreFile.TypeInt
             ? raw.sqlite3_bind_int64(statement, 3, integer)
@@ -135,7 +168,7 @@ internal sealed class SqliteStatements : IDisposable
     public void WriteAll(bool clearFirst, IEnumerable<KeyValuePair<string, StoredValue?>> changes)
     {
         using var transaction = connection.BeginTransaction();
-        select.Transaction = upsert.Transaction = exists.Transaction = transaction;
+        select.Transaction = upsert.Transaction = transaction;
         delete.Transaction = deleteAll.Transaction = snapshot.Transaction = transaction;
         try
         {
@@ -153,7 +186,7 @@ internal sealed class SqliteStatements : IDisposable
         }
         finally
         {
-            select.Transaction = upsert.Transaction = exists.Transaction = null;
+            select.Transaction = upsert.Transaction = null;
             delete.Transaction = deleteAll.Transaction = snapshot.Transaction = null;
         }
     }
@@ -170,15 +203,12 @@ internal sealed class SqliteStatements : IDisposable
 
     public void Dispose()
     {
-        if (numberUpsert is not null)
-        {
-            raw.sqlite3_finalize(numberUpsert);
-            numberUpsert = null;
-        }
+        Finalize(ref numberUpsert);
+        Finalize(ref numberSelect);
+        Finalize(ref keyExists);
 
         select.Dispose();
         upsert.Dispose();
-        exists.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
         snapshot.Dispose();
@@ -188,6 +218,51 @@ internal sealed class SqliteStatements : IDisposable
     private const string UpsertSql =
         "INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) " +
         "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    private sqlite3 Handle => connection.Handle ?? throw new InvalidOperationException("The store connection is closed.");
+
+    /// <summary>A statement of our own on the connection, prepared on first use and kept.</summary>
+    private sqlite3_stmt Raw(ref sqlite3_stmt? statement, string sql)
+    {
+        if (statement is null)
+        {
+            var handle = Handle;
+            Check(handle, raw.sqlite3_prepare_v2(handle, sql, out var prepared));
+            statement = prepared;
+        }
+
+        return statement;
+    }
+
+    private static void Finalize(ref sqlite3_stmt? statement)
+    {
+        if (statement is not null)
+        {
+            raw.sqlite3_finalize(statement);
+            statement = null;
+        }
+    }
+
+    // SQLite copies a bound text, so one buffer serves every key; it grows only for a longer key.
+    private void BindKey(sqlite3_stmt statement, string key)
+    {
+        var length = Encoding.UTF8.GetMaxByteCount(key.Length);
+        if (keyBytes.Length < length)
+        {
+            keyBytes = new byte[Math.Max(length, keyBytes.Length * 2)];
+        }
+
+        var written = Encoding.UTF8.GetBytes(key, keyBytes);
+        Check(Handle, raw.sqlite3_bind_text(statement, 1, keyBytes.AsSpan(0, written)));
+    }
+
+    private void Check(sqlite3_stmt statement, int code)
+    {
+        if (code != raw.SQLITE_ROW)
+        {
+            Check(Handle, code);
+        }
+    }
 
     private static void Check(sqlite3 handle, int code)
     {

@@ -126,6 +126,15 @@ public sealed class Sequence : Tween
 
     private protected override void ApplyRewind() => RewindChildren();
 
+    private protected override void PrepareReplay()
+    {
+        // In the order they were placed, as a fresh build sets their From values.
+        for (var i = 0; i < items.Count; i++)
+        {
+            items[i].Tween?.PrepareChildReplay();
+        }
+    }
+
     /// <summary>Plays loop <paramref name="loop"/> from <paramref name="from"/> to <paramref name="to"/> seconds into it (-1: from before its start).</summary>
     private void Segment(int loop, double from, double to, bool callbacks)
     {

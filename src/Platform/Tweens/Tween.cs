@@ -32,8 +32,18 @@ public abstract class Tween
     private protected Tween(TweenEngine engine)
     {
         Engine = engine;
-        Engine.Add(this);
+        IsRecorded = engine.IsRecording;
+        if (!IsRecorded)
+        {
+            Engine.Add(this);
+        }
     }
+
+    /// <summary>
+    /// Built while its engine recorded (see <see cref="TweenEngine.Record"/>): it does not play and its
+    /// <c>From</c> values are not set until it is replayed.
+    /// </summary>
+    internal bool IsRecorded { get; }
 
     /// <summary>True while the engine's list holds the tween (a killed one stays there until the next update's clean-up).</summary>
     internal bool IsListed { get; set; }
@@ -188,6 +198,39 @@ public abstract class Tween
             throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
         }
 
+        ResetTimeline();
+        IsActive = true;
+        if (!IsListed)
+        {
+            Engine.Add(this);
+        }
+    }
+
+    /// <summary>
+    /// Plays this top-level tween or sequence again from its start as if it had just been built, without
+    /// a new object: every <c>From</c> value is set again now, and the other start values are read
+    /// again when the timeline reaches them. A sequence replays its children with it.
+    /// </summary>
+    public void Replay()
+    {
+        Revive();
+        PrepareReplay();
+    }
+
+    /// <summary>Back to the state of a freshly built tween (a sequence's children included), before its first frame.</summary>
+    private protected virtual void PrepareReplay()
+    {
+    }
+
+    /// <summary><see cref="PrepareReplay"/> for a child of a sequence being replayed.</summary>
+    internal void PrepareChildReplay()
+    {
+        ResetTimeline();
+        PrepareReplay();
+    }
+
+    private void ResetTimeline()
+    {
         position = 0.0;
         lastLoop = -1;
         lastLocal = 0.0;
@@ -195,11 +238,6 @@ public abstract class Tween
         HasStarted = false;
         IsComplete = false;
         IsPaused = false;
-        IsActive = true;
-        if (!IsListed)
-        {
-            Engine.Add(this);
-        }
     }
 
     public void Play() => IsPaused = false;

@@ -31,6 +31,39 @@ public sealed class TweenEngine
 
     internal Runtime Runtime => runtime;
 
+    /// <summary>True while <see cref="Record"/> builds.</summary>
+    internal bool IsRecording { get; private set; }
+
+    /// <summary>
+    /// Builds a sequence to be played later with <see cref="Tween.Replay"/>, as often as wanted: made now,
+    /// outside play, so that playing it allocates nothing. Nothing it holds moves or plays until then, and
+    /// its <c>From</c> values are set at each replay, as a sequence built at that moment would set them.
+    /// </summary>
+    public Sequence Record(Func<Sequence> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (IsRecording)
+        {
+            throw new InvalidOperationException("A recording cannot start inside another.");
+        }
+
+        IsRecording = true;
+        try
+        {
+            var sequence = build();
+            if (!sequence.IsRecorded)
+            {
+                throw new InvalidOperationException("A recorded clip must be built in the recording, not before it.");
+            }
+
+            return sequence;
+        }
+        finally
+        {
+            IsRecording = false;
+        }
+    }
+
     /// <summary>
     /// Kills every top-level tween whose target is <paramref name="target"/>; for a scene object also those
     /// bound to its transform or components. Tweens inside sequences follow their sequence.

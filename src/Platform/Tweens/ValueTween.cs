@@ -15,6 +15,11 @@ public sealed class ValueTween<T> : Tween
     private T end;
     private bool captured;
 
+    // How the tween was told where to start, so that a replay starts it the same way.
+    private FromKind from;
+    private T fromValue;
+    private T builtEnd;
+
     /// <param name="lerp">Interpolation that must not clamp its factor: back and elastic easing overshoot.</param>
     internal ValueTween(
         TweenEngine engine, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
@@ -26,6 +31,7 @@ public sealed class ValueTween<T> : Tween
         this.setter = setter;
         this.lerp = lerp;
         this.end = end;
+        builtEnd = end;
         this.duration = duration > 0f ? duration : 0f;
     }
 
@@ -47,11 +53,12 @@ public sealed class ValueTween<T> : Tween
             return this;
         }
 
-        var current = getter();
-        start = end;
-        end = current;
-        captured = true;
-        setter(start);
+        from = FromKind.Present;
+        if (!IsRecorded)
+        {
+            TurnAround();
+        }
+
         return this;
     }
 
@@ -63,9 +70,13 @@ public sealed class ValueTween<T> : Tween
             return this;
         }
 
-        start = value;
-        captured = true;
-        setter(start);
+        from = FromKind.Value;
+        fromValue = value;
+        if (!IsRecorded)
+        {
+            StartFrom(value);
+        }
+
         return this;
     }
 
@@ -77,8 +88,56 @@ public sealed class ValueTween<T> : Tween
     {
         Revive();
         end = newEnd;
+        builtEnd = newEnd;
+        from = FromKind.None;
         captured = false;
         return this;
+    }
+
+    /// <summary>
+    /// Sets the value the tween ends at from its next start on, for a tween in a sequence that is
+    /// replayed (<see cref="Tween.Replay"/>) toward a value that changes between plays.
+    /// </summary>
+    public ValueTween<T> EndAt(T newEnd)
+    {
+        builtEnd = newEnd;
+        if (!HasStarted)
+        {
+            end = newEnd;
+        }
+
+        return this;
+    }
+
+    private protected override void PrepareReplay()
+    {
+        end = builtEnd;
+        captured = false;
+        switch (from)
+        {
+            case FromKind.Value:
+                StartFrom(fromValue);
+                break;
+            case FromKind.Present:
+                TurnAround();
+                break;
+        }
+    }
+
+    private void StartFrom(T value)
+    {
+        start = value;
+        captured = true;
+        setter(start);
+    }
+
+    private void TurnAround()
+    {
+        var current = getter();
+        start = end;
+        end = current;
+        captured = true;
+        setter(start);
     }
 
     private protected override void Startup()
@@ -104,6 +163,13 @@ public sealed class ValueTween<T> : Tween
         {
             setter(ValueAt(0, 0.0));
         }
+    }
+
+    private enum FromKind
+    {
+        None,
+        Value,
+        Present,
     }
 
     private T ValueAt(int loop, double local)

@@ -15,6 +15,15 @@ public sealed class AnimationState
         UnscaledTime = unscaledTime;
     }
 
+    internal AnimationState(string name, Action? onPlay, Sequence recorded, bool loop, bool unscaledTime)
+        : this(name, static () => throw new InvalidOperationException("A replayed state is never built again."), loop,
+            unscaledTime)
+    {
+        OnPlay = onPlay;
+        Recorded = recorded;
+        Length = recorded.Duration;
+    }
+
     public string Name { get; }
 
     /// <summary>Seconds of the clip as last built; 0 until it has been played.</summary>
@@ -26,6 +35,12 @@ public sealed class AnimationState
     public bool UnscaledTime { get; }
 
     internal Func<Sequence> Build { get; }
+
+    /// <summary>The clip built once and replayed on every play; null for a state built afresh each time.</summary>
+    internal Sequence? Recorded { get; }
+
+    /// <summary>What a replayed state sets on each play before its clip starts (what the clip does not tween).</summary>
+    internal Action? OnPlay { get; }
 
     internal IReadOnlyList<(float At, Action Action)> Events => events;
 

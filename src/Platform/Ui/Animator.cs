@@ -58,6 +58,30 @@ public sealed class Animator : Component
         return state;
     }
 
+    /// <summary>
+    /// Adds (or replaces) a state whose clip is built once, now, and replayed on every play, so that playing
+    /// it allocates nothing (see <see cref="TweenEngine.Record"/>). <paramref name="onPlay"/> runs first on
+    /// each play, for what the clip itself does not tween; <paramref name="build"/> must build the clip
+    /// alone, without other effects, since it runs only once.
+    /// </summary>
+    public AnimationState AddReplayedState(string name, Action? onPlay, Func<Sequence> build, bool loop = false,
+        bool unscaledTime = true)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        var clip = Runtime.Tweens.Record(build);
+        if (loop)
+        {
+            clip.SetLoops(-1);
+        }
+
+        clip.SetUpdate(unscaledTime).SetTarget(this);
+        var state = new AnimationState(name, onPlay, clip, loop, unscaledTime);
+        clip.OnComplete(() => StateCompleted?.Invoke(state.Name));
+        states[name] = state;
+        return state;
+    }
+
     /// <summary>Adds an event at <paramref name="atSeconds"/> into the clip of <paramref name="stateName"/>, from its next play on.</summary>
     public void AddEvent(string stateName, float atSeconds, Action action)
     {
@@ -67,7 +91,19 @@ public sealed class Animator : Component
             throw new ArgumentException($"The animator on '{SceneObject.Name}' has no state '{stateName}'.", nameof(stateName));
         }
 
-        state.AddEvent(float.IsFinite(atSeconds) && atSeconds > 0f ? atSeconds : 0f, action);
+        var at = float.IsFinite(atSeconds) && atSeconds > 0f ? atSeconds : 0f;
+        if (state.Recorded is { } clip)
+        {
+            if (clip.HasStarted || ReferenceEquals(this.clip, clip))
+            {
+                throw new InvalidOperationException($"The events of the replayed state '{stateName}' go in before its first play.");
+            }
+
+            clip.InsertCallback(at, action);
+            state.Length = clip.Duration;
+        }
+
+        state.AddEvent(at, action);
     }
 
     public bool HasState(string name) => name is not null && states.ContainsKey(name);
@@ -81,6 +117,23 @@ public sealed class Animator : Component
         }
 
         Stop();
+        if (state.Recorded is { } recorded)
+        {
+            state.OnPlay?.Invoke();
+            recorded.Replay();
+            recorded.SetSpeed(speed);
+            current = state;
+            clip = recorded;
+            return true;
+        }
+
+        PlayBuilt(state);
+        return true;
+    }
+
+    // Apart from Play, so that the closure it makes is made only for a state built afresh.
+    private void PlayBuilt(AnimationState state)
+    {
         var sequence = state.Build() ?? Tween.Sequence(Runtime);
         var events = state.Events;
         for (var i = 0; i < events.Count; i++)
@@ -98,7 +151,6 @@ public sealed class Animator : Component
         state.Length = sequence.Duration;
         current = state;
         clip = sequence;
-        return true;
     }
 
     /// <summary>Stops the clip where it stands; its remaining events do not fire. The state stays current.</summary>

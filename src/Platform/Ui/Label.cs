@@ -10,14 +10,13 @@ public sealed class Label : Graphic
 {
     private string text = "";
     private bool textStale;
-    private byte[] prefixBytes = Array.Empty<byte>();
-    private byte[] utf8 = new byte[] { 0 };
+    // Room for the short texts most labels show, so that setting one allocates nothing.
+    private byte[] utf8 = new byte[64];
     private int[] lineStarts = new int[] { 0 };
     private int[] lineLengths = new int[] { 0 };
     private int lineCount = 1;
     private string? numberPrefix;
     private string? numberSuffix;
-    private byte[] suffixBytes = Array.Empty<byte>();
     private long number;
     private readonly List<TextLink> links = new();
     private bool richText = true;
@@ -43,9 +42,11 @@ public sealed class Label : Graphic
         {
             if (textStale)
             {
-                // A number set through SetNumber becomes a string only when someone asks for it.
-                text = string.Concat(numberPrefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    numberSuffix);
+                // A number set through SetNumber, or characters through SetText, become a string only
+                // when someone asks for it.
+                text = numberPrefix is not null
+                    ? string.Concat(numberPrefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture), numberSuffix)
+                    : EncodedText();
                 textStale = false;
             }
 
@@ -82,7 +83,7 @@ public sealed class Label : Graphic
             }
 
             richText = value;
-            if (numberPrefix is null)
+            if (numberPrefix is null && !textStale)
             {
                 Encode();
             }
@@ -209,27 +210,15 @@ public sealed class Label : Graphic
             return;
         }
 
-        if (!ReferenceEquals(prefix, numberPrefix))
-        {
-            prefixBytes = Encoding.UTF8.GetBytes(prefix);
-        }
-
-        if (!ReferenceEquals(suffix, numberSuffix))
-        {
-            suffixBytes = Encoding.UTF8.GetBytes(suffix);
-        }
+        var prefixCount = Encoding.UTF8.GetByteCount(prefix);
+        var suffixCount = Encoding.UTF8.GetByteCount(suffix);
 
         // 20 digits and a sign hold any long.
-        var needed = prefixBytes.Length + 21 + suffixBytes.Length;
-        if (utf8.Length < needed)
-        {
-            utf8 = new byte[needed];
-        }
-
-        prefixBytes.CopyTo(utf8, 0);
-        value.TryFormat(utf8.AsSpan(prefixBytes.Length), out var written, default, System.Globalization.CultureInfo.InvariantCulture);
-        suffixBytes.CopyTo(utf8, prefixBytes.Length + written);
-        var byteCount = prefixBytes.Length + written + suffixBytes.Length;
+        EnsureBytes(prefixCount + 21 + suffixCount + 1);
+        Encoding.UTF8.GetBytes(prefix, utf8);
+        value.TryFormat(utf8.AsSpan(prefixCount), out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        Encoding.UTF8.GetBytes(suffix, utf8.AsSpan(prefixCount + written));
+        var byteCount = prefixCount + written + suffixCount;
         utf8[byteCount] = 0;
         numberPrefix = prefix;
         numberSuffix = suffix;
@@ -237,6 +226,49 @@ public sealed class Label : Graphic
         textStale = true;
         links.Clear();
         IndexLines(byteCount);
+    }
+
+    /// <summary>
+    /// Shows plain text given as characters (formatted by the caller into a span) without making a string:
+    /// it is written straight into the UTF-8 buffer, and <see cref="Text"/> makes the string only when read.
+    /// Link markup is not read; the text is shown as it is.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        var byteCount = Encoding.UTF8.GetByteCount(value);
+        EnsureBytes(byteCount + 1);
+        Encoding.UTF8.GetBytes(value, utf8);
+        utf8[byteCount] = 0;
+        numberPrefix = null;
+        numberSuffix = null;
+        textStale = true;
+        links.Clear();
+        IndexLines(byteCount);
+    }
+
+    /// <summary>The text as the buffer holds it, lines joined again.</summary>
+    private string EncodedText()
+    {
+        var builder = new StringBuilder();
+        for (var line = 0; line < lineCount; line++)
+        {
+            if (line > 0)
+            {
+                builder.Append('\n');
+            }
+
+            builder.Append(Encoding.UTF8.GetString(utf8, lineStarts[line], lineLengths[line]));
+        }
+
+        return builder.ToString();
+    }
+
+    private void EnsureBytes(int needed)
+    {
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
     }
 
     /// <summary>Where a wrapped line starting at <paramref name="start"/> ends: after as many whole words as fit.</summary>
@@ -308,10 +340,7 @@ public sealed class Label : Graphic
         }
 
         var byteCount = Encoding.UTF8.GetByteCount(shown);
-        if (utf8.Length < byteCount + 1)
-        {
-            utf8 = new byte[byteCount + 1];
-        }
+        EnsureBytes(byteCount + 1);
 
         Encoding.UTF8.GetBytes(shown, utf8);
         utf8[byteCount] = 0;

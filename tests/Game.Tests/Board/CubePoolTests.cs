@@ -85,6 +85,38 @@ public sealed class CubePoolTests
         Assert.Equal(2, pool.InUse);
     }
 
+    [Fact]
+    public void A_level_that_ends_on_a_landing_keeps_the_landed_cubes_in_their_pool_for_the_next_strokes()
+    {
+        var f = new BoardFixture();
+        f.SetWall("######", "#####.", "#####.");
+        f.Selection.StartDrawing();
+        var pool = f.Selection.CubePool!;
+        var created = pool.Created;
+        f.Driver.Press((5, 0));
+        f.Driver.MoveTo((5, 1));
+        var landed = new List<BlockElement>(f.Selection.blockElements);
+        var landings = f.Selection.LandingCount;
+        f.Driver.Release();
+        Assert.True(f.Driver.WaitForLanding(landings));
+
+        // The landing cleared the wall: the level ends there and lets go of the stroke, as the game does.
+        Assert.Equal(new[] { "######" }, f.Rows());
+        f.Selection.StopDrawing();
+
+        Assert.All(landed, cube =>
+        {
+            Assert.True(cube.IsAlive, "a pooled cube was destroyed at the level's end");
+            Assert.True(pool.IsWaiting(cube.SceneObject));
+        });
+
+        f.Selection.StartDrawing();
+        f.Driver.Press((0, 0));
+        f.Driver.MoveTo((0, 1));
+        Assert.Equal(created, pool.Created);
+        Assert.Contains(f.Selection.blockElements[0], landed);
+    }
+
     /// <summary>Plays one level of strokes over a short random wall; some levels fever, some end mid-flight.</summary>
     private static void PlayLevel(BoardFixture f, Random random, bool fever, bool endInFlight)
     {

@@ -94,6 +94,62 @@ public sealed class LifecycleTests
         Assert.Equal(1, probe.Calls.Count(c => c == "update"));
     }
 
+    [Theory]
+    [InlineData("parent switched on")]
+    [InlineData("own object switched on")]
+    [InlineData("component enabled")]
+    [InlineData("switched on, off and on again")]
+    [InlineData("switched on by another's update")]
+    public void A_component_that_waited_to_be_switched_on_starts_once_on_the_frame_after(string how)
+    {
+        var runtime = new Runtime();
+        var parent = new SceneObject(runtime, "parent");
+        var child = new SceneObject(runtime, "child", parent);
+        var probe = child.AddComponent<Probe>();
+        var switcher = new SceneObject(runtime, "switcher").AddComponent<Probe>();
+        Action switchOn;
+        switch (how)
+        {
+            case "own object switched on":
+                child.SetActive(false);
+                switchOn = () => child.SetActive(true);
+                break;
+            case "component enabled":
+                probe.Enabled = false;
+                switchOn = () => probe.Enabled = true;
+                break;
+            default:
+                parent.SetActive(false);
+                switchOn = () => parent.SetActive(true);
+                break;
+        }
+
+        runtime.Tick(5);
+        Assert.False(probe.HasStarted);
+        if (how == "switched on by another's update")
+        {
+            switcher.OnUpdateAction = _ => switchOn();
+            runtime.Tick();
+            switcher.OnUpdateAction = null;
+        }
+        else
+        {
+            switchOn();
+            if (how == "switched on, off and on again")
+            {
+                parent.SetActive(false);
+                parent.SetActive(true);
+            }
+        }
+
+        Assert.False(probe.HasStarted);
+        runtime.Tick(3);
+
+        Assert.True(probe.HasStarted);
+        Assert.Equal(1, probe.Calls.Count(c => c == "start"));
+        Assert.Equal(3, probe.Calls.Count(c => c == "update"));
+    }
+
     [Fact]
     public void Disabled_component_does_not_update_and_reenables()
     {

@@ -32,4 +32,43 @@ public sealed class SqliteStoreAllocationTests : IDisposable
         Assert.Equal(50, reopened.GetInt("feverUseCount"));
         Assert.True(float.IsNaN(reopened.GetFloat("feverFillerScore", 1f)));
     }
+
+    [Fact]
+    public void Reading_numbers_and_asking_for_keys_allocates_nothing_and_reads_what_was_written()
+    {
+        using var store = SqliteKeyValueStore.Open(folder.File("store.db"));
+        store.SetInt("level", 7);
+        store.SetFloat("best", 41.5f);
+        store.SetFloat("unset", float.NaN);
+        store.SetString("name", "text");
+        _ = store.GetInt("level") + store.GetFloat("best");
+        _ = store.HasKey("level") || store.HasKey("missing");
+        store.SetFloat("warm", 1f);
+        var fresh = new string[50];
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            fresh[i] = "bestTime" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0f;
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            sum += store.GetInt("level") + store.GetFloat("best") + (store.HasKey("missing") ? 1000f : 0f);
+
+            // A key never written before takes its first write without allocating too.
+            store.SetFloat(fresh[i], i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50 * 48.5f, sum, 3);
+        Assert.Equal(49f, store.GetFloat(fresh[49]));
+        Assert.True(float.IsNaN(store.GetFloat("unset", 1f)));
+        Assert.Equal(-1, store.GetInt("best", -1));
+        Assert.Equal(-1f, store.GetFloat("level", -1f));
+        Assert.Equal(-1, store.GetInt("name", -1));
+        Assert.Equal(-1, store.GetInt("missing", -1));
+        Assert.True(store.HasKey("best"));
+        Assert.False(store.HasKey("missing"));
+    }
 }

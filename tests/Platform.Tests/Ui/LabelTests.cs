@@ -104,4 +104,47 @@ public sealed class LabelTests
         Assert.Equal("", label.Text);
         Assert.Equal(0, label.LineLength(0));
     }
+
+    [Theory]
+    [InlineData("Time 42.3 s", new[] { "Time 42.3 s" })]
+    [InlineData("two\nlines", new[] { "two", "lines" })]
+    [InlineData("Müller → 5 €", new[] { "Müller → 5 €" })]
+    [InlineData("", new[] { "" })]
+    public void Characters_set_without_a_string_show_as_their_lines_and_read_back_as_the_text(string text, string[] lines)
+    {
+        var label = Create();
+        label.SetNumber("Level ", 3);
+
+        label.SetText(text.AsSpan());
+
+        Assert.Equal(lines.Length, label.LineCount);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Assert.Equal(lines[i], Line(label, i));
+        }
+
+        Assert.Equal(text, label.Text);
+        label.SetNumber("Level ", 3);
+        Assert.Equal("Level 3", label.Text);
+    }
+
+    [Fact]
+    public void Setting_short_texts_and_numbers_in_any_order_allocates_nothing()
+    {
+        var label = Create();
+        Span<char> time = stackalloc char[16];
+        label.Text = "warm";
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (var i = 0; i < 50; i++)
+        {
+            label.SetNumber(i % 2 == 0 ? "Rows left: " : "Level ", i);
+            i.TryFormat(time, out var written);
+            label.SetText(time[..written]);
+            label.Text = "New best time!";
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("New best time!", label.Text);
+    }
 }

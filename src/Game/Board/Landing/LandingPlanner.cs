@@ -1,3 +1,4 @@
+using Cubefront.Game.Tunables;
 namespace Cubefront.Game.Board.Landing;
 
 /// <summary>
@@ -13,7 +14,7 @@ public sealed class LandingPlanner
     /// <summary>How many of a stroke's landing rows are looked at for being filled by the stroke alone.</summary>
     public const int FullyDrawnRowsExamined = 3;
 
-    private readonly List<int> lowestTargets = new();
+    private readonly List<int> lowestTargets = new(BoardContent.ColumnCount);
     private readonly List<int> landedRows = new(StrokeSnapshot.MostCubes);
 
     /// <summary>
