@@ -11,6 +11,7 @@ return name switch
     "render" => RenderBenchmark.Run(rest),
     "play" => PlayBenchmark.Run(rest),
     "startup" => StartupBenchmark.Run(rest),
+    "firstlevel" => FirstLevelBenchmark.Run(rest),
     _ => Usage(),
 };
 
@@ -23,5 +24,6 @@ static int Usage()
     Console.Error.WriteLine("  render  a full-load frame in the window against bare raylib (needs xvfb-run); render game [runs]: the real game scene in play");
     Console.Error.WriteLine("  play    a scripted first level headless: bytes per frame, big landings and explosions, the running tick");
     Console.Error.WriteLine("  startup exec to first frame to exit, the game against bare raylib, paired (run under xvfb-run -a)");
+    Console.Error.WriteLine("  firstlevel the built game's worst frame at 60 fps over a scripted first level, from the menu on (run under xvfb-run -a)");
     return 2;
 }

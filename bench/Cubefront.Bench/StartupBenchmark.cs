@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using Cubefront.Platform.Device;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Cubefront.Bench;
 
 /// <summary>
-/// Start-up, measured paired on one virtual display: the built game run for one frame (exec, first
-/// presented frame, clean exit) against bare raylib doing the same (exec, window, one frame, close),
-/// the two interleaved, each a fresh process. The display's own start is outside both.
+/// Start-up, measured paired on one virtual display: the built game run for one frame against bare
+/// raylib doing the same (exec, window, one frame, close), the two interleaved, each a fresh process on
+/// a fresh data folder. Timed from exec to the line each writes once its first frame is presented (the
+/// game's start-up trace, <see cref="StartupTrace"/>), and to its exit. The display's own start is
+/// outside both.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -21,22 +24,22 @@ public static class StartupBenchmark
             return BareFrame();
         }
 
-        var pairs = args.Length >= 1 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 5;
+        var pairs = args.Length >= 1 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             Console.Error.WriteLine("startup: needs a display; run it under xvfb-run -a.");
             return 2;
         }
 
-        var game = FindGame();
+        var game = BuiltGame.Find();
         if (game is null)
         {
             Console.Error.WriteLine("startup: the game is not built; run dotnet build Cubefront.slnx -c Release first.");
             return 2;
         }
 
-        var ours = new double[pairs];
-        var bare = new double[pairs];
+        var ours = new Timing[pairs];
+        var bare = new Timing[pairs];
         var folder = Directory.CreateTempSubdirectory("cubefront-bench-startup-");
         try
         {
@@ -48,7 +51,8 @@ public static class StartupBenchmark
                 ours[i] = Time(game, "--frames", "1", "--data-dir", Path.Combine(folder.FullName, "run" + i));
                 bare[i] = TimeBare();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"pair {i + 1}: ours {ours[i]:0} ms, bare raylib {bare[i]:0} ms, {ours[i] / bare[i]:0.00}x"));
+                    $"pair {i + 1}: first frame ours {ours[i].FirstFrame:0} ms, bare raylib {bare[i].FirstFrame:0} ms, " +
+                    $"{ours[i].FirstFrame / bare[i].FirstFrame:0.00}x; to exit {ours[i].Exit:0} ms against {bare[i].Exit:0} ms"));
             }
         }
         finally
@@ -56,18 +60,30 @@ public static class StartupBenchmark
             folder.Delete(recursive: true);
         }
 
-        Array.Sort(ours);
-        Array.Sort(bare);
-        var ratio = ours[pairs / 2] / bare[pairs / 2];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start-up (exec, first frame, exit): ours {ours[pairs / 2]:0} ms ({ours[0]:0}–{ours[^1]:0}), bare raylib {bare[pairs / 2]:0} ms ({bare[0]:0}–{bare[^1]:0}), {ratio:0.00}x of medians"));
-        if (ratio > TargetRatio)
+        var first = Ratio("exec to first presented frame", ours.Select(t => t.FirstFrame).ToArray(),
+            bare.Select(t => t.FirstFrame).ToArray());
+        Ratio("exec to exit after one frame", ours.Select(t => t.Exit).ToArray(), bare.Select(t => t.Exit).ToArray());
+        if (first > TargetRatio)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"target missed: want at most {TargetRatio}x"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"target missed: want the first frame within {TargetRatio}x bare raylib's"));
             return 1;
         }
 
         return 0;
+    }
+
+    private readonly record struct Timing(double FirstFrame, double Exit);
+
+    /// <summary>Prints the medians, ranges and their ratio; returns the ratio of the medians.</summary>
+    private static double Ratio(string what, double[] ours, double[] bare)
+    {
+        Array.Sort(ours);
+        Array.Sort(bare);
+        var ratio = ours[ours.Length / 2] / bare[bare.Length / 2];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what}: ours {ours[ours.Length / 2]:0} ms ({ours[0]:0}–{ours[^1]:0}), bare raylib {bare[bare.Length / 2]:0} ms ({bare[0]:0}–{bare[^1]:0}), {ratio:0.00}x of medians"));
+        return ratio;
     }
 
     private static int BareFrame()
@@ -77,11 +93,12 @@ public static class StartupBenchmark
         BeginDrawing();
         ClearBackground(Color.SkyBlue);
         EndDrawing();
+        Console.Error.WriteLine(StartupTrace.Prefix + StartupTrace.FirstFrame);
         CloseWindow();
         return 0;
     }
 
-    private static double TimeBare()
+    private static Timing TimeBare()
     {
         var host = Environment.ProcessPath ?? "dotnet";
         return Path.GetFileNameWithoutExtension(host) == "dotnet"
@@ -89,8 +106,11 @@ public static class StartupBenchmark
             : Time(host, "startup", "worker-bare");
     }
 
-    /// <summary>Milliseconds from starting <paramref name="program"/> to its exit; it must exit with 0.</summary>
-    private static double Time(string program, params string[] args)
+    /// <summary>
+    /// Milliseconds from starting <paramref name="program"/> to its first-frame line on standard error
+    /// and to its exit; it must write that line and exit with 0.
+    /// </summary>
+    private static Timing Time(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -98,38 +118,40 @@ public static class StartupBenchmark
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.Environment[StartupTrace.Variable] = "1";
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
 
+        var marker = StartupTrace.Prefix + StartupTrace.FirstFrame;
         var begun = Stopwatch.GetTimestamp();
         using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var elapsed = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
-        if (process.ExitCode != 0)
+        var output = process.StandardOutput.ReadToEndAsync();
+        double? firstFrame = null;
+        var errors = new List<string>();
+        while (process.StandardError.ReadLine() is { } line)
         {
-            throw new InvalidOperationException(
-                $"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result}");
-        }
-
-        return elapsed;
-    }
-
-    /// <summary>The built game next to this benchmark in the source tree (Release), or null.</summary>
-    private static string? FindGame()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", "Release", "net10.0", "Cubefront");
-            if (File.Exists(candidate))
+            if (firstFrame is null && line.StartsWith(marker, StringComparison.Ordinal))
             {
-                return candidate;
+                firstFrame = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
+            }
+            else if (!line.StartsWith(StartupTrace.Prefix, StringComparison.Ordinal))
+            {
+                errors.Add(line);
             }
         }
 
-        return null;
+        process.WaitForExit();
+        var exit = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
+        output.Wait();
+        if (process.ExitCode != 0 || firstFrame is null)
+        {
+            throw new InvalidOperationException(
+                $"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {process.ExitCode}" +
+                (firstFrame is null ? " without presenting a frame" : "") + $": {string.Join('\n', errors)}");
+        }
+
+        return new Timing(firstFrame.Value, exit);
     }
 }

@@ -18,7 +18,10 @@ public static class AppCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var root = Build(output, error);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        Cubefront.Platform.Device.StartupTrace.Mark("command-line-built");
+        var parsed = root.Parse(args);
+        Cubefront.Platform.Device.StartupTrace.Mark("command-line-parsed");
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)
@@ -137,6 +140,12 @@ public static class AppCommandLine
             HelpName = "PANE",
         };
 
+        var frameTimes = new Option<string?>("--frame-times")
+        {
+            Description = "Write each presented frame's time and scene to FILE when the run ends (needs the window).",
+            HelpName = "FILE",
+        };
+
         var root = new RootCommand("Cubefront: draw shapes on the board to knock rows out of the advancing wall.")
         {
             dataDir,
@@ -155,12 +164,18 @@ public static class AppCommandLine
             scene,
             seed,
             overlay,
+            frameTimes,
         };
         root.Validators.Add(result =>
         {
             if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+            }
+
+            if (result.GetValue(headless) && result.GetValue(frameTimes) is not null)
+            {
+                result.AddError("--frame-times times the window's frames; it cannot be combined with --headless.");
             }
 
             if (result.GetValue(headless) && result.GetValue(windowSize) is not null)
@@ -202,6 +217,7 @@ public static class AppCommandLine
                 RemoteConfigFile = parse.GetValue(remoteConfig),
                 RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
                 AdNetworkFile = parse.GetValue(adNetwork),
+                FrameTimesFile = parse.GetValue(frameTimes),
                 RemoteConfigMode = parse.GetValue(remoteMode) switch
                 {
                     "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,

@@ -20,6 +20,9 @@ public sealed class AppHost
     private readonly TextWriter error;
     private readonly Func<Runtime, PlayOptions, string> registerScenes;
     private readonly Func<Runtime, IRunDriver>? makeDriver;
+    private DeveloperOverlay? overlay;
+    private Runtime? made;
+    private SqliteKeyValueStore? openedStore;
 
     /// <param name="registerScenes">Registers the scenes and names the first one; the game's own
     /// <see cref="SceneRegistry.RegisterAll"/> unless a tool or test brings its own.</param>
@@ -44,6 +47,7 @@ public sealed class AppHost
     {
         // Listening from the very start, so a signal that arrives while the game is still loading also
         // ends the run cleanly (at its first frame) instead of killing it.
+        StartupTrace.Mark("host");
         using var signal = new ShutdownSignal();
         DataFolders folders;
         try
@@ -57,17 +61,17 @@ public sealed class AppHost
             return ExitCodes.Failure;
         }
 
+        StartupTrace.Mark("folders");
         using var console = OpenConsole(output, error, folders);
-        var store = OpenStore(folders, console, out var exitCode);
-        if (store is null)
+        StartupTrace.Mark("console");
+        try
         {
-            return exitCode;
+            return RunGame(folders, console, signal);
         }
-
-        using (store)
+        finally
         {
-            // The developer overlay's store pane reads the store again only after a write.
-            return RunGame(folders, console, new WatchedKeyValueStore(store), signal);
+            // After the game has quit: the quit notifications write to the store.
+            openedStore?.Dispose();
         }
     }
 
@@ -116,7 +120,7 @@ public sealed class AppHost
         return null;
     }
 
-    private int RunGame(DataFolders folders, GameConsole console, WatchedKeyValueStore store, ShutdownSignal signal)
+    private int RunGame(DataFolders folders, GameConsole console, ShutdownSignal signal)
     {
         UnhandledExceptionEventHandler onCrash = (_, e) =>
             console.Exception(e.ExceptionObject as Exception ?? new Exception("unknown error"), "A background task");
@@ -127,76 +131,159 @@ public sealed class AppHost
             return ExitCodes.ScriptFailed;
         }
 
-        Runtime? runtime = null;
         using var window = options.Headless ? null : new WindowServices(console);
+        StartupTrace.Mark("window-services");
+        made = null;
+        Task<int?>? starting = null;
+        GameWindow? gameWindow = null;
         try
         {
-            runtime = new Runtime(new RuntimeOptions
+            int? refused;
+            if (window is null)
             {
-                Console = console,
-                Store = store,
-                DataDirectory = folders.DataDirectory,
-                Audio = window?.Audio,
-                CameraShake = window?.CameraShake,
-                Accessibility = window?.Accessibility,
-                Haptics = window?.Haptics,
-                Device = window?.Device,
-                Seed = options.Seed,
-                WallClock = options.WallClock,
-            });
-            console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
-                         $"log in {folders.LogFilePath}.");
-            console.Info($"Random seed {runtime.Random.Seed} (replay with --seed {runtime.Random.Seed}).");
-            ConnectServices(runtime);
-            AttachOverlay(runtime, store);
-
-            var firstScene = registerScenes(runtime, options);
-            if (options.Scene is { } asked)
+                refused = StartRuntime(folders, console, null, script);
+            }
+            else
             {
-                if (!runtime.Scenes.IsRegistered(asked))
+                // Opening the window is the longest step of a start and waits mostly on the display and
+                // the graphics driver: the store, the runtime and its first scene are made beside it, on a
+                // worker. The window gets its runtime only once that is done, so nothing runs on both at
+                // once. (A second instance on the same data folder so shows its window for a moment
+                // before it says so and exits.)
+                starting = Task.Run(() => StartRuntime(folders, console, window, script));
+                if (DisplayCheck.Problem() is { } noDisplay)
                 {
-                    throw new FatalErrorException(
-                        $"No scene named '{asked}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+                    console.Error(noDisplay);
+                    return ExitCodes.NoDisplay;
                 }
 
-                firstScene = asked;
+                gameWindow = new GameWindow(console, WindowOptionsFor(folders, signal, null, null), window);
+                var opened = gameWindow.OpenWindow();
+                refused = starting.GetAwaiter().GetResult();
+                starting = null;
+                if (!opened && refused is null)
+                {
+                    Shutdown(made, console);
+                    return ExitCodes.Failure;
+                }
             }
 
-            if (script?.StartScene is { } start && !runtime.Scenes.IsRegistered(start))
+            if (refused is int failure)
             {
-                // Refused before anything runs: waiting for a scene that cannot open would only time out.
-                console.Error($"The play script starts in the scene '{PlayStepReader.Quote(start)}', which does not " +
-                              $"exist. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
-                Shutdown(runtime, console);
-                return ExitCodes.ScriptFailed;
+                Shutdown(made, console);
+                return failure;
             }
 
-            runtime.Scenes.LoadScene(firstScene);
+            var runtime = made!;
             IRunDriver? driver = script is null
                 ? makeDriver?.Invoke(runtime)
                 : new PlayScriptDriver(script, runtime, ShotsFolder(folders, window));
-            var code = window is null
+            var code = gameWindow is null
                 ? RunHeadless(runtime, signal, script, driver)
-                : RunWindow(runtime, window, folders, signal, driver);
+                : RunWindow(runtime, gameWindow, folders, signal, driver);
             Shutdown(runtime, console);
             return code == ExitCodes.Success && driver is not null ? driver.ExitCode : code;
         }
         catch (FatalErrorException fatal)
         {
             console.Error(fatal.Message);
-            Shutdown(runtime, console);
+            Shutdown(made, console);
             return ExitCodes.Failure;
         }
         catch (Exception crash)
         {
             console.Exception(crash, "The game");
-            Shutdown(runtime, console);
+            Shutdown(made, console);
             return ExitCodes.Crashed;
         }
         finally
         {
+            // A window that failed while the runtime was still being made waits for it: the store it
+            // writes to closes after this.
+            if (starting is not null)
+            {
+                try
+                {
+                    starting.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // Its failure is not the one this run reports.
+                }
+
+                Shutdown(made, console);
+            }
+
+            gameWindow?.Dispose();
             AppDomain.CurrentDomain.UnhandledException -= onCrash;
         }
+    }
+
+    /// <summary>
+    /// Opens the store, makes the runtime with its services, overlay and scenes and loads the first
+    /// scene; returns the exit code when the run cannot go on (the store cannot be used, the play script's
+    /// start scene does not exist; said on the console), null when it can. The runtime is kept in
+    /// <see cref="made"/> as soon as it exists, so a failure later on still shuts it down.
+    /// </summary>
+    private int? StartRuntime(DataFolders folders, GameConsole console, WindowServices? window, PlayScript? script)
+    {
+        openedStore = OpenStore(folders, console, out var storeFailure);
+        if (openedStore is null)
+        {
+            return storeFailure;
+        }
+
+        StartupTrace.Mark("store");
+
+        // The developer overlay's store pane reads the store again only after a write.
+        var store = new WatchedKeyValueStore(openedStore);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Console = console,
+            Store = store,
+            DataDirectory = folders.DataDirectory,
+            Audio = window?.Audio,
+            CameraShake = window?.CameraShake,
+            Accessibility = window?.Accessibility,
+            Haptics = window?.Haptics,
+            Device = window?.Device,
+            Seed = options.Seed,
+            WallClock = options.WallClock,
+        });
+        made = runtime;
+        console.Info($"Cubefront {runtime.Device.App.Version}: data in {folders.DataDirectory}, " +
+                     $"log in {folders.LogFilePath}.");
+        console.Info($"Random seed {runtime.Random.Seed} (replay with --seed {runtime.Random.Seed}).");
+        StartupTrace.Mark("runtime");
+        ConnectServices(runtime);
+        StartupTrace.Mark("services");
+        AttachOverlay(runtime, store);
+        StartupTrace.Mark("overlay");
+
+        var firstScene = registerScenes(runtime, options);
+        if (options.Scene is { } asked)
+        {
+            if (!runtime.Scenes.IsRegistered(asked))
+            {
+                throw new FatalErrorException(
+                    $"No scene named '{asked}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+            }
+
+            firstScene = asked;
+        }
+
+        if (script?.StartScene is { } start && !runtime.Scenes.IsRegistered(start))
+        {
+            // Refused before anything runs: waiting for a scene that cannot open would only time out.
+            console.Error($"The play script starts in the scene '{PlayStepReader.Quote(start)}', which does not " +
+                          $"exist. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+            return ExitCodes.ScriptFailed;
+        }
+
+        StartupTrace.Mark("scenes");
+        runtime.Scenes.LoadScene(firstScene);
+        StartupTrace.Mark("first-scene");
+        return null;
     }
 
     /// <summary>The SDK's configuration file and the desktop stand-ins of its services, as the command line asks.</summary>
@@ -221,6 +308,7 @@ public sealed class AppHost
     private void AttachOverlay(Runtime runtime, WatchedKeyValueStore store)
     {
         var overlay = DeveloperOverlay.Attach(runtime, OverlayModel.ForGame(runtime, store));
+        this.overlay = overlay;
         if (options.OverlayPane is { } pane)
         {
             overlay.Select(pane);
@@ -268,33 +356,60 @@ public sealed class AppHost
         return ExitCodes.Success;
     }
 
-    private int RunWindow(Runtime runtime, WindowServices window, DataFolders folders, ShutdownSignal signal,
+    private int RunWindow(Runtime runtime, GameWindow gameWindow, DataFolders folders, ShutdownSignal signal,
         IRunDriver? driver = null)
     {
+        var frameLog = options.FrameTimesFile is null ? null : new FrameTimeLog(runtime) { Overlay = overlay };
+
         // A signal ends a window run as closing the window does: quit notifications, play time saved, store closed.
-        var code = WindowHost.Run(
-            runtime,
-            new WindowOptions
-            {
-                Stop = signal.Token,
-                Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
-                Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
-                Frames = driver is null ? options.Frames : null,
-                ScreenshotPath = options.ScreenshotPath,
-                ScreenshotFolder = folders.DataDirectory,
-                ScriptedInput = driver is null ? null : driver.Apply,
-                ScreenshotAt = driver is null ? null : driver.FrameDrawn,
-                // A driver counts in frames: each frame is 1/60 s of game time, however long it takes to
-                // draw, so a script's steps and a seeded bot run land on the same frames every time.
-                FixedFrameTime = driver is null ? null : runtime.FixedDelta,
-            },
-            window);
+        var windowOptions = WindowOptionsFor(folders, signal, driver, frameLog, runtime.FixedDelta);
+        gameWindow.Attach(runtime, windowOptions);
+        var code = WindowHost.RunFrames(gameWindow, runtime, windowOptions);
+        gameWindow.Dispose();
+        if (frameLog is not null)
+        {
+            WriteFrameLog(frameLog, options.FrameTimesFile!, runtime.Console);
+        }
+
         if (signal.Received is { } received)
         {
             runtime.Console.Info($"Stopped by {received}.");
         }
 
         return code;
+    }
+
+    /// <summary>The window's options; the parts that belong to the runtime (a driver, the frame log) only
+    /// once it exists.</summary>
+    private WindowOptions WindowOptionsFor(DataFolders folders, ShutdownSignal signal, IRunDriver? driver,
+        FrameTimeLog? frameLog, float fixedDelta = 0f) => new()
+        {
+            Stop = signal.Token,
+            Width = options.WindowSize?.Width ?? WindowOptions.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowOptions.DefaultHeight,
+            Frames = driver is null ? options.Frames : null,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFolder = folders.DataDirectory,
+            ScriptedInput = driver is null ? null : driver.Apply,
+            ScreenshotAt = driver is null ? null : driver.FrameDrawn,
+            // A driver counts in frames: each frame is 1/60 s of game time, however long it takes to
+            // draw, so a script's steps and a seeded bot run land on the same frames every time.
+            FixedFrameTime = driver is null ? null : fixedDelta,
+            FramePresented = frameLog is null ? null : frameLog.FramePresented,
+        };
+
+    private static void WriteFrameLog(FrameTimeLog log, string path, GameConsole console)
+    {
+        try
+        {
+            using var writer = new StreamWriter(path);
+            log.Write(writer);
+            console.Info($"Frame times of {log.Frames} frames written to {path}.");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            console.Error($"Cannot write the frame times to {path}: {failure.Message}");
+        }
     }
 
     /// <summary>The folder a script's pictures go to, made when missing; null for a run without a window.</summary>

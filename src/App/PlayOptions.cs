@@ -53,4 +53,7 @@ public sealed class PlayOptions
 
     /// <summary>The desktop ad network's behaviour file; null for the shipped <c>resources/ad-network.json</c>.</summary>
     public string? AdNetworkFile { get; init; }
+
+    /// <summary>Where a window run writes each presented frame's time and scene when it ends; null for no log.</summary>
+    public string? FrameTimesFile { get; init; }
 }

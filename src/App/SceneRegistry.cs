@@ -1,6 +1,7 @@
 using Cubefront.App.Showcase;
 using Cubefront.Game.Composition;
 using Cubefront.Platform;
+using Cubefront.Platform.Scenes;
 using LumenSdk.Internal.Controllers;
 using LumenSdk.Internal.Services;
 
@@ -29,6 +30,7 @@ public static class SceneRegistry
 
         // The splash places the SDK facade at the root of the first scene, then the loading scene opens
         // the game scene that the SDK configuration names once the SDK is ready.
+        var loadingLook = LoadingArt.Look();
         LumenScenes.Register(
             runtime,
             lumen =>
@@ -36,7 +38,14 @@ public static class SceneRegistry
                 lumen.HttpManagerTemplate = HttpManager.Template(runtime);
                 lumen.FeedbackUiTemplate = FeedbackForm.Template(runtime);
             },
-            LoadingArt.Look());
+            loadingLook);
+
+        // The loading scene also makes the game's sounds ahead of their first use, while its bar fills.
+        runtime.Scenes.Register(LumenScenes.LoadingScene, _ =>
+        {
+            LumenScenes.BuildLoading(runtime, loadingLook);
+            new SceneObject(runtime, "GameWarmup").AddComponent<GameWarmup>();
+        });
         return LumenScenes.SplashScene;
     }
 }

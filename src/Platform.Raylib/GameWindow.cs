@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cubefront.Platform.Device;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -11,14 +12,16 @@ namespace Cubefront.Platform.Raylib;
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
-    private readonly Runtime runtime;
-    private readonly WindowOptions options;
+    private readonly GameConsole console;
     private readonly WindowServices? services;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui = new();
     private readonly AdRenderer ads = new();
     private readonly UiFont font = new();
+    private Runtime runtime = null!;
+    private WindowOptions options;
     private bool open;
+    private bool attached;
     private bool focused;
     private bool pausedByFocus;
     private int frameNumber;
@@ -27,11 +30,19 @@ public sealed unsafe class GameWindow : IDisposable
     private long lastFrameStart;
 
     public GameWindow(Runtime runtime, WindowOptions options, WindowServices? services = null)
+        : this(runtime.Console, options, services)
     {
         this.runtime = runtime;
+    }
+
+    /// <summary>A window whose runtime comes later (<see cref="Attach"/>): the game can open the window
+    /// while its runtime is still being made.</summary>
+    public GameWindow(GameConsole console, WindowOptions options, WindowServices? services = null)
+    {
+        this.console = console;
         this.options = options;
         this.services = services;
-        scene = new SceneRenderer(runtime.Console);
+        scene = new SceneRenderer(console);
     }
 
     public bool IsOpen => open;
@@ -49,10 +60,25 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Stopwatch ticks the last frame spent drawing and presenting.</summary>
     public long LastDrawTicks { get; private set; }
 
-    /// <summary>Opens the window; false (with a log line) when there is no display or it fails.</summary>
+    /// <summary>Opens the window for the runtime it was made with; false (with a log line) when there is
+    /// no display or it fails.</summary>
     public bool Open()
     {
-        var console = runtime.Console;
+        if (!OpenWindow())
+        {
+            return false;
+        }
+
+        Attach(runtime, options);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the native window, its shaders and its font, before any runtime is attached; false (with a
+    /// log line) when there is no display or it fails.
+    /// </summary>
+    public bool OpenWindow()
+    {
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             console.Error(noDisplay);
@@ -67,7 +93,9 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         SetConfigFlags(flags);
+        StartupTrace.Mark("init-window");
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        StartupTrace.Mark("window");
         if (!IsWindowReady())
         {
             console.Error("The window could not be opened (no usable OpenGL 3.3 context).");
@@ -84,8 +112,28 @@ public sealed unsafe class GameWindow : IDisposable
 
         // Escape belongs to the game (closing dialogs), not to raylib's quit shortcut.
         SetExitKey(KeyboardKey.Null);
-        ApplyFrameRate();
+        scene.Load(options.ForceImmediateDrawing);
+        StartupTrace.Mark("shaders");
+        font.Load(console);
+        StartupTrace.Mark("font");
+        return true;
+    }
 
+    /// <summary>
+    /// Hands the open window its runtime and the options that name the runtime's parts (a script's
+    /// input, its pictures, the frame log): sound, text measuring and the screen size start here.
+    /// </summary>
+    public void Attach(Runtime runtime, WindowOptions options)
+    {
+        if (attached)
+        {
+            throw new InvalidOperationException("The window already has its runtime.");
+        }
+
+        attached = true;
+        this.runtime = runtime;
+        this.options = options;
+        ApplyFrameRate();
         if (services is not null)
         {
             services.Audio.Initialize(console);
@@ -93,13 +141,11 @@ public sealed unsafe class GameWindow : IDisposable
             services.Haptics.RumbleAvailable = true;
         }
 
-        scene.Load(options.ForceImmediateDrawing);
-        font.Load(console);
+        StartupTrace.Mark("audio");
         runtime.Ui.TextMeasurer = font;
         focused = IsWindowFocused();
         InputReader.UpdateScreen(runtime);
         console.Info($"Window: {GetScreenWidth()} x {GetScreenHeight()}, {GraphicsName(Rlgl.GetVersion())}.");
-        return true;
     }
 
     /// <summary>One frame. With <paramref name="screenshotPath"/> the finished frame is also saved there;
@@ -123,6 +169,11 @@ public sealed unsafe class GameWindow : IDisposable
         var dt = options.FixedFrameTime ??
                  Math.Clamp(GetFrameTime(), 0f, Math.Max(0.001f, options.MaxFrameTime));
         runtime.Tick(dt);
+        if (frameNumber == 1)
+        {
+            StartupTrace.Mark("first-tick");
+        }
+
         services?.CameraShake.Update(dt);
         ApplyFrameRate();
         ReportNeverSleep();
@@ -152,6 +203,11 @@ public sealed unsafe class GameWindow : IDisposable
         var submitted = Stopwatch.GetTimestamp();
         EndDrawing();
         var drawn = Stopwatch.GetTimestamp();
+        if (frameNumber == 1)
+        {
+            StartupTrace.Mark(StartupTrace.FirstFrame);
+        }
+
         LastUpdateTicks = ticked - start;
         LastDrawTicks = drawn - ticked;
         var stats = runtime.Device.Frame;
@@ -161,6 +217,7 @@ public sealed unsafe class GameWindow : IDisposable
         stats.InstancesDrawn = scene.LastInstanceCount;
         stats.FramesMeasured++;
         lastFrameStart = start;
+        options.FramePresented?.Invoke();
         return saved;
     }
 
@@ -225,7 +282,7 @@ public sealed unsafe class GameWindow : IDisposable
     {
         if (!IsWindowState(flag))
         {
-            runtime.Console.Warning($"Window: {what} is not supported here; going on without it.");
+            console.Warning($"Window: {what} is not supported here; going on without it.");
         }
     }
 

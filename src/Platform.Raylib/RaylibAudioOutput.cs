@@ -104,12 +104,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        if (!loaded.TryGetValue(clip, out var voices))
-        {
-            voices = Load(clip);
-            loaded[clip] = voices;
-        }
-
+        var voices = VoicesOf(clip);
         if (voices.Sounds.Length == 0)
         {
             return;
@@ -134,6 +129,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         PlaySound(sound);
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        if (Ready && clip.Samples.Length > 0)
+        {
+            VoicesOf(clip);
+        }
+    }
+
+    private Voices VoicesOf(AudioClip clip)
+    {
+        if (!loaded.TryGetValue(clip, out var voices))
+        {
+            voices = Load(clip);
+            loaded[clip] = voices;
+        }
+
+        return voices;
+    }
+
     public void PlayLoop(AudioClip? clip, float volume)
     {
         if (!Ready)
@@ -150,12 +164,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!ReferenceEquals(clip, loop))
         {
             StopLoop();
-            if (!loaded.TryGetValue(clip, out var voices))
-            {
-                voices = Load(clip);
-                loaded[clip] = voices;
-            }
-
+            var voices = VoicesOf(clip);
             if (voices.Sounds.Length == 0)
             {
                 return;

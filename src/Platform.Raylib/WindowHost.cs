@@ -23,6 +23,12 @@ public static class WindowHost
             return ExitFailure;
         }
 
+        return RunFrames(window, runtime, options);
+    }
+
+    /// <summary>Runs the frames of a window already open and attached to <paramref name="runtime"/>, then quits the runtime.</summary>
+    public static int RunFrames(GameWindow window, Runtime runtime, WindowOptions options)
+    {
         var frames = 0;
         var budget = options.Frames ?? (options.ScreenshotPath is null ? (int?)null : 1);
         var exit = ExitSuccess;

@@ -32,6 +32,9 @@ public sealed class WindowOptions
     /// finished frame to, or null for none.</summary>
     public Func<int, string?>? ScreenshotAt { get; init; }
 
+    /// <summary>Called once per frame right after the frame was presented (for a frame-time log).</summary>
+    public Action? FramePresented { get; init; }
+
     /// <summary>Seconds handed to the game each frame instead of the measured time, so a scripted run lands
     /// on the same frames however fast the machine draws; null for the measured time.</summary>
     public float? FixedFrameTime { get; init; }

@@ -57,6 +57,7 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--headless --no-such-option", "--no-such-option")]
     [InlineData("--window-size 1280by720", "--window-size needs a size such as 1280x720")]
     [InlineData("--headless --window-size 800x600", "cannot be combined with --headless")]
+    [InlineData("--headless --frame-times times.tsv", "cannot be combined with --headless")]
     [InlineData("prefs --bogus", "--bogus")]
     [InlineData("--overlay sevens", "no pane 'sevens'")]
     [InlineData("--overlay 7", "no pane '7'")]

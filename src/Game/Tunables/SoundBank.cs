@@ -41,6 +41,7 @@ public sealed class SoundBank
             .Note(0f, 0.22f, ToneSynth.NoteFrequency(7), 0.45f, bright: true)
             .Note(0.3f, 0.3f, ToneSynth.NoteFrequency(2), 0.45f, bright: true)
             .ToClip("WallWarning");
+        Clips = [.. Blobs, Explosion, BoomX2, BoomX3, Drag, LevelCompleted, LevelFailed, ChapterUnlocked, WallWarning];
     }
 
     public static SoundBank Shared
@@ -55,6 +56,9 @@ public sealed class SoundBank
     }
 
     public IReadOnlyList<AudioClip> Blobs { get; }
+
+    /// <summary>Every clip of the bank, the blobs first.</summary>
+    public IReadOnlyList<AudioClip> Clips { get; }
 
     public AudioClip Explosion { get; }
 

@@ -11,4 +11,12 @@ public interface IAudioOutput
     /// or a volume of 0 stops it.
     /// </summary>
     void PlayLoop(AudioClip? clip, float volume);
+
+    /// <summary>
+    /// Readies <paramref name="clip"/> for playing without playing it, so that its first play costs no
+    /// more than any other (a warm-up behind the loading screen); an output with nothing to ready does nothing.
+    /// </summary>
+    void Prepare(AudioClip clip)
+    {
+    }
 }

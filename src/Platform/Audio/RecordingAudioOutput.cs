@@ -12,6 +12,11 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public float LoopVolume { get; private set; }
 
+    /// <summary>The clips readied without being played, in order.</summary>
+    public List<AudioClip> Prepared { get; } = new();
+
+    public void Prepare(AudioClip clip) => Recordings.Add(Prepared, clip);
+
     public void PlayLoop(AudioClip? clip, float volume)
     {
         var playing = clip is not null && volume > 0f;

@@ -14,6 +14,9 @@ public sealed class LoadingController : Component
 {
     public Image? loadingSlider;
 
+    /// <summary>The loading screen's root, kept over the next scene's first frames; null for none.</summary>
+    public SceneObject? screen;
+
     /// <summary>True once the bar's fill has finished.</summary>
     public bool sliderCompleted;
 
@@ -46,9 +49,13 @@ public sealed class LoadingController : Component
         operation.AllowSceneActivation = false;
         while (!operation.IsDone)
         {
-            if (sliderCompleted && Lumen.Instance is { } lumen && lumen.IsLumenReady())
+            if (!operation.AllowSceneActivation && sliderCompleted && Lumen.Instance is { } lumen && lumen.IsLumenReady())
             {
                 operation.AllowSceneActivation = true;
+                if (screen is not null)
+                {
+                    LoadingCurtain.Raise(screen);
+                }
             }
 
             yield return null;

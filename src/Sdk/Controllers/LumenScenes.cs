@@ -102,6 +102,7 @@ public static class LumenScenes
 
         var controller = new SceneObject(runtime, "LoadingController").AddComponent<LoadingController>();
         controller.loadingSlider = fill;
+        controller.screen = canvas;
         return controller;
     }
 

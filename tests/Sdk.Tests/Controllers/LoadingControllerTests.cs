@@ -83,6 +83,37 @@ public sealed class LoadingControllerTests
         Assert.False(h.Store.HasKey(LumenConstants.GameLoadingStartTimeStampKey));
     }
 
+    [Fact]
+    public void The_loading_screen_covers_the_new_scene_for_its_first_updates_and_then_goes()
+    {
+        var (h, _) = EnterLoading(c => c.loadingSliderDuration = 1f);
+        using var __ = h;
+        const int cap = 600;
+        var frames = 0;
+        while (h.Runtime.Scenes.ActiveScene.Name != Game && frames++ < cap)
+        {
+            h.Runtime.Tick();
+        }
+
+        Assert.True(frames < cap, $"the game scene did not open within {cap} frames");
+
+        // The frame that built the game scene and its first updates are drawn under the loading screen.
+        for (var update = 0; update < LoadingCurtain.CoveredUpdates; update++)
+        {
+            var curtain = h.Runtime.FindComponent<LoadingCurtain>();
+            Assert.NotNull(curtain);
+            Assert.Equal("LoadingCanvas", curtain.SceneObject.Name);
+            Assert.NotNull(h.Runtime.FindComponent<Cubefront.Platform.Ui.Canvas>());
+            h.Runtime.Tick();
+        }
+
+        Assert.Null(h.Runtime.FindComponent<LoadingCurtain>());
+        var images = new List<Cubefront.Platform.Ui.Image>();
+        h.Runtime.FindComponents(images, includeInactive: true);
+        Assert.DoesNotContain(images, image => image.SceneObject.Name == "Fill" && image.IsAlive);
+        Assert.NotNull(h.Runtime.FindComponent<GameStarter>());
+    }
+
     private sealed class GameStarter : Component
     {
         protected override void OnStart() => Lumen.Instance!.GameStarted(new FakeGameManager());

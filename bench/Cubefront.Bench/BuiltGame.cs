@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Cubefront.Bench;
+
+/// <summary>The game as <c>dotnet build -c Release</c> left it in the source tree, run as its own process.</summary>
+public static class BuiltGame
+{
+    /// <summary>The built game next to this benchmark in the source tree (Release), or null.</summary>
+    public static string? Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", "Release", "net10.0", "Cubefront");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs <paramref name="program"/> to its end; it must exit with 0.</summary>
+    public static void Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException(
+                $"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result}");
+        }
+    }
+}

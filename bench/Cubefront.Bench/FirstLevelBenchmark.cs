@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Cubefront.Bench;
+
+/// <summary>
+/// The built game in its window at 60 frames a second, from exec through splash and loading to a
+/// scripted first level (<c>firstlevel.play</c>): every presented frame's time from the menu's first
+/// frame on, each run a fresh process on a fresh data folder. Frames in which the developer overlay is
+/// open (the script fails level 2 through it) are counted apart: the player never sees them.
+/// </summary>
+public static class FirstLevelBenchmark
+{
+    /// <summary>No frame of the player's may take longer, in milliseconds.</summary>
+    public const double TargetMilliseconds = 20.0;
+
+    private const string Menu = "Game";
+
+    public static int Run(string[] args)
+    {
+        var runs = args.Length >= 1 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 5;
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
+        {
+            Console.Error.WriteLine("firstlevel: needs a display; run it under xvfb-run -a.");
+            return 2;
+        }
+
+        if (BuiltGame.Find() is not { } game)
+        {
+            Console.Error.WriteLine("firstlevel: the game is not built; run dotnet build Cubefront.slnx -c Release first.");
+            return 2;
+        }
+
+        var script = Path.Combine(AppContext.BaseDirectory, "firstlevel.play");
+        var ads = Path.Combine(AppContext.BaseDirectory, "firstlevel-ads.json");
+        var folder = Directory.CreateTempSubdirectory("cubefront-bench-firstlevel-");
+        var worst = new double[runs];
+        try
+        {
+            for (var run = 0; run < runs; run++)
+            {
+                var data = Path.Combine(folder.FullName, "run" + run);
+                var times = Path.Combine(folder.FullName, $"times{run}.tsv");
+                BuiltGame.Run(game, "--data-dir", data, "--script", script, "--ad-network", ads, "--frame-times", times,
+                    "--seed", "5");
+                var frames = ReadFromMenu(times);
+                if (frames.Count == 0)
+                {
+                    throw new InvalidOperationException($"firstlevel: run {run + 1} never showed the menu.");
+                }
+
+                var player = frames.Where(f => !f.Overlay).OrderByDescending(f => f.Milliseconds).ToList();
+                var over = player.Count(f => f.Milliseconds > TargetMilliseconds);
+                var top = player[0];
+                var slowestTick = player.MaxBy(f => f.TickMilliseconds)!;
+                var overlayWorst = frames.Where(f => f.Overlay).Select(f => f.Milliseconds).DefaultIfEmpty(0).Max();
+                worst[run] = top.Milliseconds;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"run {run + 1}: {frames.Count} frames from the menu on; worst {top.Milliseconds:0.0} ms at menu frame {top.MenuFrame} " +
+                    $"(tick {top.TickMilliseconds:0.0}, draw {top.DrawMilliseconds:0.0}); {over} over {TargetMilliseconds:0} ms; " +
+                    $"slowest tick {slowestTick.TickMilliseconds:0.0} ms at menu frame {slowestTick.MenuFrame}; " +
+                    $"median {player[player.Count / 2].Milliseconds:0.0} ms; with the overlay open, worst {overlayWorst:0.0} ms"));
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        Array.Sort(worst);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first level at 60 fps, worst frame of the player's over {runs} runs: {worst[0]:0.0}–{worst[^1]:0.0} ms (target {TargetMilliseconds:0} ms)"));
+        if (worst[^1] > TargetMilliseconds)
+        {
+            Console.WriteLine("target missed: a frame took longer than " + TargetMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private sealed record Frame(int MenuFrame, double Milliseconds, double TickMilliseconds, double DrawMilliseconds, bool Overlay);
+
+    /// <summary>The frames of a frame-time log from the first one that showed the menu's scene.</summary>
+    private static List<Frame> ReadFromMenu(string path)
+    {
+        var frames = new List<Frame>();
+        foreach (var line in File.ReadLines(path).Skip(1))
+        {
+            var cells = line.Split('\t');
+            if (frames.Count == 0 && cells[1] != Menu)
+            {
+                continue;
+            }
+
+            frames.Add(new Frame(frames.Count + 1, Number(cells[2]), Number(cells[3]), Number(cells[4]), cells[7] == "1"));
+        }
+
+        return frames;
+    }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+}
