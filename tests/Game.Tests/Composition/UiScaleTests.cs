@@ -166,6 +166,7 @@ public class UiScaleTests
     public void The_level_display_grows_with_the_ui_scale_and_keeps_clear_of_the_fever_meter(int width, int height)
     {
         var sizes = new List<float>();
+        var meterShares = new List<float>();
         foreach (var percent in new[] { 100, 150, 200 })
         {
             var game = Run(width, height, percent);
@@ -181,13 +182,16 @@ public class UiScaleTests
             Assert.True(card.Right <= meter.X || meter.Right <= card.X || card.Bottom <= meter.Y || meter.Bottom <= card.Y,
                 $"the level display {card} overlaps the fever meter {meter} at {percent} %");
             sizes.Add(card.Height);
-
-            // The meter gives up width beside the display, never height: it grows with the same scale.
-            Assert.InRange(meter.Height / card.Height, 0.5f, 0.65f);
+            meterShares.Add(meter.Height / card.Height);
         }
 
         Assert.Equal(1.5f, sizes[1] / sizes[0], 2);
         Assert.Equal(2f, sizes[2] / sizes[0], 2);
+
+        // The meter gives up width beside the display, never height: it grows with the same scale.
+        Assert.True(meterShares[0] > 0.3f, $"the fever meter is {meterShares[0]:0.00} of the display's height: too thin to read");
+        Assert.Equal(meterShares[0], meterShares[1], 2);
+        Assert.Equal(meterShares[0], meterShares[2], 2);
     }
 
     [Theory]
