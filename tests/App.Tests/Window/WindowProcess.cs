@@ -75,6 +75,35 @@ internal static class WindowProcess
         IReadOnlyDictionary<string, string?> environment,
         TimeSpan timeout)
     {
+        // xvfb-run removes a scratch folder of its own when the program ends, and when that removal fails
+        // on a busy machine it exits 5 in place of the program's code. Given an authority file of ours it
+        // makes no folder, so the exit code is always the program's.
+        string? authority = null;
+        if (Path.GetFileName(fileName) == "xvfb-run")
+        {
+            authority = Path.Combine(Path.GetTempPath(), "cubefront-xauth-" + Guid.NewGuid().ToString("N"));
+            args = ["-f", authority, .. args];
+        }
+
+        try
+        {
+            return RunProcess(fileName, args, environment, timeout);
+        }
+        finally
+        {
+            if (authority is not null)
+            {
+                File.Delete(authority);
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output, string Error) RunProcess(
+        string fileName,
+        IEnumerable<string> args,
+        IReadOnlyDictionary<string, string?> environment,
+        TimeSpan timeout)
+    {
         var start = new ProcessStartInfo(fileName)
         {
             RedirectStandardOutput = true,
