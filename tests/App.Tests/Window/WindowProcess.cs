@@ -87,7 +87,15 @@ internal static class WindowProcess
 
         try
         {
-            return RunProcess(fileName, args, environment, timeout);
+            // A virtual display that dies or refuses the program before its first frame is the machine's
+            // fault, not the program's (the window library then crashes inside its own start): run again.
+            var result = RunProcess(fileName, args, environment, timeout);
+            for (var retry = 0; retry < DisplayRetries && authority is not null && DisplayFailed(result); retry++)
+            {
+                result = RunProcess(fileName, args, environment, timeout);
+            }
+
+            return result;
         }
         finally
         {
@@ -97,6 +105,11 @@ internal static class WindowProcess
             }
         }
     }
+
+    private const int DisplayRetries = 2;
+
+    private static bool DisplayFailed((int ExitCode, string Output, string Error) result) =>
+        result.ExitCode != 0 && (result.Output + result.Error).Contains("GLFW: Error: 65550", StringComparison.Ordinal);
 
     private static (int ExitCode, string Output, string Error) RunProcess(
         string fileName,
