@@ -32,6 +32,9 @@ public sealed partial class DeveloperOverlay
         canvas.MinScale = 1f;
         canvas.MaxScale = 3f;
 
+        // A developer's tool, laid out for a pixel-sized font: the player's UI scale would push it off the window.
+        canvas.FollowsUiScale = false;
+
         // Pinned to the top left; its height follows the page's lines (see FitPanel).
         var panelRect = OverlayWidgets.Rect(runtime, "Panel", SceneObject)
             .Place(new Vector2(0f, 1f), new Vector2(PanelWidth, 300f), new Vector2(Margin, -Margin), new Vector2(0f, 1f));

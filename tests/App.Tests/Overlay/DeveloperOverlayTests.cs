@@ -215,6 +215,22 @@ public sealed class DeveloperOverlayTests
         Assert.True(overlay.IsOpen);
     }
 
+    [Fact]
+    public void The_players_ui_scale_leaves_the_panel_at_its_own_size()
+    {
+        var (runtime, _, _) = Attach();
+        PressF1(runtime);
+        runtime.Ui.Layout();
+        Assert.Equal("Panel", runtime.Ui.Raycast(new Vector2(480f, 100f))?.Name);
+
+        // Doubled, the 500-pixel panel would reach 1,000 pixels across; it keeps its size for the developer.
+        runtime.Accessibility.UiScale = 2f;
+        runtime.Tick(Frame);
+        runtime.Ui.Layout();
+        Assert.Equal("Panel", runtime.Ui.Raycast(new Vector2(480f, 100f))?.Name);
+        Assert.Null(runtime.Ui.Raycast(new Vector2(700f, 100f)));
+    }
+
     [Theory]
     [InlineData("Next ad load fails", "Overlay: the next ad load will fail.", "fail")]
     [InlineData("Next ad load succeeds", "Overlay: the next ad load will succeed.", "succeed")]
