@@ -290,23 +290,8 @@ public static unsafe class RenderBaseline
     /// <summary>The depth target, its material and the light's camera: the same light, size and square as ours.</summary>
     private static (RenderTexture2D Target, Raylib_cs.Material Depth, Camera3D Light) BuildShadowPass(Camera3D view)
     {
-        var depthShader = LoadShaderFromMemory(DepthVertexShader, DepthFragmentShader);
-        depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShader, "instanceTransform");
-        var depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-
-        var size = RenderLoad.ShadowMapSize;
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        var target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Width = size, Height = size, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
-        };
+        var depthMaterial = BareDepthPass.Material(DepthVertexShader, DepthFragmentShader);
+        var target = BareDepthPass.Target(RenderLoad.ShadowMapSize);
 
         // Where the view's centre line meets the ground: the middle of the shadowed square.
         var forward = Vector3.Normalize(view.Target - view.Position);

@@ -52,27 +52,13 @@ public static unsafe class RenderGameBaseline
         var lightViewProjection = GetShaderLocation(shader, "lightViewProjection");
 
         // The depth pass: the same square around where the view meets the ground, as ours.
-        var depthShader = LoadShaderFromMemory(CubeShader.DepthVertex, CubeShader.DepthFragment);
-        depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(depthShader, "instanceTransform");
-        var depthMaterial = LoadMaterialDefault();
-        depthMaterial.Shader = depthShader;
-        const int MapSize = ShadowMap.DefaultSize;
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var depth = Rlgl.LoadTextureDepth(MapSize, MapSize, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        var shadowTarget = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Width = MapSize, Height = MapSize, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = MapSize, Height = MapSize, Mipmaps = 1 },
-        };
+        var depthMaterial = BareDepthPass.Material(CubeShader.DepthVertex, CubeShader.DepthFragment);
+        var shadowTarget = BareDepthPass.Target(ShadowMap.DefaultSize);
         if (shadowed)
         {
             material.Maps[(int)MaterialMapIndex.Height].Texture = shadowTarget.Depth;
             shader.Locs[(int)ShaderLocationIndex.MapHeight] = GetShaderLocation(shader, "shadowMap");
-            SetShaderValue(shader, GetShaderLocation(shader, "shadowTexel"), 1f / MapSize, ShaderUniformDataType.Float);
+            SetShaderValue(shader, GetShaderLocation(shader, "shadowTexel"), 1f / ShadowMap.DefaultSize, ShaderUniformDataType.Float);
             SetShaderValue(shader, GetShaderLocation(shader, "shadowStrength"), game.ShadowStrength, ShaderUniformDataType.Float);
         }
 
@@ -160,7 +146,7 @@ public static unsafe class RenderGameBaseline
 
         KeepPicture("baseline-game");
         UnloadShader(shader);
-        UnloadShader(depthShader);
+        UnloadShader(depthMaterial.Shader);
         UnloadMesh(cube);
         UnloadMesh(sphere);
         CloseWindow();
