@@ -20,6 +20,9 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     /// allows without blurring (a large UI scale in a big window).</summary>
     public const int LargeSize = 128;
 
+    // Pixels of space around each glyph in the atlas, as raylib's own loader leaves.
+    private const int GlyphPadding = 4;
+
     // Text up to this many pixels is drawn from the base glyphs; enlarging them a little more stays sharp.
     private const float LargeFrom = BaseSize * 1.15f;
 
@@ -72,29 +75,103 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     public void Load(GameConsole console, string? path = null)
     {
         path ??= DefaultPath;
+        Load(console, Prepare(path));
+    }
+
+    /// <summary>
+    /// The processor's part of loading the font at <paramref name="path"/>: reading the file and
+    /// rasterising its glyphs into one picture. It needs no window, so it can run on a worker while the
+    /// window opens; <see cref="Load(GameConsole, PreparedFont)"/> then makes the texture.
+    /// </summary>
+    public static PreparedFont Prepare(string path)
+    {
         if (!File.Exists(path))
         {
-            UseDefault(console, $"{path} is missing");
-            return;
+            return new PreparedFont(path, null, $"{path} is missing");
+        }
+
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return new PreparedFont(path, null, $"{path} could not be read ({failure.Message})");
         }
 
         var codepoints = Codepoints();
-        var font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-
-        // A file raylib cannot parse comes back as its built-in font rather than an invalid one.
-        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
         {
-            UseDefault(console, $"{path} could not be loaded");
+            glyphs = LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        // A file the rasteriser cannot parse gives no glyphs.
+        if (glyphs is null)
+        {
+            return new PreparedFont(path, null, $"{path} could not be loaded");
+        }
+
+        // As raylib's own loader lays a font out: the glyphs packed into one atlas with its padding, each
+        // glyph's own picture then cut from the atlas.
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return new PreparedFont(path, new PreparedFont.Parts(font, atlas, codepoints), null);
+    }
+
+    /// <summary>Frees what <see cref="Prepare"/> made when no texture will be made from it.</summary>
+    public static void Discard(PreparedFont prepared)
+    {
+        if (prepared.Made is { } made)
+        {
+            UnloadImage(made.Atlas);
+            FreeGlyphs(made.Font);
+        }
+    }
+
+    /// <summary>Makes the font's texture from what <see cref="Prepare"/> made (needs the window), or falls
+    /// back to the built-in font when that failed.</summary>
+    public void Load(GameConsole console, PreparedFont prepared)
+    {
+        if (prepared.Made is not { } made)
+        {
+            UseDefault(console, prepared.Failure ?? $"{prepared.Path} could not be loaded");
+            return;
+        }
+
+        var font = made.Font;
+        font.Texture = LoadTextureFromImage(made.Atlas);
+        UnloadImage(made.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            FreeGlyphs(font);
+            UseDefault(console, $"{prepared.Path} could not be loaded");
             return;
         }
 
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Font = font;
         owned = true;
-        loadedPath = path;
-        loadedCodepoints = codepoints;
-        var name = path == DefaultPath ? "DejaVu Sans" : Path.GetFileNameWithoutExtension(path);
-        console.Info($"UI font: {name} from {path}.");
+        loadedPath = prepared.Path;
+        loadedCodepoints = made.Codepoints;
+        var name = prepared.Path == DefaultPath ? "DejaVu Sans" : Path.GetFileNameWithoutExtension(prepared.Path);
+        console.Info($"UI font: {name} from {prepared.Path}.");
     }
 
     /// <summary>
@@ -169,6 +246,13 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
             UnloadFont(large);
             largeOwned = false;
         }
+    }
+
+    // Without a texture raylib's own unloading would take the font for its built-in one and keep the glyphs.
+    private static void FreeGlyphs(Font font)
+    {
+        UnloadFontData(font.Glyphs, font.GlyphCount);
+        MemFree(font.Recs);
     }
 
     private void UseDefault(GameConsole console, string reason)
