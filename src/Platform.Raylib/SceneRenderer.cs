@@ -166,6 +166,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = BuildCamera(camera, shaker);
+        instances.Cubes.SortOpaqueFrontToBack(view.Position);
+        instances.Spheres.SortOpaqueFrontToBack(view.Position);
         var lighting = instances.Lighting;
         var castShadows = shadowed is not null && lighting.ShadowArea > 0f && lighting.ShadowStrength > 0f;
         if (castShadows)
