@@ -104,10 +104,8 @@ public static class StartupBenchmark
 
     private static Timing TimeBare()
     {
-        var host = Environment.ProcessPath ?? "dotnet";
-        return Path.GetFileNameWithoutExtension(host) == "dotnet"
-            ? Time(host, typeof(StartupBenchmark).Assembly.Location, "startup", "worker-bare")
-            : Time(host, "startup", "worker-bare");
+        var (program, args) = BuiltGame.Self("startup", "worker-bare");
+        return Time(program, args);
     }
 
     /// <summary>

@@ -31,7 +31,8 @@ public static class AppCommandLine
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    public static RootCommand Build(TextWriter output, TextWriter error)
+    /// <param name="play">What the plain play command does with its options; null runs the game.</param>
+    public static RootCommand Build(TextWriter output, TextWriter error, Func<PlayOptions, int>? play = null)
     {
         var dataDir = CommonOptions.DataDirectory();
         var headless = new Option<bool>("--headless")
@@ -192,19 +193,25 @@ public static class AppCommandLine
             Overlay = result.GetValue(overlay),
             FrameTimes = result.GetValue(frameTimes),
         };
-        // The rules read only the options they are about, so a value that failed its own parse is not read here.
-        root.Validators.Add(result => new PlayValues
+        // The rules read only the options they are about, and the window's size only beside --headless, so a
+        // value that failed its own parse is not read here.
+        root.Validators.Add(result =>
         {
-            Headless = result.GetValue(headless),
-            Screenshot = result.GetValue(screenshot),
-            FrameTimes = result.GetValue(frameTimes),
-            WindowSize = result.GetValue(windowSize),
-            Script = result.GetValue(script),
-            Autoplay = result.GetValue(autoplay),
-            Shots = result.GetValue(shots),
-            Overlay = result.GetValue(overlay),
-        }.CheckRules(result.AddError));
-        root.SetAction(parse => new AppHost(Values(parse.RootCommandResult).ToOptions(), output, error).Run());
+            var isHeadless = result.GetValue(headless);
+            new PlayValues
+            {
+                Headless = isHeadless,
+                Screenshot = result.GetValue(screenshot),
+                FrameTimes = result.GetValue(frameTimes),
+                WindowSize = isHeadless ? result.GetValue(windowSize) : null,
+                Script = result.GetValue(script),
+                Autoplay = result.GetValue(autoplay),
+                Shots = result.GetValue(shots),
+                Overlay = result.GetValue(overlay),
+            }.CheckRules(result.AddError);
+        });
+        play ??= options => new AppHost(options, output, error).Run();
+        root.SetAction(parse => play(Values(parse.RootCommandResult).ToOptions()));
 
         AddSubcommands(root, output, error);
         PlayScriptHelp.AddTo(root);

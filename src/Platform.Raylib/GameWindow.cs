@@ -69,6 +69,8 @@ public sealed unsafe class GameWindow : IDisposable
             return false;
         }
 
+        // Opened whole, as a tool or test does, the window is ready to draw anything at once.
+        scene.LoadNow();
         Attach(runtime, options);
         return true;
     }
@@ -161,6 +163,7 @@ public sealed unsafe class GameWindow : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         var start = Stopwatch.GetTimestamp();
+        font.FinishBackgroundWork();
         HandleWindowKeys(out var f12);
         HandleFocus();
         InputReader.UpdateScreen(runtime);
@@ -216,6 +219,9 @@ public sealed unsafe class GameWindow : IDisposable
             StartupTrace.Mark(StartupTrace.FirstFrame);
             scene.LoadNow();
             StartupTrace.Mark("shaders");
+
+            // Large text (a panel's title) would otherwise stall the frame that first shows it.
+            font.PrepareLargeInBackground();
         }
 
         LastUpdateTicks = ticked - start;

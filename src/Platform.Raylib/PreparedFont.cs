@@ -23,6 +23,6 @@ public sealed class PreparedFont
     /// <summary>Why there are no glyphs, for the log; null when there are.</summary>
     public string? Failure { get; }
 
-    /// <summary>The font without its texture, the atlas picture the texture is made from, and the characters loaded.</summary>
-    public readonly record struct Parts(Font Font, Image Atlas, int[] Codepoints);
+    /// <summary>The font without its texture, and the atlas picture the texture is made from.</summary>
+    public readonly record struct Parts(Font Font, Image Atlas);
 }

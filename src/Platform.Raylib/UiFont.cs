@@ -29,14 +29,17 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     private bool owned;
     private byte[] scratch = new byte[256];
     private string? loadedPath;
-    private int[]? loadedCodepoints;
     private Font large;
     private bool largeTried;
     private bool largeOwned;
+    private Task<PreparedFont>? preparingLarge;
 
     public Font Font { get; private set; }
 
     public bool IsTrueType => owned;
+
+    /// <summary>True once the large glyph set has been made (see <see cref="For"/>).</summary>
+    public bool HasLargeSet => largeOwned;
 
     /// <summary>Letter spacing as a fraction of the font size (the built-in bitmap font needs some).</summary>
     public float SpacingFactor => owned ? 0f : 0.1f;
@@ -83,29 +86,40 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     /// rasterising its glyphs into one picture. It needs no window, so it can run on a worker while the
     /// window opens; <see cref="Load(GameConsole, PreparedFont)"/> then makes the texture.
     /// </summary>
-    public static PreparedFont Prepare(string path)
+    public static PreparedFont Prepare(string path) => Prepare(path, BaseSize);
+
+    private static PreparedFont Prepare(string path, int size)
     {
         if (!File.Exists(path))
         {
             return new PreparedFont(path, null, $"{path} is missing");
         }
 
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return new PreparedFont(path, null, $"{path} could not be read ({failure.Message})");
-        }
-
+        // Read by raylib itself, as its own loader does: the rasteriser is handed exactly that buffer.
         var codepoints = Codepoints();
         GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
+        var dataSize = 0;
+        byte* data;
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0"))
         {
-            glyphs = LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+            data = LoadFileData((sbyte*)name, &dataSize);
+        }
+
+        if (data is null)
+        {
+            return new PreparedFont(path, null, $"{path} could not be read");
+        }
+
+        try
+        {
+            fixed (int* points = codepoints)
+            {
+                glyphs = LoadFontData(data, dataSize, size, points, codepoints.Length, FontType.Default);
+            }
+        }
+        finally
+        {
+            UnloadFileData(data);
         }
 
         // A file the rasteriser cannot parse gives no glyphs.
@@ -117,7 +131,7 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         // As raylib's own loader lays a font out: the glyphs packed into one atlas with its padding, each
         // glyph's own picture then cut from the atlas.
         Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         for (var i = 0; i < codepoints.Length; i++)
         {
             UnloadImage(glyphs[i].Image);
@@ -126,13 +140,53 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
 
         var font = new Font
         {
-            BaseSize = BaseSize,
+            BaseSize = size,
             GlyphCount = codepoints.Length,
             GlyphPadding = GlyphPadding,
             Recs = recs,
             Glyphs = glyphs,
         };
-        return new PreparedFont(path, new PreparedFont.Parts(font, atlas, codepoints), null);
+        return new PreparedFont(path, new PreparedFont.Parts(font, atlas), null);
+    }
+
+    // The texture for prepared glyphs; false (the glyphs freed) when it could not be made.
+    private static bool TryMakeTexture(PreparedFont.Parts made, out Font font)
+    {
+        font = made.Font;
+        font.Texture = LoadTextureFromImage(made.Atlas);
+        UnloadImage(made.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            FreeGlyphs(font);
+            return false;
+        }
+
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts rasterising the large glyph set on a worker, so that the first large text (a panel's title)
+    /// does not stall its frame for it; <see cref="FinishBackgroundWork"/> then makes its texture. Only
+    /// for a TrueType font, and only once.
+    /// </summary>
+    public void PrepareLargeInBackground()
+    {
+        if (owned && !largeTried && preparingLarge is null && loadedPath is { } path)
+        {
+            preparingLarge = Task.Run(() => Prepare(path, LargeSize));
+        }
+    }
+
+    /// <summary>Makes the large glyph set's texture once its worker is done; a cheap check otherwise. Needs
+    /// the window's thread.</summary>
+    public void FinishBackgroundWork()
+    {
+        if (!largeTried && preparingLarge is { IsCompleted: true })
+        {
+            largeTried = true;
+            MakeLarge();
+        }
     }
 
     /// <summary>Frees what <see cref="Prepare"/> made when no texture will be made from it.</summary>
@@ -155,21 +209,15 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
             return;
         }
 
-        var font = made.Font;
-        font.Texture = LoadTextureFromImage(made.Atlas);
-        UnloadImage(made.Atlas);
-        if (font.Texture.Id == 0)
+        if (!TryMakeTexture(made, out var font))
         {
-            FreeGlyphs(font);
             UseDefault(console, $"{prepared.Path} could not be loaded");
             return;
         }
 
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Font = font;
         owned = true;
         loadedPath = prepared.Path;
-        loadedCodepoints = made.Codepoints;
         var name = prepared.Path == DefaultPath ? "DejaVu Sans" : Path.GetFileNameWithoutExtension(prepared.Path);
         console.Info($"UI font: {name} from {prepared.Path}.");
     }
@@ -177,7 +225,8 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
     /// <summary>
     /// The glyphs to draw (and measure) text of <paramref name="size"/> pixels with: the base set, or for
     /// large text the set rasterised at <see cref="LargeSize"/>, so text grows sharp instead of stretched.
-    /// The large set is made the first time large text is drawn (a one-off), and only for a TrueType font.
+    /// The large set is made the first time large text is drawn, unless <see cref="PrepareLargeInBackground"/>
+    /// made it ahead, and only for a TrueType font.
     /// </summary>
     public Font For(float size)
     {
@@ -189,28 +238,27 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         if (!largeTried)
         {
             largeTried = true;
-            LoadLarge();
+            MakeLarge();
         }
 
         return largeOwned ? large : Font;
     }
 
-    private void LoadLarge()
+    // The large set from its worker, or rasterised here when none was started.
+    private void MakeLarge()
     {
-        if (loadedPath is null || loadedCodepoints is null)
+        if (!owned || loadedPath is null)
         {
             return;
         }
 
-        var font = LoadFontEx(loadedPath, LargeSize, loadedCodepoints, loadedCodepoints.Length);
-        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id)
+        var prepared = preparingLarge is { } started ? started.GetAwaiter().GetResult() : Prepare(loadedPath, LargeSize);
+        preparingLarge = null;
+        if (prepared.Made is { } made && TryMakeTexture(made, out var font))
         {
-            return;
+            large = font;
+            largeOwned = true;
         }
-
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        large = font;
-        largeOwned = true;
     }
 
     public float MeasureWidth(ReadOnlySpan<byte> utf8, float fontSize, float spacing)
@@ -245,6 +293,12 @@ public sealed unsafe class UiFont : IDisposable, ITextMeasurer
         {
             UnloadFont(large);
             largeOwned = false;
+        }
+
+        if (preparingLarge is { } unused)
+        {
+            Discard(unused.GetAwaiter().GetResult());
+            preparingLarge = null;
         }
     }
 
