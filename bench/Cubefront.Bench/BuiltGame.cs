@@ -20,8 +20,18 @@ public static class BuiltGame
         return null;
     }
 
-    /// <summary>Runs <paramref name="program"/> to its end; it must exit with 0.</summary>
-    public static void Run(string program, params string[] args)
+    /// <summary>This benchmark run again as its own process with <paramref name="args"/> (a worker): the program
+    /// to start and its arguments, whether it was started by <c>dotnet</c> or as its own executable.</summary>
+    public static (string Program, string[] Args) Self(params string[] args)
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        return Path.GetFileNameWithoutExtension(host) == "dotnet"
+            ? (host, [typeof(BuiltGame).Assembly.Location, .. args])
+            : (host, args);
+    }
+
+    /// <summary>Runs <paramref name="program"/> to its end; it must exit with 0. Returns what it wrote to standard output.</summary>
+    public static string Run(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -36,12 +46,14 @@ public static class BuiltGame
 
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
             throw new InvalidOperationException(
                 $"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result}");
         }
+
+        return output;
     }
 }

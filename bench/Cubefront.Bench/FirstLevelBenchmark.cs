@@ -35,8 +35,15 @@ public static class FirstLevelBenchmark
         var ads = Path.Combine(AppContext.BaseDirectory, "firstlevel-ads.json");
         var folder = Directory.CreateTempSubdirectory("cubefront-bench-firstlevel-");
         var worst = new double[runs];
+        var bareWorst = new double[runs];
+        var held = Path.Combine(folder.FullName, "held-frame.bin");
         try
         {
+            // The floor: bare raylib drawing a busy moment of the same game scene (the instances, light, depth pass,
+            // sky and HUD that the render benchmark's game mode draws) in the same kind of window at 60 fps, once
+            // after each run of ours, for as many frames as that run showed from the menu on.
+            var (self, recordArgs) = BuiltGame.Self("render", "worker-game", "ours", held, "30", "1");
+            BuiltGame.Run(self, recordArgs);
             for (var run = 0; run < runs; run++)
             {
                 var data = Path.Combine(folder.FullName, "run" + run);
@@ -55,11 +62,20 @@ public static class FirstLevelBenchmark
                 var slowestTick = player.MaxBy(f => f.TickMilliseconds)!;
                 var overlayWorst = frames.Where(f => f.Overlay).Select(f => f.Milliseconds).DefaultIfEmpty(0).Max();
                 worst[run] = top.Milliseconds;
+                var median = player[player.Count / 2].Milliseconds;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"run {run + 1}: {frames.Count} frames from the menu on; worst {top.Milliseconds:0.0} ms at menu frame {top.MenuFrame} " +
+                    $"run {run + 1} ours: {frames.Count} frames from the menu on; worst {top.Milliseconds:0.0} ms at menu frame {top.MenuFrame} " +
                     $"(tick {top.TickMilliseconds:0.0}, draw {top.DrawMilliseconds:0.0}); {over} over {TargetMilliseconds:0} ms; " +
                     $"slowest tick {slowestTick.TickMilliseconds:0.0} ms at menu frame {slowestTick.MenuFrame}; " +
-                    $"median {player[player.Count / 2].Milliseconds:0.0} ms; with the overlay open, worst {overlayWorst:0.0} ms"));
+                    $"median {median:0.0} ms; with the overlay open, worst {overlayWorst:0.0} ms"));
+
+                var (program, bareArgs) = BuiltGame.Self("render", "worker-game", "baseline", held, "60",
+                    player.Count.ToString(CultureInfo.InvariantCulture), "paced");
+                var bare = BareFrames(BuiltGame.Run(program, bareArgs));
+                bareWorst[run] = bare.Worst;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"run {run + 1} bare raylib, the same scene at 60 fps: {player.Count} frames; worst {bare.Worst:0.0} ms; " +
+                    $"median {bare.Median:0.0} ms"));
             }
         }
         finally
@@ -68,8 +84,10 @@ public static class FirstLevelBenchmark
         }
 
         Array.Sort(worst);
+        Array.Sort(bareWorst);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"first level at 60 fps, worst frame of the player's over {runs} runs: {worst[0]:0.0}–{worst[^1]:0.0} ms (target {TargetMilliseconds:0} ms)"));
+            $"first level at 60 fps, worst frame of the player's over {runs} runs: {worst[0]:0.0}–{worst[^1]:0.0} ms (target {TargetMilliseconds:0} ms); " +
+            $"bare raylib's worst frame of the same scene in the same runs: {bareWorst[0]:0.0}–{bareWorst[^1]:0.0} ms"));
         if (worst[^1] > TargetMilliseconds)
         {
             Console.WriteLine("target missed: a frame took longer than " + TargetMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms");
@@ -77,6 +95,14 @@ public static class FirstLevelBenchmark
         }
 
         return 0;
+    }
+
+    /// <summary>The worst and median frame of a bare worker's RESULT line.</summary>
+    private static (double Worst, double Median) BareFrames(string output)
+    {
+        var line = output.Split('\n').First(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+        double Value(string key) => Number(line.Split(' ').First(p => p.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]);
+        return (Value("max_ms"), Value("median_ms"));
     }
 
     private sealed record Frame(int MenuFrame, double Milliseconds, double TickMilliseconds, double DrawMilliseconds, bool Overlay);

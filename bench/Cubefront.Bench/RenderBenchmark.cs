@@ -35,7 +35,7 @@ public static class RenderBenchmark
         {
             return args[1] == "ours"
                 ? RenderGameOurs.Run(IntArg(args, 3, Warmup), IntArg(args, 4, Frames), args[2])
-                : RenderGameBaseline.Run(IntArg(args, 3, Warmup), IntArg(args, 4, Frames), args[2]);
+                : RenderGameBaseline.Run(IntArg(args, 3, Warmup), IntArg(args, 4, Frames), args[2], args.Contains("paced"));
         }
 
         var game = args.Length >= 1 && args[0] == "game";

@@ -49,14 +49,15 @@ public sealed class RenderFrameRecorder
         allocatedMax = Math.Max(allocatedMax, allocated);
     }
 
-    /// <summary>Prints one line: RESULT name median p95 bytes-per-frame max-bytes frames.</summary>
+    /// <summary>Prints one line: RESULT name median p95 bytes-per-frame max-bytes frames worst.</summary>
     public void Report(string name)
     {
         var samples = frameMs.AsSpan(0, recorded).ToArray();
         Array.Sort(samples);
         var line = string.Create(CultureInfo.InvariantCulture,
             $"RESULT {name} median_ms={Percentile(samples, 0.5):F3} p95_ms={Percentile(samples, 0.95):F3} " +
-            $"bytes_per_frame={(recorded == 0 ? 0 : (double)allocatedTotal / recorded):F1} max_bytes={allocatedMax} frames={recorded}");
+            $"bytes_per_frame={(recorded == 0 ? 0 : (double)allocatedTotal / recorded):F1} max_bytes={allocatedMax} frames={recorded} " +
+            $"max_ms={(samples.Length == 0 ? 0 : samples[^1]):F3}");
         Console.WriteLine(line);
     }
 

@@ -17,12 +17,19 @@ public static unsafe class RenderGameBaseline
     /// <summary>How far back along the light the depth camera stands, as ours.</summary>
     private const float LightDistance = 400f;
 
-    public static int Run(int warmup, int frames, string framePath)
+    /// <param name="paced">At 60 frames a second, as the game runs for a player (the firstlevel benchmark's
+    /// floor), rather than as fast as it goes.</param>
+    public static int Run(int warmup, int frames, string framePath, bool paced = false)
     {
         var game = GameFrame.Read(framePath);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(0);
         InitWindow(RenderLoad.Width, RenderLoad.Height, "baseline-game");
+        if (paced)
+        {
+            SetTargetFPS(60);
+        }
+
         var camera = new Camera3D
         {
             Position = game.CameraPosition,

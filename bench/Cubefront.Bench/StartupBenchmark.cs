@@ -88,22 +88,24 @@ public static class StartupBenchmark
 
     private static int BareFrame()
     {
+        // The same marks as the game's trace, so that the two starts can be laid side by side.
+        StartupTrace.Mark("main");
         SetTraceLogLevel(TraceLogLevel.None);
+        StartupTrace.Mark("init-window");
         InitWindow(1280, 720, "bare");
+        StartupTrace.Mark("window");
         BeginDrawing();
         ClearBackground(Color.SkyBlue);
         EndDrawing();
-        Console.Error.WriteLine(StartupTrace.Prefix + StartupTrace.FirstFrame);
+        StartupTrace.Mark(StartupTrace.FirstFrame);
         CloseWindow();
         return 0;
     }
 
     private static Timing TimeBare()
     {
-        var host = Environment.ProcessPath ?? "dotnet";
-        return Path.GetFileNameWithoutExtension(host) == "dotnet"
-            ? Time(host, typeof(StartupBenchmark).Assembly.Location, "startup", "worker-bare")
-            : Time(host, "startup", "worker-bare");
+        var (program, args) = BuiltGame.Self("startup", "worker-bare");
+        return Time(program, args);
     }
 
     /// <summary>

@@ -7,16 +7,23 @@ namespace Cubefront.App;
 
 /// <summary>
 /// The command line: <c>Cubefront</c> plays, sub-commands are tools. A new tool is a class in
-/// <c>Commands/</c> with a <c>Create()</c> method, added with one line in <see cref="AddSubcommands"/>.
+/// <c>Commands/</c> with a <c>Create()</c> method, added with one line in <see cref="AddSubcommands"/> and its
+/// name in <see cref="PlayArguments.SubcommandNames"/> (a test holds the two together).
 /// </summary>
 public static class AppCommandLine
 {
     /// <summary>Longest remote-configuration delay accepted: a day is far past the SDK's 4 s wait already.</summary>
-    public const double MaxRemoteConfigDelaySeconds = 86_400;
+    public const double MaxRemoteConfigDelaySeconds = OptionValues.MaxRemoteConfigDelaySeconds;
 
     /// <summary>Parses and runs <paramref name="args"/>; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (PlayArguments.TryRead(args) is { } plain)
+        {
+            Cubefront.Platform.Device.StartupTrace.Mark("command-line-read");
+            return RunPlay(plain, output, error);
+        }
+
         var root = Build(output, error);
         Cubefront.Platform.Device.StartupTrace.Mark("command-line-built");
         var parsed = root.Parse(args);
@@ -24,7 +31,8 @@ public static class AppCommandLine
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    public static RootCommand Build(TextWriter output, TextWriter error)
+    /// <param name="play">What the plain play command does with its options; null runs the game.</param>
+    public static RootCommand Build(TextWriter output, TextWriter error, Func<PlayOptions, int>? play = null)
     {
         var dataDir = CommonOptions.DataDirectory();
         var headless = new Option<bool>("--headless")
@@ -39,7 +47,7 @@ public static class AppCommandLine
         frames.CustomParser = result =>
         {
             var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1)
+            if (OptionValues.TryFrames(text, out var count))
             {
                 return count;
             }
@@ -71,8 +79,7 @@ public static class AppCommandLine
         remoteDelay.CustomParser = result =>
         {
             var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) &&
-                double.IsFinite(seconds) && seconds is >= 0 and <= MaxRemoteConfigDelaySeconds)
+            if (OptionValues.TryRemoteConfigDelay(text, out var seconds))
             {
                 return seconds;
             }
@@ -87,7 +94,7 @@ public static class AppCommandLine
             HelpName = "ok|fail|hang",
             DefaultValueFactory = _ => "ok",
         };
-        remoteMode.AcceptOnlyFromAmong("ok", "fail", "hang");
+        remoteMode.AcceptOnlyFromAmong(OptionValues.RemoteConfigModes);
 
         var adNetwork = new Option<string?>("--ad-network")
         {
@@ -166,71 +173,67 @@ public static class AppCommandLine
             overlay,
             frameTimes,
         };
+        PlayValues Values(System.CommandLine.Parsing.SymbolResult result) => new()
+        {
+            DataDirectory = result.GetValue(dataDir),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            LumenConfig = result.GetValue(lumenConfig),
+            RemoteConfig = result.GetValue(remoteConfig),
+            RemoteConfigDelay = result.GetValue(remoteDelay),
+            RemoteConfigMode = result.GetValue(remoteMode),
+            AdNetwork = result.GetValue(adNetwork),
+            WindowSize = result.GetValue(windowSize),
+            Script = result.GetValue(script),
+            Autoplay = result.GetValue(autoplay),
+            Shots = result.GetValue(shots),
+            Scene = result.GetValue(scene),
+            Seed = result.GetValue(seed),
+            Overlay = result.GetValue(overlay),
+            FrameTimes = result.GetValue(frameTimes),
+        };
+        // The rules read only the options they are about, and the window's size only beside --headless, so a
+        // value that failed its own parse is not read here.
         root.Validators.Add(result =>
         {
-            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            var isHeadless = result.GetValue(headless);
+            new PlayValues
             {
-                result.AddError("--screenshot needs the window; it cannot be combined with --headless.");
-            }
-
-            if (result.GetValue(headless) && result.GetValue(frameTimes) is not null)
-            {
-                result.AddError("--frame-times times the window's frames; it cannot be combined with --headless.");
-            }
-
-            if (result.GetValue(headless) && result.GetValue(windowSize) is not null)
-            {
-                result.AddError("--window-size sizes the window; it cannot be combined with --headless.");
-            }
-
-            if (result.GetValue(script) is not null && result.GetValue(autoplay))
-            {
-                result.AddError("--script and --autoplay both choose what to play: give one of them.");
-            }
-
-            if (result.GetValue(shots) is not null && result.GetValue(script) is null && !result.GetValue(autoplay))
-            {
-                result.AddError("--shots is where a play script's pictures go: use it with --script or --autoplay.");
-            }
-
-            if (result.GetValue(overlay) is { } pane && Overlay.OverlayPaneNames.Parse(pane) is null)
-            {
-                result.AddError($"--overlay: no pane '{pane}'. Panes: {Overlay.OverlayPaneNames.All}.");
-            }
+                Headless = isHeadless,
+                Screenshot = result.GetValue(screenshot),
+                FrameTimes = result.GetValue(frameTimes),
+                WindowSize = isHeadless ? result.GetValue(windowSize) : null,
+                Script = result.GetValue(script),
+                Autoplay = result.GetValue(autoplay),
+                Shots = result.GetValue(shots),
+                Overlay = result.GetValue(overlay),
+            }.CheckRules(result.AddError);
         });
-        root.SetAction(parse =>
-        {
-            var options = new PlayOptions
-            {
-                DataDirectory = parse.GetValue(dataDir),
-                Headless = parse.GetValue(headless),
-                Frames = parse.GetValue(frames),
-                ScreenshotPath = parse.GetValue(screenshot),
-                ScriptFile = parse.GetValue(script),
-                Autoplay = parse.GetValue(autoplay),
-                ShotsDirectory = parse.GetValue(shots),
-                Scene = parse.GetValue(scene),
-                Seed = parse.GetValue(seed),
-                OverlayPane = parse.GetValue(overlay) is { } pane ? Overlay.OverlayPaneNames.Parse(pane) : null,
-                WindowSize = parse.GetValue(windowSize),
-                LumenConfigFile = parse.GetValue(lumenConfig),
-                RemoteConfigFile = parse.GetValue(remoteConfig),
-                RemoteConfigDelaySeconds = parse.GetValue(remoteDelay),
-                AdNetworkFile = parse.GetValue(adNetwork),
-                FrameTimesFile = parse.GetValue(frameTimes),
-                RemoteConfigMode = parse.GetValue(remoteMode) switch
-                {
-                    "fail" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Fail,
-                    "hang" => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Hang,
-                    _ => Cubefront.Platform.Services.Firebase.RemoteFetchMode.Ok,
-                },
-            };
-            return new AppHost(options, output, error).Run();
-        });
+        play ??= options => new AppHost(options, output, error).Run();
+        root.SetAction(parse => play(Values(parse.RootCommandResult).ToOptions()));
 
         AddSubcommands(root, output, error);
         PlayScriptHelp.AddTo(root);
         return root;
+    }
+
+    /// <summary>
+    /// Plays a command line read without the full parser; an exception that escapes the game is reported
+    /// as that parser's invocation reports one.
+    /// </summary>
+    private static int RunPlay(PlayOptions options, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return new AppHost(options, output, error).Run();
+        }
+        catch (Exception crash) when (crash is not OperationCanceledException)
+        {
+            error.Write("Unhandled exception: ");
+            error.WriteLine(crash.ToString());
+            return 1;
+        }
     }
 
     private static void AddSubcommands(RootCommand root, TextWriter output, TextWriter error)

@@ -105,20 +105,17 @@ public static class DisplayCheck
         {
             // X servers on Linux also listen on the abstract name of their socket.
             var path = local.ToString() ?? "";
-            return TryConnect(local, AddressFamily.Unix, ProtocolType.Unspecified) ||
-                   TryConnect(new UnixDomainSocketEndPoint("\0" + path), AddressFamily.Unix, ProtocolType.Unspecified);
+            return LocalSocket.CanConnect(path) || LocalSocket.CanConnect("\0" + path);
         }
 
-        return TryConnect(endPoint, AddressFamily.Unspecified, ProtocolType.Tcp);
+        return TryConnect(endPoint);
     }
 
-    private static bool TryConnect(EndPoint endPoint, AddressFamily family, ProtocolType protocol)
+    private static bool TryConnect(EndPoint endPoint)
     {
         try
         {
-            using var socket = family == AddressFamily.Unix
-                ? new Socket(AddressFamily.Unix, SocketType.Stream, protocol)
-                : new Socket(SocketType.Stream, protocol);
+            using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
             using var timeout = new CancellationTokenSource(ConnectTimeout);
             socket.ConnectAsync(endPoint, timeout.Token).AsTask().GetAwaiter().GetResult();
             return socket.Connected;

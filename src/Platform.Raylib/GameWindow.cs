@@ -69,13 +69,15 @@ public sealed unsafe class GameWindow : IDisposable
             return false;
         }
 
+        // Opened whole, as a tool or test does, the window is ready to draw anything at once.
+        scene.LoadNow();
         Attach(runtime, options);
         return true;
     }
 
     /// <summary>
-    /// Opens the native window, its shaders and its font, before any runtime is attached; false (with a
-    /// log line) when there is no display or it fails.
+    /// Opens the native window and its font, before any runtime is attached (the scene's shaders follow
+    /// with the first frame); false (with a log line) when there is no display or it fails.
     /// </summary>
     public bool OpenWindow()
     {
@@ -93,11 +95,17 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         SetConfigFlags(flags);
+
+        // The font's glyphs are rasterised beside the window's opening, which waits mostly on the display;
+        // only its texture needs the window.
+        var preparing = Task.Run(() => UiFont.Prepare(UiFont.DefaultPath));
         StartupTrace.Mark("init-window");
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         StartupTrace.Mark("window");
+        var prepared = preparing.GetAwaiter().GetResult();
         if (!IsWindowReady())
         {
+            UiFont.Discard(prepared);
             console.Error("The window could not be opened (no usable OpenGL 3.3 context).");
             return false;
         }
@@ -112,10 +120,12 @@ public sealed unsafe class GameWindow : IDisposable
 
         // Escape belongs to the game (closing dialogs), not to raylib's quit shortcut.
         SetExitKey(KeyboardKey.Null);
-        scene.Load(options.ForceImmediateDrawing);
-        StartupTrace.Mark("shaders");
-        font.Load(console);
+        font.Load(console, prepared);
         StartupTrace.Mark("font");
+
+        // The cube shaders are built when a frame first draws the scene, or after the first frame: a start's
+        // first frame (the splash) draws only the UI, and shows sooner without them.
+        scene.LoadWhenDrawn(options.ForceImmediateDrawing);
         return true;
     }
 
@@ -153,6 +163,7 @@ public sealed unsafe class GameWindow : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         var start = Stopwatch.GetTimestamp();
+        font.FinishBackgroundWork();
         HandleWindowKeys(out var f12);
         HandleFocus();
         InputReader.UpdateScreen(runtime);
@@ -206,6 +217,11 @@ public sealed unsafe class GameWindow : IDisposable
         if (frameNumber == 1)
         {
             StartupTrace.Mark(StartupTrace.FirstFrame);
+            scene.LoadNow();
+            StartupTrace.Mark("shaders");
+
+            // Large text (a panel's title) would otherwise stall the frame that first shows it.
+            font.PrepareLargeInBackground();
         }
 
         LastUpdateTicks = ticked - start;

@@ -14,6 +14,7 @@ public sealed class InstanceBatch
     private Matrix4x4[] opaque = new Matrix4x4[256];
     private Matrix4x4[] translucent = new Matrix4x4[64];
     private Matrix4x4[] combined = new Matrix4x4[320];
+    private float[] opaqueDepths = new float[256];
     private int opaqueCount;
     private int translucentCount;
 
@@ -27,6 +28,30 @@ public sealed class InstanceBatch
         opaqueCount = 0;
         translucentCount = 0;
         Count = 0;
+    }
+
+    /// <summary>
+    /// Puts the opaque instances in order from the nearest to <paramref name="eye"/> to the farthest, so that
+    /// what lies behind them (the ground above all) fails the depth test instead of being shaded and then
+    /// covered: the software renderer's cost is per pixel shaded. The translucent instances keep their
+    /// order after them; <see cref="Instances"/> is made again.
+    /// </summary>
+    public void SortOpaqueFrontToBack(Vector3 eye)
+    {
+        if (opaqueDepths.Length < opaque.Length)
+        {
+            opaqueDepths = new float[opaque.Length];
+        }
+
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            // The stored matrix is transposed: its translation is the last column.
+            ref readonly var m = ref opaque[i];
+            opaqueDepths[i] = Vector3.DistanceSquared(eye, new Vector3(m.M14, m.M24, m.M34));
+        }
+
+        Array.Sort(opaqueDepths, opaque, 0, opaqueCount);
+        Finish();
     }
 
     /// <summary>Adds one instance; a fully transparent one is skipped.</summary>

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Mesh cube;
     private Mesh sphere;
     private bool loaded;
+    private bool? loadPending;
     private CubeProgram? plain;
     private CubeProgram? shadowed;
     private ShadowMap? shadows;
@@ -43,9 +44,32 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneInstances Instances => instances;
 
+    /// <summary>
+    /// Builds the meshes and the shader when a frame first has a scene to draw (a camera or an instance), or
+    /// at <see cref="LoadNow"/>, whichever comes first; needs an open window then.
+    /// </summary>
+    public void LoadWhenDrawn(bool forceImmediate = false)
+    {
+        if (!loaded)
+        {
+            loadPending = forceImmediate;
+        }
+    }
+
+    /// <summary>Builds what <see cref="LoadWhenDrawn"/> put off, if it has not been built yet.</summary>
+    public void LoadNow()
+    {
+        if (loadPending is bool forceImmediate)
+        {
+            loadPending = null;
+            Load(forceImmediate);
+        }
+    }
+
     /// <summary>Builds the meshes and the shader; needs an open window.</summary>
     public void Load(bool forceImmediate = false, string? fragmentOverride = null)
     {
+        loadPending = null;
         cube = GenMeshCube(1f, 1f, 1f);
         sphere = GenMeshSphere(0.5f, 12, 16);
         loaded = true;
@@ -129,6 +153,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A);
         ClearBackground(ToRaylib(horizon));
         instances.Collect(runtime);
+        if (loadPending is not null && (camera is not null || instances.Cubes.Count + instances.Spheres.Count +
+                instances.GlowCubes.Count + instances.GlowSpheres.Count > 0))
+        {
+            LoadNow();
+        }
 
         // A minimised or zero-height window has no aspect ratio to project with.
         if (!loaded || GetScreenWidth() <= 0 || GetScreenHeight() <= 0)
@@ -137,6 +166,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = BuildCamera(camera, shaker);
+        instances.Cubes.SortOpaqueFrontToBack(view.Position);
+        instances.Spheres.SortOpaqueFrontToBack(view.Position);
         var lighting = instances.Lighting;
         var castShadows = shadowed is not null && lighting.ShadowArea > 0f && lighting.ShadowStrength > 0f;
         if (castShadows)

@@ -19,6 +19,12 @@ public static class HelperProgram
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == Window.UiFontWindowTests.HelperCommand)
+        {
+            Window.UiFontWindowTests.Run();
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == Window.AudioDeviceTests.HelperCommand)
         {
             Window.AudioDeviceTests.Run();
@@ -27,7 +33,7 @@ public static class HelperProgram
 
         if (args.Length < 2 || args[0] != "store-write")
         {
-            Console.Error.WriteLine("usage: store-write PATH KEY=INT... | window-fallbacks | audio-device");
+            Console.Error.WriteLine("usage: store-write PATH KEY=INT... | window-fallbacks | ui-font | audio-device");
             return 2;
         }
 

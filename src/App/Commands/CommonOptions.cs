@@ -24,7 +24,7 @@ public static class CommonOptions
         seed.CustomParser = result =>
         {
             var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
+            if (OptionValues.TrySeed(text, out var value))
             {
                 return value;
             }

@@ -31,6 +31,8 @@ public static class StartupTrace
 
         processStart ??= Process.GetCurrentProcess().StartTime;
         var since = DateTime.Now - processStart.Value;
-        Console.Error.WriteLine($"{Prefix}{what} {since.TotalMilliseconds:0.0} ms");
+        // The methods compiled so far show where code still runs before it was precompiled.
+        Console.Error.WriteLine(
+            $"{Prefix}{what} {since.TotalMilliseconds:0.0} ms, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled");
     }
 }

@@ -38,6 +38,7 @@ public static class LumenConfigSource
         // Of two values for one key only one could win, and which one the author meant is unknown.
         AllowDuplicateProperties = false,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
+        TypeInfoResolver = LumenConfigJson.Default,
     };
 
     private static readonly string ShippedRoot = Path.Combine(AppContext.BaseDirectory, "resources");

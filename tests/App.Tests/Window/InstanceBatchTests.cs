@@ -80,4 +80,45 @@ public sealed class InstanceBatchTests
         batch.Finish();
         Assert.Equal(0, batch.Count);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(500f)]
+    [InlineData(-500f)]
+    public void Opaque_instances_sort_nearest_first_and_see_through_ones_keep_their_order_after_them(float eyeX)
+    {
+        var batch = new InstanceBatch();
+        var eye = new Vector3(eyeX, 10f, -20f);
+
+        // More than the batch first holds, so the sort's own buffer has to follow the batch's growth.
+        for (var i = 0; i < 400; i++)
+        {
+            var x = (i * 37 % 400) - 200f;
+            var alpha = i % 4 == 0 ? 0.5f : 1f;
+            batch.Add(Matrix4x4.CreateScale(1f + i % 5) * Matrix4x4.CreateTranslation(x, i % 7, i % 11),
+                Color.White.WithAlpha(alpha), Color.Black);
+        }
+
+        batch.Finish();
+        var translucentBefore = Enumerable.Range(0, batch.Count).Select(i => batch.Instances[i])
+            .Where(m => m.M44 < 1f).ToArray();
+        var opaqueBefore = Enumerable.Range(0, batch.Count).Select(i => batch.Instances[i])
+            .Where(m => m.M44 >= 1f).OrderBy(m => m.M14).ThenBy(m => m.M24).ThenBy(m => m.M34).ToArray();
+
+        batch.SortOpaqueFrontToBack(eye);
+
+        Assert.Equal(400, batch.Count);
+        var sorted = batch.Instances.AsSpan(0, batch.Count).ToArray();
+        var opaque = sorted[..opaqueBefore.Length];
+        Assert.All(opaque, m => Assert.Equal(1f, m.M44));
+        float Distance(Matrix4x4 m) => Vector3.DistanceSquared(eye, new Vector3(m.M14, m.M24, m.M34));
+        for (var i = 1; i < opaque.Length; i++)
+        {
+            Assert.True(Distance(opaque[i - 1]) <= Distance(opaque[i]), $"instance {i} is nearer than the one before it");
+        }
+
+        // The same instances, whole: only their order changed.
+        Assert.Equal(opaqueBefore, opaque.OrderBy(m => m.M14).ThenBy(m => m.M24).ThenBy(m => m.M34).ToArray());
+        Assert.Equal(translucentBefore, sorted[opaqueBefore.Length..]);
+    }
 }
