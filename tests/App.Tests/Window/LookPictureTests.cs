@@ -86,6 +86,7 @@ public sealed class LookPictureTests
 
     private static void CheckEnd(string script, int width, int height)
     {
+        var network = Path.Combine(AppContext.BaseDirectory, "Window", "Look", "no-interstitial.json");
         var pictures = Play(script, width, height, data =>
         {
             // The first chapter's last level is the one up next.
@@ -93,7 +94,7 @@ public sealed class LookPictureTests
             store.SetInt(PersistedKeys.CurrentLevelId, 5);
             store.SetInt(PersistedKeys.CurrentChapterId, 1);
             store.SetString(PersistedKeys.Tutorial1Shown, "");
-        });
+        }, "--ad-network", network);
 
         foreach (var (name, png) in pictures)
         {
@@ -181,10 +182,12 @@ public sealed class LookPictureTests
 
     /// <summary>
     /// Plays <paramref name="script"/> in one run of the app at the window size given, after
-    /// <paramref name="prepare"/> has had the run's data folder, and checks that every picture fills the
+    /// <paramref name="prepare"/> has had the run's data folder (and with <paramref name="options"/> on its command
+    /// line), and checks that every picture fills the
     /// window with a scene. The pictures by name.
     /// </summary>
-    private static Dictionary<string, PngFile> Play(string script, int width, int height, Action<string>? prepare = null)
+    private static Dictionary<string, PngFile> Play(
+        string script, int width, int height, Action<string>? prepare = null, params string[] options)
     {
         var scriptPath = ScriptPath(script);
         var xvfb = WindowProcess.RequireXvfb("picture test");
@@ -196,7 +199,7 @@ public sealed class LookPictureTests
             xvfb,
             WindowProcess.SilentHome(folder),
             "2000x2000",
-            new[] { "--script", scriptPath, "--shots", shots, "--data-dir", data, "--window-size", $"{width}x{height}" },
+            [.. options, "--script", scriptPath, "--shots", shots, "--data-dir", data, "--window-size", $"{width}x{height}"],
             Patience);
 
         var log = output + error;
