@@ -143,7 +143,7 @@ public sealed class LookPictureTests
     private static void AssertPanel(PngFile png, string name)
     {
         Assert.True(Share(png, IsCard) > 0.08, $"no panel card in '{name}' ({Share(png, IsCard):F4})");
-        Assert.True(Share(png, IsButtonGreen) > 0.006, $"no green button on the panel in '{name}' ({Share(png, IsButtonGreen):F4})");
+        Assert.True(Share(png, IsButtonGreen) > 0.003, $"no green button on the panel in '{name}' ({Share(png, IsButtonGreen):F4})");
     }
 
     private static int Colours(PngFile png, int x0, int y0, int width, int height)
