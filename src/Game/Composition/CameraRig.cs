@@ -5,6 +5,7 @@ using Cubefront.Platform.Device;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Services.Max;
+using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Composition;
 
@@ -93,6 +94,26 @@ public sealed class CameraRig : Component
 
     /// <summary>The face z the camera frames now: it eases toward the wall's face rather than jumping with it.</summary>
     public float FramedFaceZ => framedFaceZ;
+
+    /// <summary>
+    /// The screen rectangle (pixels, top-left origin) that the wall's face row and <paramref name="rowsBehind"/>
+    /// rows behind it cover with the camera where it is now: the panels over the scene keep out of it.
+    /// </summary>
+    public UiRect WallOnScreen(int rowsBehind)
+    {
+        var half = BoardContent.ColumnCount * BoardContent.ColumnPitch / 2f;
+        var cube = BoardContent.CubeSize / 2f;
+        var far = faceZ + rowsBehind * BoardContent.RowPitch + cube;
+
+        // Lying flat below the horizon, the wall's farthest top edge is its highest point on the screen and
+        // the nearest bottom corners its lowest and widest.
+        var top = camera.WorldToScreenPoint(new Vector3(0f, cube, far)).Y;
+        var left = camera.WorldToScreenPoint(new Vector3(half, -cube, faceZ - cube));
+        var right = camera.WorldToScreenPoint(new Vector3(-half, -cube, faceZ - cube));
+        var x0 = MathF.Min(left.X, right.X);
+        var bottom = MathF.Max(left.Y, right.Y);
+        return new UiRect(x0, top, MathF.Abs(right.X - left.X), MathF.Max(0f, bottom - top));
+    }
 
     protected override void OnUpdate()
     {
