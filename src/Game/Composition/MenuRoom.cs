@@ -1,13 +1,12 @@
 using System.Numerics;
-using Cubefront.Game.Tunables;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Ui;
 
 namespace Cubefront.Game.Composition;
 
 /// <summary>
-/// Keeps the main menu in the band between the header bar and the top of the wall, with the tutorial's
-/// line just under it, so neither covers the wall, the finish line or the board at any window shape or
+/// Keeps the main menu in the band between the header bar and the wall's framed rows, with the tutorial's
+/// line just under it, so neither covers the wall's face, the finish line or the board at any window shape or
 /// UI scale. The card hangs from the header; where a large scale leaves too little room above the wall it
 /// shrinks (never below its look at 100 %, never wider than the window).
 /// </summary>
@@ -59,7 +58,7 @@ public sealed class MenuRoom : Component
         }
 
         // The wall's top comes over from the camera in screen pixels; the card and the line stay above it.
-        var wallTop = (rig.WallOnScreen(BoardContent.LastRow).Y - room.OffsetY) / room.ScaleY;
+        var wallTop = (rig.WallOnScreen(CameraRig.RowsBehindFace).Y - room.OffsetY) / room.ScaleY;
         var lineHeight = line.SizeDelta.Y;
         var top = room.Y + room.Height - header.SizeDelta.Y - gap;
         var bottom = wallTop + gap + lineHeight + gap;
