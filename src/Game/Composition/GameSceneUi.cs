@@ -81,27 +81,27 @@ public static class GameSceneUi
     {
         // A slim card hung from the header (MenuRoom keeps it there and above the wall): the wall, the finish
         // line and the board below stay in view while the menu shows.
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1040f, 190f), Vector2.Zero, new Vector2(0.5f, 1f));
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 130f), Vector2.Zero, new Vector2(0.5f, 1f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
-        background.CornerRadius = 36f;
+        background.CornerRadius = 32f;
         ui.mainMenuPanel = PanelAnimations.Slide(menuRect.SceneObject, "OpenMainMenuPanel", "CloseMainMenuPanel", new Vector2(0f, 480f));
 
         var menu = new MainMenuPanel();
-        menu.currentChapterImage = Picture(menuRect.SceneObject, "CurrentChapter", new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(28f, 0f));
-        menu.nextChapterImage = Picture(menuRect.SceneObject, "NextChapter", new Vector2(1f, 0.5f), new Vector2(150f, 150f), new Vector2(-28f, 0f));
+        menu.currentChapterImage = Picture(menuRect.SceneObject, "CurrentChapter", new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 0f));
+        menu.nextChapterImage = Picture(menuRect.SceneObject, "NextChapter", new Vector2(1f, 0.5f), new Vector2(112f, 112f), new Vector2(-18f, 0f));
         menu.nextChapterImage.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         menu.currentChapterImage.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         for (var i = 0; i < ChapterManager.LevelsPerRow; i++)
         {
-            var mark = Rect("Mark" + i, menuRect.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 40f), new Vector2((i - 2) * 118f, 42f));
+            var mark = Rect("Mark" + i, menuRect.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(96f, 30f), new Vector2((i - 2) * 112f, 30f));
             var image = mark.SceneObject.AddComponent<Image>();
-            image.CornerRadius = 20f;
+            image.CornerRadius = 15f;
             menu.chapterProgressIndicators.Add(image);
         }
 
-        var hint = MakeLabel(menuRect.SceneObject, "Hint", "Touch the board to start", 56f, Color.White);
-        hint.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 72f), new Vector2(0f, -34f));
+        var hint = MakeLabel(menuRect.SceneObject, "Hint", "Touch the board to start", 48f, Color.White);
+        hint.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 60f), new Vector2(0f, -26f));
         menuRect.SceneObject.AddComponent(menu);
 
         // The menu is a hint, not a wall: presses pass through to the board behind it.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Input;
 using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
@@ -277,17 +278,22 @@ public class UiScaleTests
         Assert.True(TutorialManager.Instance.instructionLine.ActiveInHierarchy, "the first level's menu shows no tutorial line");
         Assert.True(menu.Y >= header.Bottom, $"the menu {menu} reaches under the header {header}");
         Assert.True(menu.X >= 0f && menu.Right <= width, $"the menu {menu} leaves the {width}x{height} window");
-        Assert.True(menu.Height >= 190f * baseScale - 0.5f, $"the menu {menu} is smaller than at 100 %");
         Assert.True(menu.Bottom <= line.Y, $"the menu {menu} covers the tutorial line {line}");
+        Assert.True(line.Bottom <= wall.Y + 0.5f, $"the tutorial line {line} covers the wall's framed rows, whose top is at {wall.Y}");
+        var whole = Rig(game).WallOnScreen(BoardContent.LastRow);
         if (percent == 100)
         {
-            Assert.True(line.Bottom <= wall.Y + 0.5f, $"the tutorial line {line} covers the wall, whose top is at {wall.Y}");
+            Assert.True(line.Bottom <= whole.Y + 0.5f, $"at 100 % the tutorial line {line} covers the wall's far rows, whose top is at {whole.Y}");
         }
+
+        // Below its look at 100 % only where the room above the wall is full: the line then rests on the wall.
+        Assert.True(menu.Height >= 130f * baseScale - 0.5f || wall.Y - line.Bottom < 40f * baseScale * percent / 100f,
+            $"the menu {menu} is smaller than at 100 % with room to spare above the wall at {wall.Y}");
 
         Assert.False(Overlap(menu, wall), $"the menu {menu} covers the wall {wall}");
         if (percent == 100)
         {
-            Assert.Equal(190f * baseScale, menu.Height, 1);
+            Assert.Equal(130f * baseScale, menu.Height, 1);
         }
     }
 
