@@ -107,12 +107,13 @@ public static class GameScene
         var ui = UIManager.Instance!;
         var canvas = GameSceneUi.Build(ui);
         TutorialTexts.Build(tutorial, canvas);
-        MenuRoom.Keep(ui.mainMenuPanel!.SceneObject, ui.headerPanel!.SceneObject, tutorial.instructionLine!);
 
         // The wall, the board cells, the finish line and the drawing input; the flow reaches them
         // through the level board this hands to it.
         var lane = BoardScene.Build(runtime);
-        camera.SceneObject.AddComponent(new CameraRig(camera, lane.Wall));
+        var rig = camera.SceneObject.AddComponent(new CameraRig(camera, lane.Wall));
+        MenuRoom.Keep(ui.mainMenuPanel!.SceneObject, ui.headerPanel!.SceneObject, tutorial.instructionLine!, rig);
+        canvas.GetComponentInChildren<HudRoom>()!.rig = rig;
         _ = GameManager.Instance;
     }
 
