@@ -21,6 +21,9 @@ public static class GameSceneUi
     private const float LevelFailedOfferedHeight = 640f;
     private const float LevelFailedAloneHeight = 500f;
 
+    /// <summary>The narrowest the canvas gets under the player's UI scale, in canvas units.</summary>
+    public const float MinCanvasWidth = 960f;
+
     /// <summary>The room, in canvas units, kept around a dialog that has to shrink to stay in the window.</summary>
     public const float DialogMargin = 16f;
 
@@ -30,6 +33,11 @@ public static class GameSceneUi
         var canvasObject = new SceneObject(ui.Runtime, "Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
+        // A portrait window keeps the landscape layout's size (the reference turned on its side), and the
+        // player's UI scale then grows it only while the canvas keeps the width the HUD and dialogs are laid
+        // out to fit in.
+        canvas.FollowsOrientation = true;
+        canvas.MinSizeUnderUiScale = new Vector2(MinCanvasWidth, 0f);
         canvasObject.AddComponent<RectTransform>();
 
         // The player's UI scale applies in full: the level display and the fever meter grow with it and

@@ -15,6 +15,11 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
 
+    /// <summary>When true, a screen taller than wide is measured against the reference turned on its side, so a
+    /// layout made for a landscape window keeps its size in a portrait one instead of shrinking to fit the
+    /// narrow side. The two agree on a square screen, so the scale runs on without a jump as the shape changes.</summary>
+    public bool FollowsOrientation { get; set; }
+
     /// <summary>0 matches the width, 1 the height (<see cref="CanvasScaleMode.MatchWidthOrHeight"/> only).</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
@@ -101,6 +106,10 @@ public sealed class Canvas : Component
         var h = Math.Max(1f, screenHeight);
         var refW = ReferenceResolution.X > 0f ? ReferenceResolution.X : 1f;
         var refH = ReferenceResolution.Y > 0f ? ReferenceResolution.Y : 1f;
+        if (FollowsOrientation && h > w != refH > refW)
+        {
+            (refW, refH) = (refH, refW);
+        }
         var scale = ScaleMode switch
         {
             CanvasScaleMode.Expand => MathF.Min(w / refW, h / refH),

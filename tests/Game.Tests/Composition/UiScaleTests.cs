@@ -95,9 +95,11 @@ public class UiScaleTests
         var controls = Controls(panel);
         Assert.True(controls.Count >= 6, $"only {controls.Count} controls on the settings panel");
 
-        // The panel really is at twice the size: its width is its full width at the doubled canvas scale.
+        // The panel really is at twice the size (a portrait window measured against the reference on its side),
+        // held back only where the canvas would get narrower than the layout is made for.
         var scale = CanvasOf(game).ScaleFactor;
-        Assert.Equal(2f * MathF.Min(width / 1920f, height / 1080f), scale, 3);
+        var atFull = MathF.Min(MathF.Max(width, height) / 1920f, MathF.Min(width, height) / 1080f);
+        Assert.Equal(MathF.Min(2f * atFull, width / GameSceneUi.MinCanvasWidth), scale, 3);
         Assert.Equal(panel.GetComponent<RectTransform>()!.SizeDelta.X * scale, panel.GetComponent<RectTransform>()!.ScreenRect.Width, 0);
 
         var window = new UiRect(0f, 0f, width, height);
@@ -178,9 +180,11 @@ public class UiScaleTests
         var sizes = new List<float>();
         var meterShares = new List<float>();
         var restingOnTheWall = new List<bool>();
+        var canvasScales = new List<float>();
         foreach (var percent in new[] { 100, 150, 200 })
         {
             var game = Run(width, height, percent);
+            canvasScales.Add(CanvasOf(game).ScaleFactor);
             game.Tap(GameRun.Cell(2, 3));
             Assert.True(GameManager.Instance!.IsLevelInPlay, "the press on the board started the level");
             game.Runtime.TickSeconds(1.0);
@@ -206,11 +210,13 @@ public class UiScaleTests
             meterShares.Add(meter.Height / card.Height);
         }
 
-        // The display grows by the scale as far as the room above the wall holds: where it gives way, its
+        // The display grows with the canvas (by the UI scale, held back only where a portrait canvas would
+        // get narrower than its layout) as far as the room above the wall holds: where it gives way, its
         // bottom or the meter's rests just above the wall's framed rows.
         for (var i = 1; i < sizes.Count; i++)
         {
-            var scale = 1f + 0.5f * i;
+            var scale = canvasScales[i] / canvasScales[0];
+            Assert.True(scale >= 1f + 0.5f * i - 1e-3f || width < height, $"the UI scale was held back at {scale:0.00}x in a landscape window");
             Assert.True(sizes[i] <= sizes[0] * scale + 0.5f, $"the level display grew past {scale:0.0}x");
             Assert.True(sizes[i] > sizes[i - 1] - 0.5f, $"the level display shrank from {sizes[i - 1]} to {sizes[i]} as the scale grew");
             if (sizes[i] < sizes[0] * scale - 0.5f)

@@ -23,6 +23,25 @@ public sealed class CanvasTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 0.6666667f)]
+    [InlineData(720, 1280, 0.6666667f)] // turned on its side: the same size as the landscape window
+    [InlineData(800, 600, 0.4166667f)]
+    [InlineData(600, 800, 0.4166667f)]
+    [InlineData(900, 900, 0.46875f)] // square: both readings agree, so the scale runs on without a jump
+    [InlineData(901, 900, 0.46875f)]
+    [InlineData(900, 901, 0.46875f)]
+    [InlineData(1080, 2400, 1f)] // a tall phone: its width decides
+    public void Following_the_orientation_measures_a_portrait_screen_against_the_reference_on_its_side(int width, int height,
+        float expected)
+    {
+        var (_, canvas) = UiFixture.Create(width, height);
+        canvas.ReferenceResolution = new System.Numerics.Vector2(1920f, 1080f);
+        canvas.FollowsOrientation = true;
+
+        Assert.Equal(expected, canvas.ComputeScale(width, height), 3);
+    }
+
+    [Theory]
     [InlineData(0f, 1280, 720, 1.1851852f)]
     [InlineData(1f, 1280, 720, 0.375f)]
     [InlineData(0.5f, 1280, 720, 0.6666667f)] // geometric mean of the two ratios
