@@ -465,5 +465,8 @@ public sealed class AppHost
             // The store and the log still close; what failed is on record.
             console.Exception(failure, "The quit notification");
         }
+
+        // The services' logs keep their files open while the game runs.
+        runtime.Services.Dispose();
     }
 }

@@ -18,7 +18,8 @@ public sealed partial class SelectionManager
     /// <summary>Where the button sits on its slot, in the slot's own units.</summary>
     public static readonly Vector3 ButtonLocalPosition = new(0f, 0.15f, 0f);
 
-    private readonly List<BlockElement> offeredIsland = new();
+    // Sized for the largest island offered, so a board's first offer allocates nothing.
+    private readonly List<BlockElement> offeredIsland = new(MaxIslandSize);
 
     // Every present slot once, grouped by island: island i is islandSlots[islandStarts[i]..islandStarts[i + 1]).
     // Sized for the whole wall when the board starts, so a landing's grouping allocates nothing.

@@ -20,9 +20,18 @@ public static class DesktopServiceClients
 
         string? IdPath(string name) => hasFiles ? Path.Combine(dataDirectory!, "services", name) : null;
 
-        ServiceEventLog Log(string service) =>
-            new(service, LogPath(service), runtime.WallClock, runtime.Console, options.RecentCapacity);
+        var logs = new List<IDisposable>();
+        ServiceEventLog Log(string service)
+        {
+            var log = new ServiceEventLog(service, LogPath(service), runtime.WallClock, runtime.Console,
+                options.RecentCapacity);
+            logs.Add(log);
+            return log;
+        }
 
+        var maxLog = new MaxLog(runtime, hasFiles ? Path.Combine(dataDirectory!, "ads", "max.jsonl") : null,
+            options.RecentCapacity);
+        logs.Add(maxLog);
         var firebaseLog = Log("firebase");
         var analytics = new DesktopFirebaseAnalytics(firebaseLog);
         var remoteFile = options.RemoteConfigFile ?? DesktopServiceOptions.ShippedRemoteConfigFile;
@@ -40,9 +49,8 @@ public static class DesktopServiceClients
             firebase,
             new DesktopAdjust(runtime, Log("adjust"), new InstallationId(IdPath("adjust-adid"), NewAdId),
                 options.AttributionDelay),
-            new DesktopMax(runtime, AdNetwork(options),
-                new MaxLog(runtime, hasFiles ? Path.Combine(dataDirectory!, "ads", "max.jsonl") : null,
-                    options.RecentCapacity)));
+            new DesktopMax(runtime, AdNetwork(options), maxLog),
+            logs);
     }
 
     /// <summary>The ad network's behaviour; a malformed file stops the start with the file and the field named.</summary>

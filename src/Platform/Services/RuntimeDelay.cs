@@ -10,23 +10,22 @@ public static class RuntimeDelay
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(2);
 
     /// <summary>Runs <paramref name="action"/> on the main thread once <paramref name="delay"/> of real time has passed.</summary>
-    public static void OnMainThread(Runtime runtime, TimeSpan delay, Action action)
+    public static void OnMainThread(Runtime runtime, TimeSpan delay, Action action) =>
+        OnMainThread(runtime, delay, RunAction, action);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with <paramref name="state"/> on the main thread once
+    /// <paramref name="delay"/> of real time has passed. With a kept delegate and a kept state the call
+    /// allocates nothing: the wait itself is a pooled item.
+    /// </summary>
+    public static void OnMainThread(Runtime runtime, TimeSpan delay, Action<object> action, object state)
     {
-        var due = runtime.RealTime + Math.Max(0d, delay.TotalSeconds);
-        Action? check = null;
-        check = () =>
-        {
-            if (runtime.RealTime + 1e-9 >= due)
-            {
-                action();
-            }
-            else
-            {
-                runtime.RunOnMainThread(check!);
-            }
-        };
-        runtime.RunOnMainThread(check);
+        ArgumentNullException.ThrowIfNull(action);
+        ArgumentNullException.ThrowIfNull(state);
+        DelayedCall.Schedule(runtime, runtime.RealTime + Math.Max(0d, delay.TotalSeconds), action, state);
     }
+
+    private static readonly Action<object> RunAction = static action => ((Action)action)();
 
     /// <summary>
     /// A task that completes on a background thread, with what <paramref name="answer"/> returns or

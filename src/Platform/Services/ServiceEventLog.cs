@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -13,7 +14,8 @@ namespace Cubefront.Platform.Services;
 /// Refused calls are kept in memory beside the accepted ones, with the rule that refused them, so a
 /// tool can show why an event never reached the file.
 /// </summary>
-public sealed class ServiceEventLog
+/// <remarks>PERF: lines are formatted into a kept buffer and written to a file kept open.</remarks>
+public sealed class ServiceEventLog : IDisposable
 {
     /// <summary>Longest text value written whole, in characters; a longer one is logged as its start and its length.</summary>
     public const int MaxLoggedText = 4096;
@@ -23,6 +25,9 @@ public sealed class ServiceEventLog
     private readonly IWallClock clock;
     private readonly GameConsole? console;
     private readonly int capacity;
+    private readonly ArrayBufferWriter<byte> line = new(512);
+    private readonly Utf8JsonWriter writer;
+    private readonly LineFile? file;
     private bool fileFailed;
     private long version;
     private long acceptedCount;
@@ -35,6 +40,8 @@ public sealed class ServiceEventLog
         this.clock = clock;
         this.console = console;
         this.capacity = Math.Max(1, capacity);
+        writer = new Utf8JsonWriter(line);
+        file = filePath is null ? null : new LineFile(filePath);
     }
 
     public string Service { get; }
@@ -91,17 +98,20 @@ public sealed class ServiceEventLog
         string call, string name, object? value = null, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
         var time = new DateTimeOffset(clock.UtcNow).ToUnixTimeMilliseconds();
-        var json = Format(time, call, name, value, parameters);
-        var entry = new ServiceLogEntry(time, Service, call, name, value, parameters, json);
         lock (gate)
         {
+            Format(time, call, name, value, parameters);
+            var entry = new ServiceLogEntry(time, Service, call, name, value, parameters,
+                Encoding.UTF8.GetString(line.WrittenSpan));
             Keep(entry);
             Interlocked.Increment(ref acceptedCount);
-            WriteLine(json);
+            WriteLine();
+            return entry;
         }
-
-        return entry;
     }
+
+    /// <summary>Closes the file; a later line opens it again.</summary>
+    public void Dispose() => file?.Dispose();
 
     private void Keep(ServiceLogEntry entry)
     {
@@ -114,59 +124,60 @@ public sealed class ServiceEventLog
         Interlocked.Increment(ref version);
     }
 
-    private void WriteLine(string json)
+    private void WriteLine()
     {
-        if (FilePath is null || fileFailed)
+        if (file is null || fileFailed)
         {
             return;
         }
 
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            File.AppendAllText(FilePath, json + "\n");
+            file.Append(line.WrittenSpan);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             fileFailed = true;
+            file.Dispose();
             console?.Warning($"Could not write the {Service} event log {FilePath}: {error.Message}. " +
                              "Its events are kept in memory only.");
         }
     }
 
-    private string Format(
+    /// <summary>Formats one line (without its ending) into the kept buffer.</summary>
+    private void Format(
         long time, string call, string name, object? value, IReadOnlyList<KeyValuePair<string, object>>? parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        line.ResetWrittenCount();
+        writer.Reset(line);
+        writer.WriteStartObject();
+        writer.WriteNumber("time", time);
+        writer.WriteString("service", Service);
+        writer.WriteString("call", call);
+        writer.WriteString("name", name);
+        if (value is not null)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("time", time);
-            writer.WriteString("service", Service);
-            writer.WriteString("call", call);
-            writer.WriteString("name", name);
-            if (value is not null)
-            {
-                writer.WritePropertyName("value");
-                WriteValue(writer, value);
-            }
+            writer.WritePropertyName("value");
+            WriteValue(writer, value);
+        }
 
-            if (parameters is not null)
+        if (parameters is not null)
+        {
+            writer.WriteStartObject("params");
+            for (var i = 0; i < parameters.Count; i++)
             {
-                writer.WriteStartObject("params");
-                foreach (var (key, item) in parameters)
-                {
-                    writer.WritePropertyName(key);
-                    WriteValue(writer, item);
-                }
-
-                writer.WriteEndObject();
+                var (key, item) = parameters[i];
+                writer.WritePropertyName(key);
+                WriteValue(writer, item);
             }
 
             writer.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private static void WriteValue(Utf8JsonWriter writer, object value)

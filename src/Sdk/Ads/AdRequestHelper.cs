@@ -1,5 +1,3 @@
-using System.Collections;
-using Cubefront.Platform.Routines;
 using Cubefront.Platform.Scenes;
 
 namespace LumenSdk.Internal.Ads;
@@ -11,19 +9,23 @@ namespace LumenSdk.Internal.Ads;
 /// </summary>
 public sealed class AdRequestHelper
 {
-    private readonly IAdsApi adsApi;
-    private readonly Component host;
-    private RoutineHandle? activeRewardedRequestHandler;
+    private readonly AdRetryWait rewardedRetry;
+    private readonly AdRetryWait interstitialRetry;
     private int rewardedFailCounter;
-    private RoutineHandle? activeInterstitialRequestHandler;
     private int interstitialFailCounter;
-    private double rewardedRetryAt;
-    private double interstitialRetryAt;
 
     public AdRequestHelper(IAdsApi adsApi, Component host)
     {
-        this.adsApi = adsApi;
-        this.host = host;
+        rewardedRetry = new AdRetryWait(host, () =>
+        {
+            Changes++;
+            adsApi.LoadRewarded();
+        });
+        interstitialRetry = new AdRetryWait(host, () =>
+        {
+            Changes++;
+            adsApi.LoadInterstitial();
+        });
     }
 
     public int RewardedFailCounter => rewardedFailCounter;
@@ -31,20 +33,19 @@ public sealed class AdRequestHelper
     public int InterstitialFailCounter => interstitialFailCounter;
 
     /// <summary>True while a rewarded retry waits.</summary>
-    public bool IsRewardedWaiting => activeRewardedRequestHandler is { IsFinished: false };
+    public bool IsRewardedWaiting => rewardedRetry.IsWaiting;
 
     /// <summary>True while an interstitial retry waits.</summary>
-    public bool IsInterstitialWaiting => activeInterstitialRequestHandler is { IsFinished: false };
+    public bool IsInterstitialWaiting => interstitialRetry.IsWaiting;
 
     /// <summary>Bumps whenever a count changes or a wait starts or is cancelled (not as a wait counts down).</summary>
     public long Changes { get; private set; }
 
     /// <summary>Seconds left of the rewarded retry wait on the host's scaled clock; 0 when none waits.</summary>
-    public double RewardedWaitLeft => IsRewardedWaiting ? Math.Max(0d, rewardedRetryAt - host.Runtime.ScaledTime) : 0d;
+    public double RewardedWaitLeft => rewardedRetry.Left;
 
     /// <summary>Seconds left of the interstitial retry wait on the host's scaled clock; 0 when none waits.</summary>
-    public double InterstitialWaitLeft =>
-        IsInterstitialWaiting ? Math.Max(0d, interstitialRetryAt - host.Runtime.ScaledTime) : 0d;
+    public double InterstitialWaitLeft => interstitialRetry.Left;
 
     /// <summary>Seconds to wait after the <paramref name="power"/>-th failure in a row: 2^(power+1) + 5, at most 60.</summary>
     public static float GetWaitDuration(int power) =>
@@ -53,17 +54,16 @@ public sealed class AdRequestHelper
     public void RewardedAdRequestFailed()
     {
         rewardedFailCounter++;
-        CleanActiveRewardedRequestHandler();
-        var wait = GetWaitDuration(rewardedFailCounter);
-        rewardedRetryAt = host.Runtime.ScaledTime + wait;
         Changes++;
-        activeRewardedRequestHandler = host.StartRoutine(WaitAndMakeRewardedRequest(wait));
+
+        // The wait is worked out when the failure is handled, from the count as it stands then.
+        rewardedRetry.Start(rewardedFailCounter);
     }
 
     public void RewardedAdRequestSucceeded()
     {
         rewardedFailCounter = 0;
-        CleanActiveRewardedRequestHandler();
+        rewardedRetry.Stop();
         Changes++;
     }
 
@@ -72,54 +72,18 @@ public sealed class AdRequestHelper
     public void InterstitialAdRequestFailed()
     {
         interstitialFailCounter++;
-
-        // A wait left running beside the new one would make a second retry chain, each loading.
-        CleanActiveInterstitialRequestHandler();
-        var wait = GetWaitDuration(interstitialFailCounter);
-        interstitialRetryAt = host.Runtime.ScaledTime + wait;
         Changes++;
-        activeInterstitialRequestHandler = host.StartRoutine(WaitAndMakeInterstitialRequest(wait));
+
+        // The new wait stops the one running: two would make two retry chains, each loading.
+        interstitialRetry.Start(interstitialFailCounter);
     }
 
     public void InterstitialAdRequestSucceeded()
     {
         interstitialFailCounter = 0;
-        CleanActiveInterstitialRequestHandler();
+        interstitialRetry.Stop();
         Changes++;
     }
 
     public void StopInterstitialWaiting() => InterstitialAdRequestSucceeded();
-
-    // The wait is worked out when the failure is handled, from the count as it stands then.
-    private IEnumerator WaitAndMakeRewardedRequest(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        Changes++;
-        adsApi.LoadRewarded();
-    }
-
-    private IEnumerator WaitAndMakeInterstitialRequest(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        Changes++;
-        adsApi.LoadInterstitial();
-    }
-
-    private void CleanActiveRewardedRequestHandler()
-    {
-        if (activeRewardedRequestHandler is not null)
-        {
-            host.StopRoutine(activeRewardedRequestHandler);
-            activeRewardedRequestHandler = null;
-        }
-    }
-
-    private void CleanActiveInterstitialRequestHandler()
-    {
-        if (activeInterstitialRequestHandler is not null)
-        {
-            host.StopRoutine(activeInterstitialRequestHandler);
-            activeInterstitialRequestHandler = null;
-        }
-    }
 }

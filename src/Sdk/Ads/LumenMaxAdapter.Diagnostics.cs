@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Cubefront.Platform.Services.Max;
 using LumenSdk.Diagnostics;
 
@@ -7,6 +8,16 @@ namespace LumenSdk.Internal.Ads;
 public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
 {
     private readonly AdNetworkWatch watch = new();
+
+    private const string BannerLoadFailed = "banner load failed, code ";
+    private const string InterstitialLoadFailed = "interstitial load failed, code ";
+    private const string InterstitialDisplayFailed = "interstitial failed to display, code ";
+    private const string RewardedLoadFailed = "rewarded load failed, code ";
+    private const string RewardedDisplayFailed = "rewarded failed to display, code ";
+
+    // PERF: a network answers with a handful of codes, so each text is made once, those of the codes the
+    // network is known to send when the adapter is made: a failed load and its retry allocate nothing.
+    private readonly Dictionary<(string Prefix, int Code), string> codeTexts = KnownCodeTexts();
 
     public long Version => watch.Version + (adRequestHelper?.Changes ?? 0);
 
@@ -82,12 +93,60 @@ public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
         _ => "unknown",
     };
 
-    private string From(string adUnitId) => GetAdNetworkName(adUnitId) is { Length: > 0 } network ? " from " + network : "";
+    // PERF: the texts of a load answered by each network, made once per process: a network's name comes
+    // with its answer, so they cannot be made beforehand, but there are only a few.
+    private static readonly ConcurrentDictionary<(string What, string Network), string> LoadedTexts = new();
+
+    /// <summary><paramref name="what"/>, and the network that filled it when there is one.</summary>
+    private string Loaded(string what, string adUnitId)
+    {
+        if (GetAdNetworkName(adUnitId) is not { Length: > 0 } network)
+        {
+            return what;
+        }
+
+        if (!LoadedTexts.TryGetValue((what, network), out var text))
+        {
+            text = what + " from " + network;
+            LoadedTexts.TryAdd((what, network), text);
+        }
+
+        return text;
+    }
 
     private void Answered(AdPlacementKind placement, bool filled, string text) =>
         watch.LoadAnswered(placement, filled, Runtime.RealTime, text);
 
     private void Ended(AdPlacementKind placement, string text) => watch.ShowEnded(placement, Runtime.RealTime, text);
+
+    private static Dictionary<(string Prefix, int Code), string> KnownCodeTexts()
+    {
+        string[] prefixes =
+            ["", BannerLoadFailed, InterstitialLoadFailed, InterstitialDisplayFailed, RewardedLoadFailed, RewardedDisplayFailed];
+        int[] codes = [MaxErrorCodes.NoFill, MaxErrorCodes.NoNetwork, MaxErrorCodes.FailedToLoad, MaxErrorCodes.DisplayFailed];
+        var texts = new Dictionary<(string Prefix, int Code), string>(prefixes.Length * codes.Length * 2);
+        foreach (var prefix in prefixes)
+        {
+            foreach (var code in codes)
+            {
+                texts.Add((prefix, code), prefix + Code(code));
+            }
+        }
+
+        return texts;
+    }
+
+    /// <summary><paramref name="prefix"/> followed by the code, made once per prefix and code.</summary>
+    private string WithCode(string prefix, int errorCode)
+    {
+        if (!codeTexts.TryGetValue((prefix, errorCode), out var text))
+        {
+            text = prefix + Code(errorCode);
+            codeTexts.Add((prefix, errorCode), text);
+        }
+
+        return text;
+    }
 
     private void Note(string text) => watch.Report(Runtime.RealTime, text);
 }

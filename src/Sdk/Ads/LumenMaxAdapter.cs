@@ -240,15 +240,15 @@ public sealed partial class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
 
     private void OnBannerLoaded(string adUnitId)
     {
-        Answered(AdPlacementKind.Banner, true, "banner loaded" + From(adUnitId));
+        Answered(AdPlacementKind.Banner, true, Loaded("banner loaded", adUnitId));
         adsManager?.OnBannerLoaded();
         adsManager?.LogAdShown(LumenConstants.BannerKey, adUnitId, GetAdNetworkName(adUnitId));
     }
 
     private void OnBannerLoadFailed(string adUnitId, int errorCode)
     {
-        Answered(AdPlacementKind.Banner, false, "banner load failed, code " + Code(errorCode));
-        adsManager?.OnBannerAdLoadFailed(Code(errorCode));
+        Answered(AdPlacementKind.Banner, false, WithCode(BannerLoadFailed, errorCode));
+        adsManager?.OnBannerAdLoadFailed(WithCode("", errorCode));
     }
 
     private void OnBannerClicked(string text)
@@ -259,22 +259,22 @@ public sealed partial class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
 
     private void OnInterstitialLoaded(string adUnitId)
     {
-        Answered(AdPlacementKind.Interstitial, true, "interstitial loaded" + From(adUnitId));
+        Answered(AdPlacementKind.Interstitial, true, Loaded("interstitial loaded", adUnitId));
         adRequestHelper?.InterstitialAdRequestSucceeded();
         adsManager?.OnInterstitialLoadedEvent(AdsSdkType.Max);
     }
 
     private void OnInterstitialLoadFailed(string adUnitId, int errorCode)
     {
-        Answered(AdPlacementKind.Interstitial, false, "interstitial load failed, code " + Code(errorCode));
+        Answered(AdPlacementKind.Interstitial, false, WithCode(InterstitialLoadFailed, errorCode));
         isInterstitialFailed = true;
-        adsManager?.OnInterstitialFailedEvent(Code(errorCode));
+        adsManager?.OnInterstitialFailedEvent(WithCode("", errorCode));
     }
 
     private void OnInterstitialDisplayFailed(string adUnitId, int errorCode)
     {
-        Ended(AdPlacementKind.Interstitial, "interstitial failed to display, code " + Code(errorCode));
-        adsManager?.InterstitialFailedToDisplayEvent(Code(errorCode));
+        Ended(AdPlacementKind.Interstitial, WithCode(InterstitialDisplayFailed, errorCode));
+        adsManager?.InterstitialFailedToDisplayEvent(WithCode("", errorCode));
     }
 
     private void OnInterstitialHidden(string adUnitId)
@@ -287,22 +287,22 @@ public sealed partial class LumenMaxAdapter : LumenAdsAdapterBase, IAdsApi
 
     private void OnRewardedLoaded(string adUnitId)
     {
-        Answered(AdPlacementKind.Rewarded, true, "rewarded loaded" + From(adUnitId));
+        Answered(AdPlacementKind.Rewarded, true, Loaded("rewarded loaded", adUnitId));
         adRequestHelper?.RewardedAdRequestSucceeded();
         adsManager?.OnRewardedAdLoadedEvent(AdsSdkType.Max);
     }
 
     private void OnRewardedLoadFailed(string adUnitId, int errorCode)
     {
-        Answered(AdPlacementKind.Rewarded, false, "rewarded load failed, code " + Code(errorCode));
+        Answered(AdPlacementKind.Rewarded, false, WithCode(RewardedLoadFailed, errorCode));
         isRewardedFailed = true;
-        adsManager?.OnRewardedAdFailedEvent(Code(errorCode));
+        adsManager?.OnRewardedAdFailedEvent(WithCode("", errorCode));
     }
 
     private void OnRewardedDisplayFailed(string adUnitId, int errorCode)
     {
-        Ended(AdPlacementKind.Rewarded, "rewarded failed to display, code " + Code(errorCode));
-        adsManager?.OnRewardedAdFailedToDisplayEvent(Code(errorCode));
+        Ended(AdPlacementKind.Rewarded, WithCode(RewardedDisplayFailed, errorCode));
+        adsManager?.OnRewardedAdFailedToDisplayEvent(WithCode("", errorCode));
     }
 
     private void OnRewardedDisplayed(string adUnitId)

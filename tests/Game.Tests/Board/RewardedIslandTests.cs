@@ -88,6 +88,22 @@ public sealed class RewardedIslandTests
     }
 
     [Fact]
+    public void A_board_s_first_offer_allocates_nothing_once_the_code_has_run()
+    {
+        string[] wall = ["######", "###..."];
+        new Island().Offer(wall);
+        var f = new Island();
+        f.Fixture.SetWall(wall);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Selection.ShowRewardedAdButtonIfNecessary();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((2, 1), f.ButtonSlot());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_landing_offers_the_button_and_a_used_offer_is_not_made_again_in_the_level()
     {
         var f = new Island();

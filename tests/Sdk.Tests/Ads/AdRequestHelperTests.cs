@@ -106,6 +106,31 @@ public sealed class AdRequestHelperTests
     }
 
     [Fact]
+    public void Loads_that_fail_as_soon_as_they_are_asked_keep_one_chain_going_with_growing_waits()
+    {
+        using var rig = new AdsRig();
+        rig.Max.FailRewardedLoadsAtOnce = true;
+        rig.Max.LoadFailed(MaxPlacement.Rewarded);
+        var times = new List<double>();
+        var loads = rig.Max.Count("load rewarded");
+        var start = rig.H.Runtime.RealTime;
+        for (var frame = 0; frame < 200 * 60 && times.Count < 4; frame++)
+        {
+            rig.Tick();
+            if (rig.Max.Count("load rewarded") > loads)
+            {
+                loads = rig.Max.Count("load rewarded");
+                times.Add(Math.Round(rig.H.Runtime.RealTime - start));
+                start = rig.H.Runtime.RealTime;
+            }
+        }
+
+        rig.Tick();
+        Assert.Equal([9, 13, 21, 37], times);
+        Assert.Equal((5, true), (rig.Adapter.adRequestHelper!.RewardedFailCounter, rig.Adapter.adRequestHelper.IsRewardedWaiting));
+    }
+
+    [Fact]
     public void Failures_of_one_placement_never_lengthen_the_waits_of_the_other()
     {
         using var rig = new AdsRig();

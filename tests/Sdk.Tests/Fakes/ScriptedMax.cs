@@ -87,7 +87,17 @@ public sealed class ScriptedMax : IMaxClient
         ready[MaxPlacement.Interstitial] = false;
     }
 
-    public void LoadRewardedAd(string adUnitId) => Calls.Add("load rewarded");
+    /// <summary>Every rewarded load fails inside the call that asked for it, as a network may when it cannot even try.</summary>
+    public bool FailRewardedLoadsAtOnce { get; set; }
+
+    public void LoadRewardedAd(string adUnitId)
+    {
+        Calls.Add("load rewarded");
+        if (FailRewardedLoadsAtOnce)
+        {
+            LoadFailed(MaxPlacement.Rewarded);
+        }
+    }
 
     public bool IsRewardedAdReady(string adUnitId) => ready[MaxPlacement.Rewarded];
 

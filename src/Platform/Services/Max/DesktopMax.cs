@@ -19,6 +19,9 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
     private readonly PlacementState interstitial = new();
     private readonly PlacementState rewarded = new();
     private readonly List<Action> waitingForStart = new();
+    private readonly Stack<PendingLoad> loadPool = new();
+    private readonly Action<object> answerLoad;
+    private readonly Action<PendingLoad> finishLoad;
     private readonly Action frame;
     private bool starting;
     private bool frameQueued;
@@ -34,6 +37,15 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
         // The network's own seed setting wins; without one it follows the run's seed.
         random = settings.Seed is { } seed ? new Random(seed) : runtime.Random.Apart("ad network");
         frame = Frame;
+        answerLoad = AnswerLoad;
+        finishLoad = FinishLoad;
+
+        // One load per placement in flight is the usual most: the first loads and retries of a level
+        // then find their pending load made.
+        for (var i = 0; i < 3; i++)
+        {
+            loadPool.Push(new PendingLoad(finishLoad));
+        }
     }
 
     public event Action<MaxSdkConfiguration>? SdkInitialized;
@@ -305,21 +317,43 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
 
         var network = Settings.Networks[random.Next(Settings.Networks.Count)];
         var creative = AdCreative.All[random.Next(AdCreative.All.Count)];
-        var adUnitId = state.AdUnitId;
         state.Loading++;
-        RuntimeDelay.OnMainThread(runtime, TimeSpan.FromSeconds(latency), () =>
+        if (!loadPool.TryPop(out var load))
         {
-            void Finish() => FinishLoad(placement, state, adUnitId, fills, network, creative, settings.ErrorCode);
+            load = new PendingLoad(finishLoad);
+        }
 
-            if (IsInitialized)
-            {
-                Finish();
-            }
-            else
-            {
-                waitingForStart.Add(Finish);
-            }
-        });
+        load.Placement = placement;
+        load.State = state;
+        load.AdUnitId = state.AdUnitId;
+        load.Fills = fills;
+        load.Network = network;
+        load.Creative = creative;
+        load.ErrorCode = settings.ErrorCode;
+        RuntimeDelay.OnMainThread(runtime, TimeSpan.FromSeconds(latency), answerLoad, load);
+    }
+
+    private void AnswerLoad(object pending)
+    {
+        var load = (PendingLoad)pending;
+        if (IsInitialized)
+        {
+            load.Finish();
+        }
+        else
+        {
+            waitingForStart.Add(load.Finish);
+        }
+    }
+
+    private void FinishLoad(PendingLoad load)
+    {
+        var (placement, state, adUnitId, fills) = (load.Placement, load.State, load.AdUnitId, load.Fills);
+        var (network, creative, errorCode) = (load.Network, load.Creative, load.ErrorCode);
+
+        // Back in the pool first: what the answer sets off may start the next load.
+        loadPool.Push(load);
+        FinishLoad(placement, state, adUnitId, fills, network, creative, errorCode);
     }
 
     private void FinishLoad(

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -10,25 +11,52 @@ namespace Cubefront.Platform.Services.Max;
 /// carries the wall-clock time, the runtime's frame number and its seconds since start, so a fast
 /// headless run can be checked for timings afterwards.
 /// </summary>
-public sealed class MaxLog
+/// <remarks>
+/// PERF: a line is formatted into a kept buffer and written to a file kept open, and the recent calls
+/// are kept as plain fields in a ring: a report on a frame of play allocates nothing. Their entries are
+/// made only when a tool asks for them.
+/// </remarks>
+public sealed class MaxLog : IDisposable
 {
     private readonly Runtime runtime;
-    private readonly List<MaxLogEntry> recent = new();
-    private readonly int capacity;
+    private readonly Slot[] recent;
+    private readonly ArrayBufferWriter<byte> line = new(512);
+    private readonly Utf8JsonWriter writer;
+    private readonly LineFile? file;
+    private int first;
+    private int count;
     private bool fileFailed;
 
     public MaxLog(Runtime runtime, string? filePath, int capacity = 300)
     {
         this.runtime = runtime;
         FilePath = filePath;
-        this.capacity = Math.Max(1, capacity);
+        recent = new Slot[Math.Max(1, capacity)];
+        writer = new Utf8JsonWriter(line);
+        file = filePath is null ? null : new LineFile(filePath);
     }
 
     /// <summary>The JSON-lines file, or null for a log kept in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The most recent entries, oldest first.</summary>
-    public IReadOnlyList<MaxLogEntry> Recent => recent;
+    /// <summary>A copy of the most recent entries, oldest first.</summary>
+    public IReadOnlyList<MaxLogEntry> Recent
+    {
+        get
+        {
+            var entries = new MaxLogEntry[count];
+            for (var i = 0; i < count; i++)
+            {
+                var slot = recent[(first + i) % recent.Length];
+                Format(slot);
+                var json = Encoding.UTF8.GetString(line.WrittenSpan);
+                entries[i] = new MaxLogEntry(slot.Time, slot.Frame, slot.T, slot.Call, slot.Report, slot.Placement,
+                    slot.AdUnitId, slot.NetworkName, slot.ErrorCode, slot.Value, json);
+            }
+
+            return entries;
+        }
+    }
 
     public static string PlacementName(MaxPlacement placement) => placement switch
     {
@@ -37,101 +65,123 @@ public sealed class MaxLog
         _ => "rewarded",
     };
 
-    public MaxLogEntry Call(string call, MaxPlacement? placement = null, string? adUnitId = null, object? value = null) =>
+    public void Call(string call, MaxPlacement? placement = null, string? adUnitId = null, object? value = null) =>
         Append(call, null, placement, adUnitId, null, null, value);
 
-    public MaxLogEntry Report(
+    public void Report(
         string report, MaxPlacement? placement = null, string? adUnitId = null, string? networkName = null,
         int? errorCode = null, object? value = null) =>
         Append(null, report, placement, adUnitId, networkName, errorCode, value);
 
-    private MaxLogEntry Append(
+    /// <summary>Closes the file; a later line opens it again.</summary>
+    public void Dispose() => file?.Dispose();
+
+    private void Append(
         string? call, string? report, MaxPlacement? placement, string? adUnitId, string? networkName, int? errorCode,
         object? value)
     {
-        var time = new DateTimeOffset(runtime.WallClock.UtcNow).ToUnixTimeMilliseconds();
-        var frame = runtime.FrameCount;
-        var t = Math.Round(runtime.RealTime, 4);
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        var slot = new Slot(
+            new DateTimeOffset(runtime.WallClock.UtcNow).ToUnixTimeMilliseconds(), runtime.FrameCount,
+            Math.Round(runtime.RealTime, 4), call, report, placement, adUnitId, networkName, errorCode, value);
+        if (count == recent.Length)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("time", time);
-            writer.WriteNumber("frame", frame);
-            writer.WritePropertyName("t");
-            writer.WriteRawValue(t.ToString("0.0###", CultureInfo.InvariantCulture));
-            if (call is not null)
-            {
-                writer.WriteString("call", call);
-            }
-
-            if (report is not null)
-            {
-                writer.WriteString("report", report);
-            }
-
-            if (placement is { } p)
-            {
-                writer.WriteString("placement", PlacementName(p));
-            }
-
-            if (adUnitId is not null)
-            {
-                writer.WriteString("adUnitId", adUnitId);
-            }
-
-            if (networkName is not null)
-            {
-                writer.WriteString("networkName", networkName);
-            }
-
-            if (errorCode is { } code)
-            {
-                writer.WriteNumber("errorCode", code);
-            }
-
-            switch (value)
-            {
-                case bool flag:
-                    writer.WriteBoolean("value", flag);
-                    break;
-                case string text:
-                    writer.WriteString("value", text);
-                    break;
-            }
-
-            writer.WriteEndObject();
+            first = (first + 1) % recent.Length;
+            count--;
         }
 
-        var json = Encoding.UTF8.GetString(buffer.ToArray());
-        var entry = new MaxLogEntry(time, frame, t, call, report, placement, adUnitId, networkName, errorCode, value, json);
-        if (recent.Count >= capacity)
-        {
-            recent.RemoveAt(0);
-        }
-
-        recent.Add(entry);
-        WriteLine(json);
-        return entry;
+        recent[(first + count) % recent.Length] = slot;
+        count++;
+        WriteLine(slot);
     }
 
-    private void WriteLine(string json)
+    private void Format(in Slot slot)
     {
-        if (FilePath is null || fileFailed)
+        line.ResetWrittenCount();
+        writer.Reset(line);
+        writer.WriteStartObject();
+        writer.WriteNumber("time", slot.Time);
+        writer.WriteNumber("frame", slot.Frame);
+        writer.WritePropertyName("t");
+        Span<byte> number = stackalloc byte[32];
+        slot.T.TryFormat(number, out var written, "0.0###", CultureInfo.InvariantCulture);
+        writer.WriteRawValue(number[..written], skipInputValidation: true);
+        if (slot.Call is not null)
+        {
+            writer.WriteString("call", slot.Call);
+        }
+
+        if (slot.Report is not null)
+        {
+            writer.WriteString("report", slot.Report);
+        }
+
+        if (slot.Placement is { } p)
+        {
+            writer.WriteString("placement", PlacementName(p));
+        }
+
+        if (slot.AdUnitId is not null)
+        {
+            writer.WriteString("adUnitId", slot.AdUnitId);
+        }
+
+        if (slot.NetworkName is not null)
+        {
+            writer.WriteString("networkName", slot.NetworkName);
+        }
+
+        if (slot.ErrorCode is { } code)
+        {
+            writer.WriteNumber("errorCode", code);
+        }
+
+        switch (slot.Value)
+        {
+            case bool flag:
+                writer.WriteBoolean("value", flag);
+                break;
+            case string text:
+                writer.WriteString("value", text);
+                break;
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private void WriteLine(in Slot slot)
+    {
+        if (file is null || fileFailed)
         {
             return;
         }
 
+        Format(slot);
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            File.AppendAllText(FilePath, json + "\n");
+            file.Append(line.WrittenSpan);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             fileFailed = true;
+            file.Dispose();
             runtime.Console.Warning($"Could not write the ad network log {FilePath}: {error.Message}. " +
                                     "Its lines are kept in memory only.");
         }
     }
+
+    /// <summary>One kept line, as its fields.</summary>
+    private readonly record struct Slot(
+        long Time,
+        long Frame,
+        double T,
+        string? Call,
+        string? Report,
+        MaxPlacement? Placement,
+        string? AdUnitId,
+        string? NetworkName,
+        int? ErrorCode,
+        object? Value);
 }
