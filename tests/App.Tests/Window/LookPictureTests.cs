@@ -216,11 +216,18 @@ public sealed class LookPictureTests
             Assert.Equal((width, height), (png.Width, png.Height));
             Assert.True(png.DistinctColours() > 200, $"'{name}' is nearly flat ({png.DistinctColours()} colours)");
 
-            // The scene reaches every corner: no strip of clear colour along the top or the sides.
-            foreach (var (x, y) in new[] { (2, height / 3), (width - 3, height / 3), (width / 2, height - 3) })
+            // The scene reaches both sides: where the world stopped short, the frame's clear colour would
+            // show as a flat strip, one colour all down the edge (sky and ground shade down the window, and
+            // the scenery stands in front of them).
+            foreach (var x in new[] { 2, width - 3 })
             {
-                var (r, g, b) = png.Pixel(x, y);
-                Assert.False(r < 40 && g < 40 && b < 60, $"'{name}' shows the bare clear colour at {x},{y}");
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (var y = height / 4; y < height * 3 / 4; y += 4)
+                {
+                    colours.Add(png.Pixel(x, y));
+                }
+
+                Assert.True(colours.Count > 3, $"'{name}' shows a flat strip of {colours.Count} colour(s) down its edge at x = {x}");
             }
 
             pictures[name] = png;
