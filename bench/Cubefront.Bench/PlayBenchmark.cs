@@ -45,6 +45,21 @@ public static class PlayBenchmark
                 ReportExplosion(player.Runtime, misses);
             }
 
+            // The same level again with the game's own services: their level start and end, the ad network's
+            // banner, the event logs' validation and files, the store's writes.
+            using (var warmStore = SqliteKeyValueStore.Open(Path.Combine(folder.FullName, "warm-services.db")))
+            {
+                ScriptedPlayer.WithDesktopServices(warmStore, folder.CreateSubdirectory("warm-services").FullName).PlayLevel();
+            }
+
+            using (var store = SqliteKeyValueStore.Open(Path.Combine(folder.FullName, "services.db")))
+            {
+                var player = ScriptedPlayer.WithDesktopServices(store, folder.CreateSubdirectory("services").FullName);
+                player.PlayLevel();
+                player.TickAfterTheEnd(AfterTheEndFrames);
+                ReportWithServices(player, trace, misses);
+            }
+
             ReportRunningTick(misses);
             foreach (var miss in misses)
             {
@@ -112,6 +127,62 @@ public static class PlayBenchmark
         if (player.RowsCleared == 0 || player.Fevers == 0)
         {
             misses.Add("the scripted level cleared no row or started no fever");
+        }
+    }
+
+    /// <summary>Frames measured after the level's end: its panel, the SDK's level-end reports, an interstitial's turn.</summary>
+    public const int AfterTheEndFrames = 300;
+
+    /// <summary>
+    /// Play with the desktop services is held to 0 bytes in every frame from the press that starts the level
+    /// to the one before it ends; the frame it ends in and the ones after it are reported apart.
+    /// </summary>
+    private static void ReportWithServices(ScriptedPlayer player, bool trace, List<string> misses)
+    {
+        var frames = player.Frames;
+        var end = player.PlayFrames - 1;
+        long play = 0, ending = 0, after = 0;
+        var playAllocating = 0;
+        var afterAllocating = 0;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var frame = frames[i];
+            if (i < end)
+            {
+                play += frame.Bytes;
+                playAllocating += frame.Bytes > 0 ? 1 : 0;
+            }
+            else if (i == end)
+            {
+                ending = frame.Bytes;
+            }
+            else
+            {
+                after += frame.Bytes;
+                afterAllocating += frame.Bytes > 0 ? 1 : 0;
+            }
+
+            if (trace && frame.Bytes > 0)
+            {
+                Console.WriteLine(Invariant($"  with services, frame {frame.Frame} ({frame.What}): {frame.Bytes} B"));
+            }
+        }
+
+        var outcome = player.Completed switch { true => "completed", false => "failed", null => "unfinished" };
+        Console.WriteLine(Invariant(
+            $"with the desktop services, level 1 ({outcome}): {player.PlayFrames} frames, {player.Strokes} strokes, {player.RowsCleared} rows cleared, {player.Fevers} fevers"));
+        Console.WriteLine(Invariant(
+            $"allocation in play with the desktop services: {(end <= 0 ? 0 : (double)play / end):0.##} B per frame, {playAllocating} of {end} frames allocated ({play} B)"));
+        Console.WriteLine(Invariant(
+            $"the frame the level ends in: {ending} B; the {frames.Count - player.PlayFrames} frames after it: {after} B over {afterAllocating} frames"));
+        if (player.Completed is null)
+        {
+            misses.Add("with the desktop services the scripted level did not end");
+        }
+
+        if (play != 0)
+        {
+            misses.Add(Invariant($"0 bytes per frame in play with the desktop services: {play} B over {playAllocating} frames"));
         }
     }
 

@@ -66,6 +66,21 @@ public static class RenderOurs
 
         window.RunFrame();
         var recorder = new RenderFrameRecorder(warmup, frames);
+        var overlayCanvas = open?.SceneObject.GetComponent<Canvas>();
+        var lastRedraws = 0L;
+        var lastBanners = banner.Loads;
+        var lastSecond = -1L;
+        recorder.DescribeFrame = () =>
+        {
+            var redraws = overlayCanvas is null ? 0 : window.Ui.PictureRedraws(overlayCanvas);
+            var second = (long)runtime.RealTime;
+            var said = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"real time {runtime.RealTime:F3} s{(second != lastSecond ? " (a new second)" : "")}, overlay picture redrawn: {(redraws != lastRedraws ? "yes" : "no")}, banner loads: {banner.Loads - lastBanners}");
+            lastRedraws = redraws;
+            lastBanners = banner.Loads;
+            lastSecond = second;
+            return said;
+        };
         var tickMs = new double[frames];
         var drawMs = new double[frames];
         var timed = 0;
@@ -103,6 +118,13 @@ public static class RenderOurs
         return 0;
     }
 
+    /// <summary>
+    /// The load's banner stays the same ad for the whole run: a refresh is a new ad arriving (its answer is
+    /// logged and drawn for the first time), an event like a landing rather than part of the steady frame,
+    /// and it came after 30 s whenever a loaded machine made the run that long. `play` measures refreshes.
+    /// </summary>
+    private const double BannerRefreshSeconds = 3600;
+
     /// <summary>Frames the worker waits at most for the banner before it gives up.</summary>
     private const int BannerFrameCap = 600;
 
@@ -110,6 +132,9 @@ public static class RenderOurs
     private sealed class BannerState
     {
         public bool Loaded;
+
+        /// <summary>Banners the network has answered (the first and every refresh).</summary>
+        public int Loads;
     }
 
     /// <summary>The desktop ad network's banner at the bottom centre, loaded at once and never failing.</summary>
@@ -119,11 +144,15 @@ public static class RenderOurs
         runtime.Services = Platform.Services.DesktopServiceClients.Create(runtime, new Platform.Services.DesktopServiceOptions
         {
             DataDirectory = "",
-            AdNetwork = new Platform.Services.Max.AdNetworkSettings { Seed = 1, Banner = instant with { RefreshSeconds = 30 } },
+            AdNetwork = new Platform.Services.Max.AdNetworkSettings { Seed = 1, Banner = instant with { RefreshSeconds = BannerRefreshSeconds } },
         });
         var max = runtime.Services.Max!;
         var state = new BannerState();
-        max.BannerLoaded += _ => state.Loaded = true;
+        max.BannerLoaded += _ =>
+        {
+            state.Loaded = true;
+            state.Loads++;
+        };
         max.InitializeSdk();
         max.CreateBanner("bench-banner", Platform.Services.Max.MaxBannerPosition.BottomCenter);
         max.ShowBanner("bench-banner");

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Cubefront.App;
+using Cubefront.App.Overlay;
 using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
@@ -7,6 +9,7 @@ using Cubefront.Game.Tunables;
 using Cubefront.Platform;
 using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Services;
 using Cubefront.Platform.Storage;
 
 namespace Cubefront.Bench;
@@ -27,15 +30,22 @@ public sealed class ScriptedPlayer
     private readonly List<FrameRecord> frames = new(MaxFrames);
 
     public ScriptedPlayer(IKeyValueStore store)
+        : this(store, null)
+    {
+    }
+
+    private ScriptedPlayer(IKeyValueStore store, string? servicesFolder)
     {
         store.SetInt(PersistedKeys.CurrentLevelId, 1);
         store.SetInt(PersistedKeys.CurrentChapterId, 1);
         store.SetInt(PersistedKeys.LastChapterIdShownInMainMenu, 1);
         var outputs = new CountingOutputs();
         var accessibility = new AccessibilitySettings();
+        var watched = servicesFolder is null ? null : new WatchedKeyValueStore(store);
         Runtime = new Runtime(new RuntimeOptions
         {
-            Store = store,
+            Store = watched ?? store,
+            DataDirectory = servicesFolder,
             FixedDelta = FrameSeconds,
             Audio = outputs,
             Haptics = outputs,
@@ -44,9 +54,16 @@ public sealed class ScriptedPlayer
         });
         Runtime.Device.Screen.Width = 1280;
         Runtime.Device.Screen.Height = 720;
-        Runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(Runtime, scene));
-        Runtime.Scenes.LoadScene(GameScene.Name);
-        Runtime.Tick(2);
+        if (watched is null)
+        {
+            Runtime.Scenes.Register(GameScene.Name, scene => GameScene.Build(Runtime, scene));
+            Runtime.Scenes.LoadScene(GameScene.Name);
+            Runtime.Tick(2);
+        }
+        else
+        {
+            StartAsTheGameDoes(watched);
+        }
 
         // The same first wall in every run, so that every run plays the same level.
         var wall = BlockGroup.Instance!;
@@ -54,6 +71,41 @@ public sealed class ScriptedPlayer
         wall.Prepare();
         SpeedController.Instance!.Reset();
         Runtime.Tick();
+    }
+
+    /// <summary>
+    /// The game as its own run composes it: the desktop stand-ins of every service (event logs and ad
+    /// network records written to the data folder, nothing leaving the machine), the developer overlay
+    /// (closed), the SDK's splash and loading scenes and then the game scene, ticked until the game scene
+    /// is up and the SDK has settled (configuration fetched, banner shown).
+    /// </summary>
+    public static ScriptedPlayer WithDesktopServices(IKeyValueStore store, string dataFolder) => new(store, dataFolder);
+
+    /// <summary>Frames the start (splash, loading, the game scene's first frames) may take at most.</summary>
+    public const int StartFrameCap = 3_000;
+
+    /// <summary>Frames ticked once the game scene is up, before play, so the SDK's start-up answers have all landed.</summary>
+    public const int SettleFrames = 180;
+
+    private void StartAsTheGameDoes(WatchedKeyValueStore store)
+    {
+        Runtime.Services = DesktopServiceClients.Create(Runtime, new DesktopServiceOptions());
+        DeveloperOverlay.Attach(Runtime, OverlayModel.ForGame(Runtime, store));
+        Runtime.Scenes.LoadScene(SceneRegistry.RegisterAll(Runtime, new PlayOptions()));
+        var frames = 0;
+        while (!(Runtime.Scenes.ActiveScene.Name == GameScene.Name && BlockGroup.Instance is not null &&
+                 SelectionManager.Instance is not null))
+        {
+            if (++frames > StartFrameCap)
+            {
+                throw new InvalidOperationException(
+                    $"The game scene did not open within {StartFrameCap} frames of the start (now in '{Runtime.Scenes.ActiveScene.Name}').");
+            }
+
+            Runtime.Tick();
+        }
+
+        Runtime.Tick(SettleFrames);
     }
 
     /// <summary>Seeds the first wall.</summary>
@@ -116,6 +168,19 @@ public sealed class ScriptedPlayer
         }
 
         Completed = game.gamestate == GameState.Finish ? !wall.HasSlotAboveBaseRow() : null;
+        PlayFrames = frames.Count;
+    }
+
+    /// <summary>How many of <see cref="Frames"/> are the level itself, up to and with the frame it ended in.</summary>
+    public int PlayFrames { get; private set; }
+
+    /// <summary>Ticks <paramref name="count"/> frames after the level's end, recorded as "after the end".</summary>
+    public void TickAfterTheEnd(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Tick("after the end");
+        }
     }
 
     /// <summary>

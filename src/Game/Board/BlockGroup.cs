@@ -137,6 +137,9 @@ public sealed partial class BlockGroup : Component
         rowCount = layoutGroup.GetRowCount();
         boardElements = layoutGroup.GetAllObjects<BlockElement>();
         SetBoardElementProperties();
+
+        // Grouping an island pushes each of its slots once: room for a wall that is one island.
+        islandStack.EnsureCapacity(boardElements.Count);
     }
 
     protected override void OnEnabled()

@@ -18,8 +18,12 @@ public sealed partial class SelectionManager
     /// <summary>Where the button sits on its slot, in the slot's own units.</summary>
     public static readonly Vector3 ButtonLocalPosition = new(0f, 0.15f, 0f);
 
-    private readonly List<List<BlockElement>> islands = new();
     private readonly List<BlockElement> offeredIsland = new();
+
+    // Every present slot once, grouped by island: island i is islandSlots[islandStarts[i]..islandStarts[i + 1]).
+    // Sized for the whole wall when the board starts, so a landing's grouping allocates nothing.
+    private BlockElement[] islandSlots = [];
+    private int[] islandStarts = [];
     private int islandCount;
 
     /// <summary>The slots of the island the button was last offered for, as they were grouped then.</summary>
@@ -64,9 +68,13 @@ public sealed partial class SelectionManager
             return;
         }
 
-        var island = islands[candidate];
+        var island = Island(candidate);
         offeredIsland.Clear();
-        offeredIsland.AddRange(island);
+        for (var k = 0; k < island.Length; k++)
+        {
+            offeredIsland.Add(island[k]);
+        }
+
         var button = currentRewardedAdButton;
         button.Transform.SetParent(island[0].Transform, keepWorld: false);
         button.Transform.LocalPosition = ButtonLocalPosition;
@@ -126,14 +134,25 @@ public sealed partial class SelectionManager
         }
 
         islandCount = n - 1;
-        for (var i = 0; i < islands.Count; i++)
+        EnsureIslandRoom(wall);
+
+        // A counting sort by island number: sizes, then starts, then each island's slots in scan order.
+        Array.Clear(islandStarts, 0, islandCount + 2);
+        for (var row = wall.rowCount - 1; row >= 1; row--)
         {
-            islands[i].Clear();
+            for (var col = wall.columnCount - 1; col >= 0; col--)
+            {
+                var slot = wall.GetBlockElement(col, row);
+                if (slot.IsPresent && slot.groupId > 0 && slot.groupId <= islandCount)
+                {
+                    islandStarts[slot.groupId + 1]++;
+                }
+            }
         }
 
-        while (islands.Count < islandCount)
+        for (var k = 1; k <= islandCount + 1; k++)
         {
-            islands.Add(new List<BlockElement>());
+            islandStarts[k] += islandStarts[k - 1];
         }
 
         for (var row = wall.rowCount - 1; row >= 1; row--)
@@ -143,16 +162,33 @@ public sealed partial class SelectionManager
                 var slot = wall.GetBlockElement(col, row);
                 if (slot.IsPresent && slot.groupId > 0 && slot.groupId <= islandCount)
                 {
-                    islands[slot.groupId - 1].Add(slot);
+                    islandSlots[islandStarts[slot.groupId]++] = slot;
                 }
             }
+        }
+
+        // Each write cursor now stands at its island's end, which is where the next island starts.
+    }
+
+    /// <summary>The slots of island <paramref name="i"/> (from 0), in scan order.</summary>
+    private ReadOnlySpan<BlockElement> Island(int i) =>
+        islandSlots.AsSpan(islandStarts[i], islandStarts[i + 1] - islandStarts[i]);
+
+    /// <summary>Room for every slot of the wall in the island grouping (no-op once sized).</summary>
+    private void EnsureIslandRoom(BlockGroup wall)
+    {
+        var slots = wall.rowCount * wall.columnCount;
+        if (islandSlots.Length < slots)
+        {
+            islandSlots = new BlockElement[slots];
+            islandStarts = new int[slots + 2];
         }
     }
 
     private bool IsCandidate(int i)
     {
-        var island = islands[i];
-        if (island.Count > MaxIslandSize)
+        var island = Island(i);
+        if (island.Length > MaxIslandSize)
         {
             return false;
         }
@@ -165,7 +201,7 @@ public sealed partial class SelectionManager
                 continue;
             }
 
-            var other = islands[j];
+            var other = Island(j);
             if (low < MinIslandRowBesideOthers)
             {
                 return false;
@@ -180,10 +216,10 @@ public sealed partial class SelectionManager
         return true;
     }
 
-    private static int Low(List<BlockElement> island)
+    private static int Low(ReadOnlySpan<BlockElement> island)
     {
         var low = 9999;
-        for (var k = 0; k < island.Count; k++)
+        for (var k = 0; k < island.Length; k++)
         {
             low = Math.Min(low, island[k].rowIndex);
         }
@@ -191,10 +227,10 @@ public sealed partial class SelectionManager
         return low;
     }
 
-    private static int High(List<BlockElement> island)
+    private static int High(ReadOnlySpan<BlockElement> island)
     {
         var high = 0;
-        for (var k = 0; k < island.Count; k++)
+        for (var k = 0; k < island.Length; k++)
         {
             high = Math.Max(high, island[k].rowIndex);
         }

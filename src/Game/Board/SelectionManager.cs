@@ -206,6 +206,10 @@ public sealed partial class SelectionManager : Singleton<SelectionManager>
     {
         isDrawable = false;
         PrewarmPools();
+        if (blockGroup is not null)
+        {
+            EnsureIslandRoom(blockGroup);
+        }
 
         // Players without a mouse steer a cell cursor over the same cells (arrows, d-pad, stick) and
         // hold Enter, Space or A to draw: the same stroke as a finger over those cells.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Audio;
 using Cubefront.Platform.Device;
@@ -247,10 +248,11 @@ public sealed class Runtime
     {
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T match && components[i].IsAlive &&
+            // Not `is T`: see ComponentMatch for what that costs in a frame.
+            if (ComponentMatch<T>.Is(components[i]) && components[i].IsAlive &&
                 (includeInactive || components[i].SceneObject.ActiveInHierarchy))
             {
-                into.Add(match);
+                into.Add(Unsafe.As<T>(components[i]));
             }
         }
     }
@@ -261,9 +263,9 @@ public sealed class Runtime
     {
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T match && components[i].IsAlive && components[i].SceneObject.ActiveInHierarchy)
+            if (ComponentMatch<T>.Is(components[i]) && components[i].IsAlive && components[i].SceneObject.ActiveInHierarchy)
             {
-                return match;
+                return Unsafe.As<T>(components[i]);
             }
         }
 

@@ -23,6 +23,11 @@ public abstract class Component
     private bool updates;
     private bool inUpdaters;
 
+    /// <summary>This component's type as a small number, for <see cref="ComponentMatch{T}"/>.</summary>
+    internal int TypeId { get; }
+
+    protected Component() => TypeId = ComponentTypeIds.Of(GetType());
+
     public SceneObject SceneObject =>
         sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 

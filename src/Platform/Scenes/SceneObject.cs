@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cubefront.Platform.Scenes;
 
@@ -118,9 +119,9 @@ public sealed class SceneObject
     {
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T match && components[i].IsAlive)
+            if (ComponentMatch<T>.Is(components[i]) && components[i].IsAlive)
             {
-                return match;
+                return Unsafe.As<T>(components[i]);
             }
         }
 
@@ -139,9 +140,9 @@ public sealed class SceneObject
     {
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T match && components[i].IsAlive)
+            if (ComponentMatch<T>.Is(components[i]) && components[i].IsAlive)
             {
-                into.Add(match);
+                into.Add(Unsafe.As<T>(components[i]));
             }
         }
     }

@@ -140,7 +140,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            ChangeNumber(key, SqliteStoreFile.TypeInt, value, null);
+            ChangeCell(key, SqliteStoreFile.TypeInt, value, null);
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (gate)
         {
             // Widening to double is exact, so the REAL read back narrows to the very float written.
-            ChangeNumber(key, SqliteStoreFile.TypeFloat, 0, float.IsNaN(value) ? null : value);
+            ChangeCell(key, SqliteStoreFile.TypeFloat, 0, float.IsNaN(value) ? null : value);
         }
     }
 
@@ -158,7 +158,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(value);
         lock (gate)
         {
-            Change(key, new StoredValue(SqliteStoreFile.TypeString, value));
+            ChangeCell(key, SqliteStoreFile.TypeString, 0, null, value);
         }
     }
 
@@ -530,10 +530,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
-    /// <see cref="Change"/> for a number: written without boxing while the disk takes writes, kept in
-    /// memory as any other change when it does not.
+    /// <see cref="Change"/> for a number or a string: written without boxing or command objects while the
+    /// disk takes writes, kept in memory as any other change when it does not.
     /// </summary>
-    private void ChangeNumber(string key, long type, long integer, double? real)
+    private void ChangeCell(string key, long type, long integer, double? real, string? text = null)
     {
         CheckOpen();
         MemoryKeyValueStore.CheckKey(key);
@@ -541,23 +541,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             try
             {
-                file.WriteNumber(key, type, integer, real);
+                file.WriteCell(key, type, integer, real, text);
                 return;
             }
             catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
             {
-                unsaved[key] = Number(type, integer, real);
+                unsaved[key] = Cell(type, integer, real, text);
                 ReportFailure(error);
                 return;
             }
         }
 
-        unsaved[key] = Number(type, integer, real);
+        unsaved[key] = Cell(type, integer, real, text);
         Save();
     }
 
-    private static StoredValue Number(long type, long integer, double? real) =>
-        new(type, type == SqliteStoreFile.TypeInt ? integer : (object?)real);
+    private static StoredValue Cell(long type, long integer, double? real, string? text) => type switch
+    {
+        SqliteStoreFile.TypeInt => new(type, integer),
+        SqliteStoreFile.TypeString => new(type, text),
+        _ => new(type, real),
+    };
 
     /// <summary>Writes every change kept in memory in one transaction; true when nothing is left unsaved.</summary>
     private bool Save()

@@ -19,6 +19,7 @@ internal sealed class SqliteStatements : IDisposable
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand snapshot;
     private byte[] keyBytes = new byte[64];
+    private byte[] valueBytes = new byte[64];
     private sqlite3_stmt? numberUpsert;
     private sqlite3_stmt? numberSelect;
     private sqlite3_stmt? keyExists;
@@ -141,20 +142,26 @@ internal sealed class SqliteStatements : IDisposable
     }
 
     /// <summary>
-    /// One autocommitted upsert of a number (a null <paramref name="real"/> for a NaN float), straight
-    /// through SQLite's own calls: the same statement as <see cref="Write"/>, without the boxing and the
-    /// command objects, so that a write made during play allocates nothing once its key has been
-    /// written before. A failure throws the <see cref="SqliteException"/> the other writes throw.
+    /// One autocommitted upsert of a number (a null <paramref name="real"/> for a NaN float) or, for the string
+    /// type, of <paramref name="text"/>, straight through SQLite's own calls: the same statement as
+    /// <see cref="Write"/>, without the boxing and the command objects, so that a write made during play
+    /// allocates nothing. A failure throws the <see cref="SqliteException"/> the other writes throw.
     /// </summary>
-    public void WriteNumber(string key, long type, long integer, double? real)
+    public void WriteCell(string key, long type, long integer, double? real, string? text = null)
     {
         var handle = Handle;
         var statement = Raw(ref numberUpsert, UpsertSql);
         BindKey(statement, key);
         raw.sqlite3_bind_int64(statement, 2, type);
-        var bound = type == SqliteStoreFile.TypeInt
-            ? raw.sqlite3_bind_int64(statement, 3, integer)
-            : real is { } value ? raw.sqlite3_bind_double(statement, 3, value) : raw.sqlite3_bind_null(statement, 3);
+        var bound = type switch
+        {
+            SqliteStoreFile.TypeInt => raw.sqlite3_bind_int64(statement, 3, integer),
+            // An empty span binds NULL, not an empty text: the rare empty string goes through the string overload.
+            SqliteStoreFile.TypeString => string.IsNullOrEmpty(text)
+                ? raw.sqlite3_bind_text(statement, 3, "")
+                : raw.sqlite3_bind_text(statement, 3, Utf8(ref valueBytes, text)),
+            _ => real is { } value ? raw.sqlite3_bind_double(statement, 3, value) : raw.sqlite3_bind_null(statement, 3),
+        };
         var stepped = bound == raw.SQLITE_OK ? raw.sqlite3_step(statement) : bound;
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);
@@ -243,17 +250,20 @@ internal sealed class SqliteStatements : IDisposable
         }
     }
 
-    // SQLite copies a bound text, so one buffer serves every key; it grows only for a longer key.
-    private void BindKey(sqlite3_stmt statement, string key)
+    private void BindKey(sqlite3_stmt statement, string key) =>
+        Check(Handle, raw.sqlite3_bind_text(statement, 1, Utf8(ref keyBytes, key)));
+
+    // SQLite copies a bound text, so one buffer serves every key (and one every value); it grows only for a longer text.
+    private static ReadOnlySpan<byte> Utf8(ref byte[] buffer, string text)
     {
-        var length = Encoding.UTF8.GetMaxByteCount(key.Length);
-        if (keyBytes.Length < length)
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (buffer.Length < length)
         {
-            keyBytes = new byte[Math.Max(length, keyBytes.Length * 2)];
+            buffer = new byte[Math.Max(length, buffer.Length * 2)];
         }
 
-        var written = Encoding.UTF8.GetBytes(key, keyBytes);
-        Check(Handle, raw.sqlite3_bind_text(statement, 1, keyBytes.AsSpan(0, written)));
+        var written = Encoding.UTF8.GetBytes(text, buffer);
+        return buffer.AsSpan(0, written);
     }
 
     private void Check(sqlite3_stmt statement, int code)

@@ -33,6 +33,37 @@ public sealed class SqliteStoreAllocationTests : IDisposable
         Assert.True(float.IsNaN(reopened.GetFloat("feverFillerScore", 1f)));
     }
 
+    [Theory]
+    [InlineData("2026-12-23T20:01:02.0000000Z")]
+    [InlineData("Grüße, Ωμέγα, 日本語 and a line\nbreak")]
+    [InlineData("")]
+    public void Writing_strings_allocates_nothing_once_written_and_reads_back_exactly(string last)
+    {
+        var path = folder.File("store.db");
+        var values = new[] { "1766520000", "a longer value than the first buffer holds: " + new string('x', 200), "short" };
+        using (var store = SqliteKeyValueStore.Open(path))
+        {
+            foreach (var value in values)
+            {
+                store.SetString("levelStartTime", value);
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                store.SetString("levelStartTime", values[i % values.Length]);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            store.SetString("levelStartTime", last);
+            Assert.Equal(last, store.GetString("levelStartTime", "missing"));
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(path);
+        Assert.True(reopened.HasKey("levelStartTime"));
+        Assert.Equal(last, reopened.GetString("levelStartTime", "missing"));
+    }
+
     [Fact]
     public void Reading_numbers_and_asking_for_keys_allocates_nothing_and_reads_what_was_written()
     {
