@@ -85,10 +85,10 @@ public sealed class PauseMenu : Component
     public void OpenSettings() => UIManager.Instance?.OpenSettingsPanel();
 
     /// <summary>
-    /// Shows the panel, its open animation started, for one frame while the loading screen still covers
-    /// the scene, so its objects have started and its animation has run once before the first real
-    /// opening: that opening then costs a fraction of a millisecond instead of several. Play is not
-    /// paused and nothing is played, stored or reported.
+    /// Switches the panel on, fully transparent, for one frame while the loading screen is still up, so its
+    /// objects have started before the first real opening: that opening then costs well under a
+    /// millisecond instead of several. Nothing of it is seen (its open animation fades it in from
+    /// transparent anyway), play is not paused, and nothing is played, stored or reported.
     /// </summary>
     public void Warm()
     {
@@ -98,8 +98,12 @@ public sealed class PauseMenu : Component
         }
 
         warmedOnFrame = Runtime.FrameCount;
+        if (pausePanel.SceneObject.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 0f;
+        }
+
         pausePanel.SceneObject.SetActive(true);
-        pausePanel.PlayAnimation(OpenAnimation);
     }
 
     protected override void OnStart()

@@ -4,6 +4,7 @@ using Cubefront.Platform.Audio;
 using Cubefront.Platform.Input;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
+using Cubefront.Platform.Ui;
 using LumenSdk.Internal.Controllers;
 
 namespace Cubefront.Game.Tests.Composition;
@@ -39,12 +40,17 @@ public sealed class PauseWarmupTests
         var warmed = GameScene(underCurtain: true);
         warmed.Runtime.Tick();
         var menu = PauseMenuOf(warmed.Runtime);
-        Assert.True(menu.pausePanel!.SceneObject.ActiveSelf, "the panel was not shown behind the curtain");
+        Assert.True(menu.pausePanel!.SceneObject.ActiveSelf, "the panel was not switched on behind the curtain");
         Assert.NotNull(warmed.Runtime.FindComponent<LoadingCurtain>());
 
-        // From the frame the curtain is gone the panel is never on screen, and play was never paused.
+        // Switched on it is fully transparent; from the frame the curtain is gone it is off; play never pauses.
         for (var frame = 0; frame < 120; frame++)
         {
+            if (menu.pausePanel.SceneObject.ActiveInHierarchy)
+            {
+                Assert.Equal(0f, CanvasGroup.EffectiveAlpha(menu.pausePanel.SceneObject));
+            }
+
             warmed.Runtime.Tick();
             Assert.False(warmed.Runtime.PlayPause.IsPaused);
             Assert.False(menu.IsOpen);
