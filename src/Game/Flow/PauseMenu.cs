@@ -85,10 +85,11 @@ public sealed class PauseMenu : Component
     public void OpenSettings() => UIManager.Instance?.OpenSettingsPanel();
 
     /// <summary>
-    /// Switches the panel on, fully transparent, for one frame while the loading screen is still up, so its
-    /// objects have started before the first real opening: that opening then costs well under a
-    /// millisecond instead of several. Nothing of it is seen (its open animation fades it in from
-    /// transparent anyway), play is not paused, and nothing is played, stored or reported.
+    /// Switches the panel on, fully transparent, for one frame while the loading screen is still up, and
+    /// on the next update plays its animations once and switches it off, so its objects have started and
+    /// its animations run before the first real opening: that opening then ticks in about a millisecond
+    /// instead of several. Nothing of it is seen (its open animation fades it in from transparent anyway),
+    /// play is not paused, and nothing is played, stored or reported.
     /// </summary>
     public void Warm()
     {
@@ -127,7 +128,11 @@ public sealed class PauseMenu : Component
             warmedOnFrame = -1;
             if (!IsOpen)
             {
-                pausePanel!.SceneObject.SetActive(false);
+                // Its animations' first plays too, begun and replaced within this update, so that the
+                // panel is off again before anything is drawn.
+                pausePanel!.PlayAnimation(OpenAnimation);
+                pausePanel.PlayAnimation(CloseAnimation);
+                pausePanel.SceneObject.SetActive(false);
             }
         }
 
