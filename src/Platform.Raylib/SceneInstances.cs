@@ -25,6 +25,9 @@ public sealed class SceneInstances
 
     public InstanceBatch GlowCubes { get; } = new();
 
+    /// <summary>Cubes drawn lit like <see cref="Cubes"/> but left out of the shadow pass.</summary>
+    public InstanceBatch UnshadowedCubes { get; } = new();
+
     public InstanceBatch GlowSpheres { get; } = new();
 
     public SceneLighting Lighting { get; private set; } = SceneLighting.Default;
@@ -35,6 +38,7 @@ public sealed class SceneInstances
         Spheres.Clear();
         GlowCubes.Clear();
         GlowSpheres.Clear();
+        UnshadowedCubes.Clear();
 
         renderers.Clear();
         runtime.FindComponents(renderers);
@@ -66,6 +70,7 @@ public sealed class SceneInstances
         Spheres.Finish();
         GlowCubes.Finish();
         GlowSpheres.Finish();
+        UnshadowedCubes.Finish();
     }
 
     /// <summary>Where a decal sits on a unit cube: its local transform for a face and an area on that face.</summary>
@@ -173,6 +178,7 @@ public sealed class SceneInstances
 
         var glow = Math.Clamp(effect.Glow, 0f, 1f);
         var lit = new Color(1f - 0.65f * glow, 1f - 0.65f * glow, 1f - 0.65f * glow, 1f);
+        var batch = effect.CastsShadows ? Cubes : UnshadowedCubes;
         for (var i = 0; i < effect.ParticleCount; i++)
         {
             effect.GetParticle(i, out var position, out var rotation, out var size, out var color);
@@ -183,7 +189,7 @@ public sealed class SceneInstances
 
             var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) *
                         Matrix4x4.CreateTranslation(position);
-            Cubes.Add(world, glow > 0f ? color * lit : color, glow > 0f ? color * glow : Color.Black);
+            batch.Add(world, glow > 0f ? color * lit : color, glow > 0f ? color * glow : Color.Black);
         }
     }
 

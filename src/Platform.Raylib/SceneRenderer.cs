@@ -197,6 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             program.SetBevel(1f);
             program.Draw(cube, instances.Cubes);
+            program.Draw(cube, instances.UnshadowedCubes);
             program.SetBevel(0f);
             program.Draw(sphere, instances.Spheres);
             DrawGlows(program);
@@ -204,13 +205,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             DrawImmediate(instances.Cubes, false);
+            DrawImmediate(instances.UnshadowedCubes, false);
             DrawImmediate(instances.Spheres, true);
             DrawImmediate(instances.GlowCubes, false);
             DrawImmediate(instances.GlowSpheres, true);
         }
 
         EndMode3D();
-        LastInstanceCount = instances.Cubes.Count + instances.Spheres.Count + instances.GlowCubes.Count + instances.GlowSpheres.Count;
+        LastInstanceCount = instances.Cubes.Count + instances.UnshadowedCubes.Count + instances.Spheres.Count +
+                            instances.GlowCubes.Count + instances.GlowSpheres.Count;
     }
 
     /// <summary>Glowing instances last, added onto the picture with no depth test: nothing in front hides them.</summary>

@@ -37,4 +37,7 @@ public enum PlayAction
 
     /// <summary>The running game's wall set from rows of text, the base row first.</summary>
     Wall,
+
+    /// <summary>The running game's wall moved along the lane until its nearest cube is <see cref="PlayStep.Row"/> rows from the finish line.</summary>
+    WallGap,
 }

@@ -181,6 +181,13 @@ public sealed class PlayScriptDriver : IRunDriver
                 }
 
                 break;
+            case PlayAction.WallGap:
+                if (targets.FindWarning() is not { } warning || !BoardDriver.MoveWallTo(warning, step.Row))
+                {
+                    Fail($"Play script: there is no wall with a cube to move at frame {step.Frame}.");
+                }
+
+                break;
         }
     }
 

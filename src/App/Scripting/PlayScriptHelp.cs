@@ -26,6 +26,7 @@ public sealed class PlayScriptHelp : SynchronousCommandLineAction
           type TEXT                        type everything after 'type ' into whatever has the keyboard
           shot NAME                        save NAME.png (letters, digits, '-', '_') to the --shots folder
           wall ROW ROW ...                 set the running wall, base row first: six of '#' cube, '.' gap, 'S' sliding block
+          wall-gap ROWS                    move the running wall until its nearest cube is ROWS rows (0-40) from the finish line
           end                              stop after this frame (otherwise after the last step)
         Frames run from 1 to 1000000000; a glide (drag's or drag-cells' N) lasts at most 216000 frames (an hour).
         A script that cannot be read, or starts in a scene that does not exist, is refused with exit code 2.

@@ -10,8 +10,11 @@ internal static partial class PlayStepReader
     private const int MaxFrame = PlayScript.MaxFrame;
     private const int MaxGlideFrames = PlayScript.MaxGlideFrames;
 
+    /// <summary>The widest gap a <c>wall-gap</c> step sets, in rows: more than a level's start leaves.</summary>
+    public const int MaxWallGap = 40;
+
     private const string Commands =
-        "press, move, release, drag, press-cell, move-cell, drag-cells, click, click-button, key, type, shot, wall, end";
+        "press move release drag press-cell move-cell drag-cells click click-button key type shot wall wall-gap end";
 
     /// <summary>Adds the steps of <paramref name="words"/> (the frame first) at <paramref name="frame"/>.</summary>
     public static void Read(int frame, string[] words, List<PlayStep> steps, ref int? end)
@@ -117,6 +120,15 @@ internal static partial class PlayStepReader
                 }
 
                 steps.Add(new PlayStep(frame, PlayAction.Wall, Name: string.Join(' ', command[1..])));
+                break;
+            case "wall-gap":
+                Expect(command, 1);
+                if (!TryWhole(command[1], out var gap) || gap > MaxWallGap)
+                {
+                    throw new FormatException($"'{Quote(command[1])}' is not a gap in rows (a whole number from 0 to {MaxWallGap}).");
+                }
+
+                steps.Add(new PlayStep(frame, PlayAction.WallGap, Row: gap));
                 break;
             case "end":
                 Expect(command, 0);

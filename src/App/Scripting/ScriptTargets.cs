@@ -19,6 +19,7 @@ internal sealed class ScriptTargets
     private readonly List<Button> buttons = new();
     private readonly List<Label> labels = new();
     private readonly List<BlockGroup> walls = new();
+    private readonly List<WallWarning> warnings = new();
 
     public ScriptTargets(Runtime runtime) => this.runtime = runtime;
 
@@ -39,6 +40,14 @@ internal sealed class ScriptTargets
         walls.Clear();
         runtime.FindComponents(walls);
         return walls.Count == 0 ? null : walls[0];
+    }
+
+    /// <summary>The running game's finish-line watcher (it measures the wall's gap to the line), or null while no board is open.</summary>
+    public WallWarning? FindWarning()
+    {
+        warnings.Clear();
+        runtime.FindComponents(warnings);
+        return warnings.Count == 0 ? null : warnings[0];
     }
 
     /// <summary>The centre of the top face of board cell (<paramref name="column"/>, <paramref name="row"/>).</summary>

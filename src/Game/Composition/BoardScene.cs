@@ -273,20 +273,26 @@ public sealed class BoardScene
         Finish = line.AddComponent<Finishdetection>();
     }
 
-    /// <summary>The diameter of the smallest burst's flash core, world units, and what each size adds.</summary>
-    public const float FlashSize = 5f;
-    public const float FlashGrowth = 2.2f;
+    /// <summary>
+    /// The flash core's diameter for a burst of <paramref name="size"/>, world units: a single fever hit's is about a
+    /// cube, and each row the burst clears adds a little, so a four-row clear burns about twice as wide as one row.
+    /// </summary>
+    public static float FlashDiameter(ParticleSize size) => FlashSize + FlashGrowth * (int)size;
 
-    // Both are added onto the picture, so they are kept well under white: the core still burns white over
-    // the wall and the debris, and the halo warms what is around it rather than washing it out.
-    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0x8C877A))
+    public const float FlashSize = 3.4f;
+    public const float FlashGrowth = 1.5f;
+
+    // Both are added onto the picture and shine by their own light alone (a dark body, so the scene's lights
+    // shade no side of them). The core burns white over the wall and the debris; the rim is a pale warm white
+    // rather than an orange, because orange light added over a green meadow turns it lime.
+    private static readonly Material FlashMaterial = new("ExplosionFlash", Color.FromHex(0x141414))
     {
-        Emission = Color.FromHex(0x807560),
+        Emission = Color.FromHex(0xF4F0E8),
     };
 
-    private static readonly Material FlashHaloMaterial = new("ExplosionFlashHalo", Color.FromHex(0x7A4A20))
+    private static readonly Material FlashHaloMaterial = new("ExplosionFlashHalo", Color.FromHex(0x141414))
     {
-        Emission = Color.FromHex(0x6A3A14),
+        Emission = Color.FromHex(0xB89A86),
     };
 
     private void BuildExplosion()
@@ -319,7 +325,7 @@ public sealed class BoardScene
         var halo = new SceneObject(flash.Runtime, "Halo", flash).AddComponent<MeshRenderer>();
         halo.Mesh = MeshKind.Sphere;
         halo.Material = FlashHaloMaterial;
-        flash.AddComponent(new ExplosionFlash(effect, ball, FlashSize + FlashGrowth * (int)size, halo));
+        flash.AddComponent(new ExplosionFlash(effect, ball, FlashDiameter(size), halo));
         obj.SetActive(false);
         return effect;
     }

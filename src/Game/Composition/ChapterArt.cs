@@ -26,16 +26,22 @@ public static class ChapterArt
         sprite.RoundedRect(0f, 0f, 160f, 120f, 18f, theme.Accent);
         sprite.RoundedRect(6f, 6f, 148f, 108f, 14f, theme.Sky);
 
-        // A strip of the chapter's ground, with the wall's cubes standing on it.
-        sprite.Rect(6f, 84f, 148f, 24f, theme.Ground);
-        for (var i = 0; i < 5; i++)
+        // The chapter's ground, with a little wall of its cubes on the left and two drawn cubes on their way in
+        // from the right; the emblem stands in the sky above them, clear of both.
+        sprite.Rect(6f, 86f, 148f, 22f, theme.Ground);
+        sprite.RoundedRect(6f, 96f, 148f, 18f, 12f, theme.Ground);
+        for (var column = 0; column < 4; column++)
         {
-            sprite.RoundedRect(14f + i * 9f, 70f - (i % 2) * 9f, 8f, 14f + (i % 2) * 9f, 2f, theme.IdleCube);
+            var rows = column == 2 ? 1 : 2;
+            for (var row = 0; row < rows; row++)
+            {
+                sprite.RoundedRect(14f + column * 11f, 75f - row * 11f, 10f, 10f, 2f, theme.IdleCube);
+            }
         }
 
-        sprite.RoundedRect(118f, 66f, 11f, 11f, 2f, theme.DrawCube);
-        sprite.RoundedRect(130f, 66f, 11f, 11f, 2f, theme.DrawCube);
-        DrawEmblem(sprite, theme, 80f, 50f, 0.95f);
+        sprite.RoundedRect(112f, 64f, 10f, 10f, 2f, theme.DrawCube);
+        sprite.RoundedRect(126f, 72f, 10f, 10f, 2f, theme.DrawCube);
+        DrawEmblem(sprite, theme, 80f, 42f, 0.62f);
         return sprite;
     }
 

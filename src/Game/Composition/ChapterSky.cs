@@ -9,9 +9,10 @@ namespace Cubefront.Game.Composition;
 /// </summary>
 public sealed class ChapterSky : Component
 {
-    /// <summary>Distance from the camera where the haze starts, and where the world has faded into the sky.</summary>
-    public const float HazeStart = 220f;
-    public const float HazeEnd = 900f;
+    /// <summary>Distance from the camera where the haze starts (just past the wall's face, so its rows behind
+    /// fade as they recede), and where the world has faded into the sky.</summary>
+    public const float HazeStart = 110f;
+    public const float HazeEnd = 520f;
 
     private readonly Camera camera;
     private readonly Color horizon;

@@ -58,8 +58,12 @@ public static class Confetti
         effect.Gravity = 6f * Lens;
         effect.DirectionBias = inward + new Vector3(0f, 1.6f, 0f);
         effect.MaxSpin = 10f;
+        // The pieces shine by their own colour and stay solid to the end of their life (they shrink away): the result panels dim the
+        // scene behind them, and a shaded or half-faded piece under that dimming turns olive and grey.
+        effect.Glow = 0.6f;
+        effect.CastsShadows = false;
         effect.Color = start;
-        effect.EndColor = end.WithAlpha(0f);
+        effect.EndColor = end;
         effect.Reseed(seed);
         return effect;
     }

@@ -83,7 +83,7 @@ public static class GameScene
         });
         Confetti.Build(managers.AddComponent<ConfettiManager>(), camera.SceneObject);
         var tutorial = managers.AddComponent<TutorialManager>();
-        tutorial.tutorialHandTemplate = HandTemplate(runtime);
+        tutorial.tutorialHandTemplate = TutorialHandArt.Template(runtime);
         tutorial.blockTemplate = GhostBlockTemplate(runtime);
         tutorial.firstTutorialBoardSection = TutorialSections[0];
         tutorial.secondTutorialBoardSection = TutorialSections[1];
@@ -107,12 +107,13 @@ public static class GameScene
         var ui = UIManager.Instance!;
         var canvas = GameSceneUi.Build(ui);
         TutorialTexts.Build(tutorial, canvas);
-        MenuRoom.Keep(ui.mainMenuPanel!.SceneObject, ui.headerPanel!.SceneObject, tutorial.instructionLine!);
 
         // The wall, the board cells, the finish line and the drawing input; the flow reaches them
         // through the level board this hands to it.
         var lane = BoardScene.Build(runtime);
-        camera.SceneObject.AddComponent(new CameraRig(camera, lane.Wall));
+        var rig = camera.SceneObject.AddComponent(new CameraRig(camera, lane.Wall));
+        MenuRoom.Keep(ui.mainMenuPanel!.SceneObject, ui.headerPanel!.SceneObject, tutorial.instructionLine!, rig);
+        canvas.GetComponentInChildren<HudRoom>()!.rig = rig;
         _ = GameManager.Instance;
     }
 
@@ -156,57 +157,6 @@ public static class GameScene
         var yaw = MathF.Atan2(forward.X, forward.Z);
         var pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
-
-    /// <summary>
-    /// A pointing hand in a white cartoon glove, built of rounded parts: one straight index finger along
-    /// local −Y, which the tutorial's hand rotation turns toward the board section below and beyond the
-    /// hand, the other fingers curled into a fist, a thumb along the side and a coloured cuff. The back of
-    /// the hand (local +X side) then faces the camera.
-    /// </summary>
-    private static Template HandTemplate(Runtime runtime) => new("TutorialHand", parent =>
-    {
-        var skin = new Material("Hand", Color.FromHex(0xFFFFFF));
-        // The second and third materials start transparent: the tutorial's loops only fade them in
-        // and out, while it makes the first transparent itself when the hand appears.
-        var nail = new Material("Seam", Color.FromHex(0xC9D3E0, 0f));
-        var cuff = new Material("Cuff", Color.FromHex(0x2F9BFF, 0f));
-
-        // The palm carries all three materials so that fading them fades the whole hand; the nail and
-        // the cuff are drawn by their own parts, so on the palm they take no area.
-        nail.DecalArea = Vector4.Zero;
-        cuff.DecalArea = Vector4.Zero;
-        var hand = new SceneObject(runtime, "TutorialHand", parent);
-        hand.Transform.LocalScale = new Vector3(1.8f);
-        var palm = new SceneObject(hand.Runtime, "Palm", hand);
-        palm.Transform.LocalScale = new Vector3(1.7f, 2.9f, 2.7f);
-        var palmLook = palm.AddComponent<MeshRenderer>();
-        palmLook.Mesh = MeshKind.Sphere;
-        palmLook.Materials = new[] { skin, nail, cuff };
-        Part(hand, "Finger", new Vector3(0.1f, -2.6f, 0.8f), new Vector3(1.05f, 3.6f, 1.05f), skin, MeshKind.Sphere);
-        Part(hand, "Tip", new Vector3(0.1f, -4.1f, 0.8f), new Vector3(1.05f), skin, MeshKind.Sphere);
-        // The curled fingers: three knuckles side by side at the fist's front, under the index finger.
-        for (var k = 0; k < 3; k++)
-        {
-            Part(hand, "Knuckle" + k, new Vector3(0.45f, -1.25f, 0.05f - k * 0.72f), new Vector3(1.15f, 1.05f, 0.85f), skin,
-                MeshKind.Sphere);
-        }
-
-        Part(hand, "Thumb", new Vector3(0.35f, -0.6f, 1.55f), new Vector3(0.9f, 1.9f, 0.9f), skin, MeshKind.Sphere);
-        Part(hand, "Cuff", new Vector3(0f, 1.7f, 0f), new Vector3(1.6f, 0.7f, 2.4f), cuff, MeshKind.Sphere);
-        Part(hand, "Seam", new Vector3(0.3f, 1.25f, 0f), new Vector3(1.5f, 0.25f, 2.3f), nail, MeshKind.Sphere);
-        return hand;
-    });
-
-    private static void Part(SceneObject hand, string name, Vector3 position, Vector3 size, Material material,
-        MeshKind mesh = MeshKind.Cube)
-    {
-        var part = new SceneObject(hand.Runtime, name, hand);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        var look = part.AddComponent<MeshRenderer>();
-        look.Mesh = mesh;
-        look.Material = material;
     }
 
     private static Template GhostBlockTemplate(Runtime runtime) => new("GhostBlock", parent =>

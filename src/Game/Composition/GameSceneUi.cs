@@ -79,30 +79,29 @@ public static class GameSceneUi
 
     private static void BuildMainMenu(UIManager ui, SceneObject canvas)
     {
-        // Held at a fraction of the window's height rather than a distance from its top: in a landscape
-        // window that is the same place, and in a tall one it stays in the open ground between the wall
-        // and the board instead of over the wall or the board's far rows.
-        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 0.64f), new Vector2(1100f, 300f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        // A slim card hung from the header (MenuRoom keeps it there and above the wall): the wall, the finish
+        // line and the board below stay in view while the menu shows.
+        var menuRect = Rect("MainMenu", canvas).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 130f), Vector2.Zero, new Vector2(0.5f, 1f));
         var background = menuRect.SceneObject.AddComponent<Image>();
         background.Color = PanelColor;
-        background.CornerRadius = 40f;
+        background.CornerRadius = 32f;
         ui.mainMenuPanel = PanelAnimations.Slide(menuRect.SceneObject, "OpenMainMenuPanel", "CloseMainMenuPanel", new Vector2(0f, 480f));
 
         var menu = new MainMenuPanel();
-        menu.currentChapterImage = Picture(menuRect.SceneObject, "CurrentChapter", new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(60f, 20f));
-        menu.nextChapterImage = Picture(menuRect.SceneObject, "NextChapter", new Vector2(1f, 0.5f), new Vector2(200f, 200f), new Vector2(-60f, 20f));
+        menu.currentChapterImage = Picture(menuRect.SceneObject, "CurrentChapter", new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 0f));
+        menu.nextChapterImage = Picture(menuRect.SceneObject, "NextChapter", new Vector2(1f, 0.5f), new Vector2(112f, 112f), new Vector2(-18f, 0f));
         menu.nextChapterImage.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         menu.currentChapterImage.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         for (var i = 0; i < ChapterManager.LevelsPerRow; i++)
         {
-            var mark = Rect("Mark" + i, menuRect.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 44f), new Vector2((i - 2) * 118f, 60f));
+            var mark = Rect("Mark" + i, menuRect.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(96f, 30f), new Vector2((i - 2) * 112f, 30f));
             var image = mark.SceneObject.AddComponent<Image>();
-            image.CornerRadius = 22f;
+            image.CornerRadius = 15f;
             menu.chapterProgressIndicators.Add(image);
         }
 
-        var hint = MakeLabel(menuRect.SceneObject, "Hint", "Touch the board to start", 56f, Color.White);
-        hint.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 80f), new Vector2(0f, -50f));
+        var hint = MakeLabel(menuRect.SceneObject, "Hint", "Touch the board to start", 48f, Color.White);
+        hint.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(640f, 60f), new Vector2(0f, -26f));
         menuRect.SceneObject.AddComponent(menu);
 
         // The menu is a hint, not a wall: presses pass through to the board behind it.

@@ -40,11 +40,11 @@ public static class BoardContent
     public const int BoardLayer = 9;
 
     /// <summary>
-    /// World z of the wall's base row when a level starts: the face row then lies at z = −60, about ten
-    /// rows short of the finish line, so the camera can frame the face large from the first frame instead
-    /// of across an empty field. The speed curve is slow enough over that run to keep an idle level as long.
+    /// World z of the wall's base row when a level starts: the face row then lies at z = −76, six rows
+    /// short of the finish line, so the face stands a short stretch of ground beyond the board from the
+    /// first frame. The speed curve creeps slowly enough over that run to keep an idle level as long.
     /// </summary>
-    public const float PlatformStartZ = 37.5f;
+    public const float PlatformStartZ = 21.5f;
 
     /// <summary>World z of board row 7, the board row nearest the wall; row 0 lies 7 pitches nearer the player.</summary>
     public const float BoardTopRowZ = -104f;
@@ -83,16 +83,16 @@ public static class BoardContent
 
     /// <summary>
     /// Wall speed (units per second) over the nearest slot's distance beyond the speed plane: an even
-    /// creep over the run from the start (30 units out) to the plane, and quicker the farther cleared rows
+    /// creep over the run from the start (14 units out) to the plane, and quicker the farther cleared rows
     /// have pushed the wall back past its start, so a fast player cannot park it far away. An idle level
     /// fails after about a minute and a half.
     /// </summary>
     public static readonly Vector4[] SpeedCurve =
     {
-        new(0f, 0.4f, 0f, 0f),
-        new(30f, 0.42f, 0.012f, 0.012f),
-        new(50f, 1f, 0.0258f, 0.0258f),
-        new(130f, 3f, 0.025f, 0.025f),
+        new(0f, 0.18f, 0f, 0f),
+        new(14f, 0.185f, 0.0005f, 0.0005f),
+        new(30f, 1f, 0.06f, 0.06f),
+        new(110f, 3f, 0.025f, 0.025f),
     };
 
     /// <summary>Bubble arrows of a sliding block flash between this and white.</summary>

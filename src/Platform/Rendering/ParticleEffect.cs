@@ -74,6 +74,12 @@ public sealed class ParticleEffect : Component
     /// on the shaded side and in the dark, where lit ones turn grey.</summary>
     public float Glow { get; set; }
 
+    /// <summary>
+    /// Whether the particles cast shadows (the default). Off for pieces that fly between the camera and the
+    /// scene, such as confetti in front of a panel, whose shadows would speckle the ground far below them.
+    /// </summary>
+    public bool CastsShadows { get; set; } = true;
+
     /// <summary>While playing, also emit this many particles per second (confetti); 0 for bursts only.</summary>
     public float EmissionRate { get; set; }
 

@@ -18,8 +18,8 @@ public sealed class GameAdsWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(900);
 
     // The first stroke fills the tutorial's gap and clears the wall's two front rows, so the wall
-    // stands far enough back for a rewind when it reaches the line (about frame 6420). The rewound
-    // wall reaches it again about 1940 frames after the rewind; the restart button follows 3 s later,
+    // stands far enough back for a rewind when it reaches the line (about frame 7100). The rewound
+    // wall reaches it again about 3080 frames after the rewind; the restart button follows 3 s later,
     // drawn as text alone beside the offer, so it is pressed by its place. The stroke keeps off the
     // board's nearest row, which the framing puts under the banner.
     private const string Script = """
@@ -29,13 +29,13 @@ public sealed class GameAdsWindowTests
         140  shot         settings
         150  click-button Close
         200  drag-cells   4  4 1  3 1  3 2
-        6600 shot         failed
-        6610 click-button Rewind (watch ad)
-        6640 shot         rewarded
-        9100 click         0.5 0.675
-        9120 shot         interstitial
-        9350 shot         menu-again
-        9360 end
+        7300 shot         failed
+        7310 click-button Rewind (watch ad)
+        7340 shot         rewarded
+        10900 click        0.5 0.675
+        10920 shot        interstitial
+        11150 shot        menu-again
+        11160 end
         """;
 
     // A gap of 3 s between interstitials: the rewarded video counts as one, the restart comes long

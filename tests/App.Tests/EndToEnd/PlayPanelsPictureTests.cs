@@ -11,7 +11,7 @@ public sealed class PlayPanelsPictureTests
     // The idle run plays about 110 s of frames; on a busy machine it takes several times that.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(600);
 
-    // An idle level: the wall reaches the line at about frame 4900 (about 80 s of play).
+    // An idle level: the wall reaches the line at about frame 3900 (about 64 s of play).
     private const string Script = """
         start Game
         60   press-cell 2 1
@@ -24,9 +24,9 @@ public sealed class PlayPanelsPictureTests
         230  key Escape
         260  key Escape
         300  shot  resumed
-        4500 shot  near-line
-        5300 shot  failed
-        5301 end
+        3700 shot  near-line
+        4300 shot  failed
+        4301 end
         """;
 
     // A level completed through the developer overlay (F1, then its "Complete level" button, in the compact panel at the top left).

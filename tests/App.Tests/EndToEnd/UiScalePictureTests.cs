@@ -35,18 +35,12 @@ public sealed class UiScalePictureTests
     [InlineData(800, 600)]
     public void At_200_percent_settings_the_level_display_and_the_pause_panel_are_larger_and_whole(int width, int height)
     {
-        var xvfb = WindowProcess.FindOnPath("xvfb-run");
-        if (xvfb is null)
-        {
-            var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-            Assert.False(inCi, "CI must install xvfb (xvfb-run) for the window test.");
-            Skip.If(true, "xvfb-run is not installed; the window test needs a virtual display.");
-        }
+        var xvfb = WindowProcess.RequireXvfb("window test");
 
         using var folder = new TempFolder();
         var start = "start Game\n40   click-button Settings\n";
-        var plain = Task.Run(() => Play(xvfb!, folder, width, height, "plain", start + Pictures));
-        var doubled = Task.Run(() => Play(xvfb!, folder, width, height, "doubled", start + ToDouble + "\n" + Pictures));
+        var plain = Task.Run(() => Play(xvfb, folder, width, height, "plain", start + Pictures));
+        var doubled = Task.Run(() => Play(xvfb, folder, width, height, "doubled", start + ToDouble + "\n" + Pictures));
         var (small, large) = (plain.GetAwaiter().GetResult(), doubled.GetAwaiter().GetResult());
 
         PngFile Shot(string shots, string name)
@@ -83,18 +77,16 @@ public sealed class UiScalePictureTests
     private static string Play(string xvfb, TempFolder folder, int width, int height, string name, string script)
     {
         File.WriteAllText(folder.File(name + ".txt"), script);
-        var home = Directory.CreateDirectory(folder.File(name + "-home")).FullName;
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var shots = folder.File(name);
-        var (code, output, error) = WindowProcess.Run(
+        var (code, output, error) = WindowProcess.RunApp(
             xvfb,
+            WindowProcess.SilentHome(folder, name + "-home"),
+            "1920x1280",
             new[]
             {
-                "-a", "-s", "-screen 0 1920x1280x24", WindowProcess.Dotnet, WindowProcess.AppAssembly,
                 "--window-size", $"{width}x{height}", "--script", folder.File(name + ".txt"), "--shots", shots,
                 "--data-dir", folder.File(name + "-data"),
             },
-            new Dictionary<string, string?> { ["HOME"] = home },
             Patience);
         Assert.True(code == 0, $"exit {code}\n{output}{error}");
         return shots;

@@ -66,6 +66,8 @@ public sealed class PlayScriptTests
     [InlineData("  4   type x", PlayAction.Type, 0, 0, "x")]
     [InlineData("4 wall ###### #.S### # the base row first", PlayAction.Wall, 0, 0, "###### #.S###")]
     [InlineData("4 wall   ..S...", PlayAction.Wall, 0, 0, "..S...")]
+    [InlineData("4 wall-gap 2 # two rows short of the line", PlayAction.WallGap, 0, 2, null)]
+    [InlineData("4 wall-gap 0", PlayAction.WallGap, 0, 0, null)]
     public void Cell_button_and_typing_steps_read_their_arguments(
         string line, PlayAction action, int column, int row, string? name)
     {
@@ -129,6 +131,11 @@ public sealed class PlayScriptTests
     [InlineData("5 wall ##### ######", "line 1", "'#####' is not a wall row")]
     [InlineData("5 wall ###x##", "line 1", "'###x##' is not a wall row")]
     [InlineData("5 wall #######", "line 1", "is not a wall row")]
+    [InlineData("5 wall-gap", "line 1", "takes 1 values, not 0")]
+    [InlineData("5 wall-gap 2 3", "line 1", "takes 1 values, not 2")]
+    [InlineData("5 wall-gap -1", "line 1", "'-1' is not a gap in rows")]
+    [InlineData("5 wall-gap 1.5", "line 1", "'1.5' is not a gap in rows")]
+    [InlineData("5 wall-gap 41", "line 1", "'41' is not a gap in rows")]
     public void A_wrong_line_is_refused_with_its_number_and_reason(string text, string line, string reason)
     {
         var failure = Assert.Throws<FormatException>(() => PlayScript.Parse(text));

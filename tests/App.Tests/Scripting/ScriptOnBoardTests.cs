@@ -85,6 +85,43 @@ public sealed class ScriptOnBoardTests
         Assert.Contains($"the wall has {wall.rowCount} rows", refused.Failure);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_wall_gap_step_moves_the_wall_and_its_ground_until_the_nearest_cube_is_that_many_rows_from_the_line(int rows)
+    {
+        var runtime = OpenGame();
+        var warning = WallWarning.Instance!;
+        var speed = SpeedController.Instance!;
+        warning.Measure();
+        var wallBefore = speed.blockGroupHandle!.Transform.Position.Z;
+        var groundBefore = speed.backgroundHandle?.Transform.Position.Z;
+        var gapBefore = warning.GapToLine;
+
+        var driver = ScriptPlayer.Play(runtime, $"2 wall-gap {rows}\n3 end");
+
+        Assert.Null(driver.Failure);
+        warning.Measure();
+        Assert.Equal(rows * BoardContent.RowPitch, warning.GapToLine, 2);
+        var moved = speed.blockGroupHandle.Transform.Position.Z - wallBefore;
+        Assert.Equal(warning.GapToLine - gapBefore, moved, 2);
+        if (groundBefore is { } ground)
+        {
+            Assert.Equal(moved, speed.backgroundHandle!.Transform.Position.Z - ground, 2);
+        }
+    }
+
+    [Fact]
+    public void A_wall_gap_step_on_an_empty_wall_stops_the_run()
+    {
+        var runtime = OpenGame();
+
+        var driver = ScriptPlayer.Play(runtime, "2 wall ######\n3 wall-gap 2\n4 end");
+
+        Assert.Contains("no wall with a cube to move at frame 3", driver.Failure);
+    }
+
     [Fact]
     public void A_held_press_moved_to_another_cell_draws_there_too()
     {

@@ -43,6 +43,27 @@ public sealed class SceneInstancesTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Particles_that_cast_no_shadow_are_drawn_lit_but_kept_out_of_the_shadow_pass(bool casts)
+    {
+        var runtime = new Runtime();
+        Cube(runtime, "a", Vector3.Zero, Color.Red);
+        var burst = new SceneObject(runtime, "confetti").AddComponent<ParticleEffect>();
+        burst.BurstCount = 12;
+        burst.CastsShadows = casts;
+        burst.Play();
+
+        var instances = new SceneInstances();
+        instances.Collect(runtime);
+
+        // The shadow pass draws the cube batch only; the unshadowed batch is drawn lit beside it.
+        Assert.Equal(casts ? 13 : 1, instances.Cubes.Count);
+        Assert.Equal(casts ? 0 : 12, instances.UnshadowedCubes.Count);
+        Assert.Equal(0, instances.GlowCubes.Count + instances.Spheres.Count);
+    }
+
+    [Theory]
     [InlineData(MeshKind.Sphere)]
     [InlineData(MeshKind.Cube)]
     public void A_glowing_renderer_goes_to_the_glow_batch_of_its_mesh_and_nowhere_else(MeshKind mesh)

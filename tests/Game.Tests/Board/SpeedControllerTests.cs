@@ -55,7 +55,8 @@ public sealed class SpeedControllerTests
         Assert.True(moved > 0f);
         Assert.Equal(moved, BoardContent.BackgroundStartZ - background.Transform.Position.Z, 3);
 
-        f.Runtime.TickSeconds(10);
+        // At the start's creep (under 0.2 units a second) the two units take about eleven seconds.
+        f.Runtime.TickSeconds(15);
         Assert.False(speed.moveObjects);
         Assert.InRange(background.Transform.Position.Z, speed.backgroundEndZPosition - 0.2f, speed.backgroundEndZPosition);
         Assert.Equal(BoardContent.BackgroundStartZ - background.Transform.Position.Z,

@@ -2,7 +2,9 @@ using System.Numerics;
 using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
+using Cubefront.Game.Tunables;
 using Cubefront.Platform.Input;
+using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
 using Cubefront.Platform.Ui;
@@ -52,6 +54,14 @@ public class UiScaleTests
 
         return all;
     }
+
+    private static CameraRig Rig(GameRun game) => Camera.MainOf(game.Runtime)!.SceneObject.GetComponent<CameraRig>()!;
+
+    private static float Lowest(UiRect rect) => rect.Bottom;
+
+    private static bool Across(UiRect a, UiRect b) => a.Right > b.X && a.X < b.Right;
+
+    private static bool Overlap(UiRect a, UiRect b) => Across(a, b) && a.Bottom > b.Y && a.Y < b.Bottom;
 
     private static bool Inside(UiRect outer, UiRect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f &&
@@ -167,6 +177,7 @@ public class UiScaleTests
     {
         var sizes = new List<float>();
         var meterShares = new List<float>();
+        var restingOnTheWall = new List<bool>();
         foreach (var percent in new[] { 100, 150, 200 })
         {
             var game = Run(width, height, percent);
@@ -181,12 +192,32 @@ public class UiScaleTests
             Assert.True(Inside(new UiRect(0f, 0f, width, height), meter), $"the fever meter at {meter} left the window at {percent} %");
             Assert.True(card.Right <= meter.X || meter.Right <= card.X || card.Bottom <= meter.Y || meter.Bottom <= card.Y,
                 $"the level display {card} overlaps the fever meter {meter} at {percent} %");
+            var wall = Rig(game).WallOnScreen(CameraRig.RowsBehindFace);
+            var lowest = MathF.Max(Lowest(card), Lowest(meter));
+            foreach (var part in game.Ui.ingamePanel!.SceneObject.Transform.Children)
+            {
+                lowest = MathF.Max(lowest, part.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Bottom);
+            }
+
+            Assert.True(lowest <= wall.Y + 0.5f || !Across(card, wall) && !Across(meter, wall),
+                $"the HUD reaches down to {lowest} over the wall's framed rows at {wall} at {percent} %");
+            restingOnTheWall.Add(MathF.Abs(wall.Y - lowest) < 80f);
             sizes.Add(card.Height);
             meterShares.Add(meter.Height / card.Height);
         }
 
-        Assert.Equal(1.5f, sizes[1] / sizes[0], 2);
-        Assert.Equal(2f, sizes[2] / sizes[0], 2);
+        // The display grows by the scale as far as the room above the wall holds: where it gives way, its
+        // bottom or the meter's rests just above the wall's framed rows.
+        for (var i = 1; i < sizes.Count; i++)
+        {
+            var scale = 1f + 0.5f * i;
+            Assert.True(sizes[i] <= sizes[0] * scale + 0.5f, $"the level display grew past {scale:0.0}x");
+            Assert.True(sizes[i] > sizes[i - 1] - 0.5f, $"the level display shrank from {sizes[i - 1]} to {sizes[i]} as the scale grew");
+            if (sizes[i] < sizes[0] * scale - 0.5f)
+            {
+                Assert.True(restingOnTheWall[i], $"the level display at {scale:0.0}x gave way with room to spare");
+            }
+        }
 
         // The meter gives up width beside the display, never height: it grows with the same scale.
         Assert.True(meterShares[0] > 0.3f, $"the fever meter is {meterShares[0]:0.00} of the display's height: too thin to read");
@@ -226,27 +257,73 @@ public class UiScaleTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 100, true)]
-    [InlineData(1280, 720, 200, false)]
-    [InlineData(800, 600, 200, true)]
-    [InlineData(720, 1280, 200, true)]
-    public void The_main_menu_stays_under_the_header_and_never_shrinks_below_its_look_at_100_percent(
-        int width, int height, int percent, bool clearOfTheLine)
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1280, 800, 200)]
+    [InlineData(1920, 1080, 200)]
+    [InlineData(800, 600, 100)]
+    [InlineData(800, 600, 200)]
+    [InlineData(720, 1280, 200)]
+    public void The_main_menu_and_the_tutorial_line_stay_between_the_header_and_the_wall_never_below_their_look_at_100_percent(
+        int width, int height, int percent)
     {
         var game = Run(width, height, percent);
         game.Runtime.TickSeconds(1.0);
         var menu = game.Ui.mainMenuPanel!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         var header = game.Ui.headerPanel!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         var line = TutorialManager.Instance!.instructionLine!.GetComponent<RectTransform>()!.ScreenRect;
+        var wall = Rig(game).WallOnScreen(CameraRig.RowsBehindFace);
         var baseScale = MathF.Min(width / 1920f, height / 1080f);
 
+        Assert.True(TutorialManager.Instance.instructionLine.ActiveInHierarchy, "the first level's menu shows no tutorial line");
         Assert.True(menu.Y >= header.Bottom, $"the menu {menu} reaches under the header {header}");
         Assert.True(menu.X >= 0f && menu.Right <= width, $"the menu {menu} leaves the {width}x{height} window");
-        Assert.True(menu.Height >= 300f * baseScale - 0.5f, $"the menu {menu} is smaller than at 100 %");
-        Assert.Equal(clearOfTheLine, menu.Bottom <= line.Y);
+        Assert.True(menu.Bottom <= line.Y, $"the menu {menu} covers the tutorial line {line}");
+        Assert.True(line.Bottom <= wall.Y + 0.5f, $"the tutorial line {line} covers the wall's framed rows, whose top is at {wall.Y}");
+        var whole = Rig(game).WallOnScreen(BoardContent.LastRow);
         if (percent == 100)
         {
-            Assert.Equal(300f * baseScale, menu.Height, 1);
+            Assert.True(line.Bottom <= whole.Y + 0.5f, $"at 100 % the tutorial line {line} covers the wall's far rows, whose top is at {whole.Y}");
+        }
+
+        // Below its look at 100 % only where the room above the wall is full: the line then rests on the wall.
+        Assert.True(menu.Height >= 130f * baseScale - 0.5f || wall.Y - line.Bottom < 40f * baseScale * percent / 100f,
+            $"the menu {menu} is smaller than at 100 % with room to spare above the wall at {wall.Y}");
+
+        Assert.False(Overlap(menu, wall), $"the menu {menu} covers the wall {wall}");
+        if (percent == 100)
+        {
+            Assert.Equal(130f * baseScale, menu.Height, 1);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_hud_never_covers_the_walls_framed_rows_at_any_scale_from_the_level_start_to_the_line(int width, int height)
+    {
+        foreach (var percent in new[] { 100, 125, 150, 175, 200 })
+        {
+            var game = Run(width, height, percent);
+            game.Tap(GameRun.Cell(2, 3));
+            Assert.True(GameManager.Instance!.IsLevelInPlay, "the press on the board started the level");
+            var hud = game.Ui.settingsPanel!.SceneObject.Parent!.GetComponentInChildren<LevelHud>()!;
+            var handle = SpeedController.Instance!.blockGroupHandle!.Transform;
+            foreach (var push in new[] { 0f, -18f })
+            {
+                // The wall moved on toward the line; the view and the HUD settle on the new face.
+                handle.Position += new Vector3(0f, 0f, push);
+                game.Runtime.TickSeconds(3.0);
+                var wall = Rig(game).WallOnScreen(CameraRig.RowsBehindFace);
+                foreach (var part in new[] { hud.content!, hud.warning!, game.Ui.ingamePanel!.SceneObject })
+                {
+                    var rect = part.GetComponent<RectTransform>()!.ScreenRect;
+                    Assert.False(Overlap(rect, wall), $"{part.Name} at {rect} covers the wall's framed rows at {wall} ({width}x{height}, {percent} %, pushed {push})");
+                }
+            }
         }
     }
 }

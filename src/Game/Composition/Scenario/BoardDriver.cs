@@ -4,6 +4,7 @@ using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Tunables;
 using Cubefront.Platform;
+using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Game.Composition.Scenario;
 
@@ -55,6 +56,36 @@ public sealed class BoardDriver
 
         wall.SetColumnsFromSlots();
         wall.SetBlockClosestToBoard();
+    }
+
+    /// <summary>
+    /// Moves the wall watched by <paramref name="warning"/> along the lane, with the ground that travels with it,
+    /// until its nearest cube is <paramref name="rows"/> rows from the finish line; the wall then goes on at the
+    /// speed of that distance. False when the wall holds no cube to measure from.
+    /// </summary>
+    public static bool MoveWallTo(WallWarning warning, int rows)
+    {
+        warning.Measure();
+        if (float.IsPositiveInfinity(warning.GapToLine) || warning.speed is not { } speed)
+        {
+            return false;
+        }
+
+        var shift = rows * BoardContent.RowPitch - warning.GapToLine;
+        Shift(speed.blockGroupHandle, shift);
+        Shift(speed.backgroundHandle, shift);
+        speed.RecalculateSpeed();
+        warning.Measure();
+        return true;
+    }
+
+    private static void Shift(SceneObject? handle, float z)
+    {
+        if (handle is not null)
+        {
+            var p = handle.Transform.Position;
+            handle.Transform.Position = p with { Z = p.Z + z };
+        }
     }
 
     /// <summary>The wall in text form, up to its highest present row.</summary>
