@@ -134,12 +134,34 @@ public static unsafe class RenderBaseline
         out vec4 finalColor;
         void main()
         {
+            // The same lookup as the game's cube shader: none on a face turned from the light, the four
+            // corner taps first and the five inner ones only where the corners disagree.
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            float facing = dot(normalize(vNormal), -lightDir);
             float hidden = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    hidden += p.z - 0.0015 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r ? 1.0 : 0.0;
-            float d = max(dot(normalize(vNormal), -lightDir), 0.0) * (1.0 - 0.6 * hidden / 9.0);
+            if (facing > 0.0)
+            {
+                float reach = shadowTexel * 1.5;
+                float z = p.z - 0.0015;
+                hidden = (z > texture(shadowMap, p.xy + vec2(-reach, -reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(reach, -reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(-reach, reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(reach, reach)).r ? 1.0 : 0.0);
+                if (hidden > 0.0 && hidden < 4.0)
+                {
+                    hidden += (z > texture(shadowMap, p.xy).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(-reach, 0.0)).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(reach, 0.0)).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(0.0, -reach)).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(0.0, reach)).r ? 1.0 : 0.0);
+                }
+                else
+                {
+                    hidden *= 9.0 / 4.0;
+                }
+            }
+
+            float d = max(facing, 0.0) * (1.0 - 0.6 * hidden / 9.0);
             finalColor = vec4(vColor * (0.35 + 0.65 * d), 1.0);
         }
         """;

@@ -13,4 +13,10 @@ _ = Task.Run(() =>
     DisplayCheck.Problem();
 });
 
+// The SDK's configuration reader compiles a few hundred methods of the JSON library at its first use,
+// which the splash's loading would otherwise pay for while the window opens; reading the shipped record
+// once here, as soon as the process starts, has them compiled by then. Nothing is kept or said.
+_ = Task.Run(static () => LumenSdk.LumenConfigReader.Warm(
+    Path.Combine(AppContext.BaseDirectory, "resources", "Lumen", "LumenConfig.json")));
+
 return AppCommandLine.Run(args, Console.Out, Console.Error);

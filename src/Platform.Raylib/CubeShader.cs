@@ -97,18 +97,30 @@ public static class CubeShader
             vec3 n = normalize(vNormal);
             float lit = 1.0;
             #ifdef SHADOWS
-            // Nine taps of the light's depth, so shadow edges come out soft rather than stepped.
+            // A face turned away from the shadow caster gets none of its light, so its shadow cannot show.
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
-            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+            if (dot(n, -lightDir0) > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
             {
-                float hidden = 0.0;
-                for (int x = -1; x <= 1; x++)
+                // Nine taps of the light's depth, so shadow edges come out soft rather than stepped. The four
+                // corners go first: where they agree the pixel lies inside a fully lit or fully shadowed area,
+                // whose five inner taps agree with them, so only the pixels along an edge pay for all nine.
+                float reach = shadowTexel * 1.5;
+                float z = p.z - 0.0015;
+                float hidden = (z > texture(shadowMap, p.xy + vec2(-reach, -reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(reach, -reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(-reach, reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(reach, reach)).r ? 1.0 : 0.0);
+                if (hidden > 0.0 && hidden < 4.0)
                 {
-                    for (int y = -1; y <= 1; y++)
-                    {
-                        float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r;
-                        hidden += p.z - 0.0015 > depth ? 1.0 : 0.0;
-                    }
+                    hidden += (z > texture(shadowMap, p.xy).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(-reach, 0.0)).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(reach, 0.0)).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(0.0, -reach)).r ? 1.0 : 0.0)
+                        + (z > texture(shadowMap, p.xy + vec2(0.0, reach)).r ? 1.0 : 0.0);
+                }
+                else
+                {
+                    hidden *= 9.0 / 4.0;
                 }
 
                 lit = 1.0 - shadowStrength * hidden / 9.0;

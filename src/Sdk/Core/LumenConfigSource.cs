@@ -28,18 +28,7 @@ public static class LumenConfigSource
     /// <summary>Environment variable with the text cipher's 16-character IV text.</summary>
     public const string HasherInitVectorVariable = "LUMEN_HASHER_IV";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt key would silently leave a switch at its default; say so instead.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        // Of two values for one key only one could win, and which one the author meant is unknown.
-        AllowDuplicateProperties = false,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
-        TypeInfoResolver = LumenConfigJson.Default,
-    };
+    private static readonly JsonSerializerOptions JsonOptions = LumenConfigReader.Options;
 
     private static readonly string ShippedRoot = Path.Combine(AppContext.BaseDirectory, "resources");
 
