@@ -18,6 +18,10 @@ internal sealed partial class CanvasPicture : IDisposable
     private const uint DrawFramebuffer = 0x8CA9;
     private const uint Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
+    private const int One = 1;
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int FuncAdd = 0x8006;
 
     private ItemKey[] keys = new ItemKey[64];
     private int keyCount;
@@ -81,8 +85,10 @@ internal sealed partial class CanvasPicture : IDisposable
         }
 
         // Render textures are stored upside down: a negative source height turns them the right way.
+        BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawTexturePro(texture.Texture, new Rectangle(0f, 0f, width, -height),
             new Rectangle(bounds.X, bounds.Y, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        EndBlendMode();
     }
 
     /// <summary>
@@ -142,11 +148,18 @@ internal sealed partial class CanvasPicture : IDisposable
         Redraws++;
         BeginTextureMode(texture);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+
+        // Colours are blended as on the screen, but the picture's own alpha adds up as cover (a half-clear
+        // panel keeps alpha one half, not a quarter), so the picture holds premultiplied colour and is put on
+        // screen as such: a see-through picture looks as its graphics drawn straight onto the screen would.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
         for (var i = start; i < start + count; i++)
         {
             drawItem(items[i], -Bounds.X, -Bounds.Y);
         }
 
+        EndBlendMode();
         EndTextureMode();
     }
 

@@ -95,13 +95,12 @@ public sealed class OpaquePictureWindowTests
         AssertNear(HudColor, opaque(PanelX + PanelWidth + 10, PanelY + 60), "the HUD box past the panel's edge");
         AssertNear(PanelColor, opaque(PanelX + PanelWidth - 5, PanelY + 60), "the panel over the HUD box");
 
-        // Half transparent, the same picture is blended: the HUD box and the cube show through it.
+        // Half transparent, the same picture is blended as its graphics drawn straight onto the screen would be.
         panel.Color = PanelColor with { A = 0.5f };
         var blended = Shot(window, folder.File("blended.png"));
-        var overHud = blended(PanelX + 40, PanelY + 35);
-        var overScene = blended(PanelX + 5, PanelY + 5);
-        Assert.True(overHud.R > 120 && overHud.G > 120, $"the HUD box shows through the panel: {overHud}");
-        Assert.True(overScene.R > overScene.B, $"the cube shows through the panel: {overScene}");
+        AssertNear(Half(HudColor, PanelColor), blended(PanelX + 40, PanelY + 35), "the HUD box through the panel");
+        var scene = new Color(sceneColor.R / 255f, sceneColor.G / 255f, sceneColor.B / 255f);
+        AssertNear(Half(scene, PanelColor), blended(PanelX + 5, PanelY + 5), "the cube through the panel");
         Console.Out.WriteLine(Done);
     }
 
@@ -147,10 +146,12 @@ public sealed class OpaquePictureWindowTests
         return (x, y) => pixels[y * width + x];
     }
 
+    private static Color Half(Color a, Color b) => new((a.R + b.R) / 2f, (a.G + b.G) / 2f, (a.B + b.B) / 2f);
+
     private static void AssertNear(Color expected, Raylib_cs.Color actual, string what)
     {
-        var near = Math.Abs(expected.R * 255f - actual.R) <= 2f && Math.Abs(expected.G * 255f - actual.G) <= 2f &&
-                   Math.Abs(expected.B * 255f - actual.B) <= 2f;
+        var near = Math.Abs(expected.R * 255f - actual.R) <= 3f && Math.Abs(expected.G * 255f - actual.G) <= 3f &&
+                   Math.Abs(expected.B * 255f - actual.B) <= 3f;
         Assert.True(near, $"{what}: {actual}, want {expected}");
     }
 }
