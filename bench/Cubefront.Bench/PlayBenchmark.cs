@@ -25,6 +25,8 @@ public static class PlayBenchmark
 
     public static int Run(string[] args)
     {
+        // As the game does at its start: the runtime's type-check table grown to full size before play.
+        Cubefront.Platform.TypeCheckCache.Fill();
         var trace = args.Contains("--trace");
         var folder = Directory.CreateTempSubdirectory("cubefront-bench-play-");
         try

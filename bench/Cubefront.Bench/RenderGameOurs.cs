@@ -17,6 +17,8 @@ public static class RenderGameOurs
 {
     public static int Run(int warmup, int frames, string framePath)
     {
+        // As the game does at its start: the runtime's type-check table grown to full size before play.
+        Cubefront.Platform.TypeCheckCache.Fill();
         var player = new ScriptedPlayer(new MemoryKeyValueStore());
         player.PlayToBusyMoment();
         var runtime = player.Runtime;

@@ -20,6 +20,8 @@ public static class RenderOurs
     /// <param name="shadows">Switch on everything the game draws: shadows from the sun, the sky gradient and the haze.</param>
     public static int Run(int warmup, int frames, bool immediate = false, bool overlay = false, bool shadows = false)
     {
+        // As the game does at its start: the runtime's type-check table grown to full size before play.
+        Cubefront.Platform.TypeCheckCache.Fill();
         var store = new Cubefront.App.Overlay.WatchedKeyValueStore(new Cubefront.Platform.Storage.MemoryKeyValueStore());
         var runtime = new Runtime(new RuntimeOptions { Console = new GameConsole(echoToStandardOutput: true), Store = store });
         runtime.Device.Screen.Width = RenderLoad.Width;

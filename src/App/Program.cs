@@ -7,10 +7,13 @@ StartupTrace.Mark("main");
 // While the command line is read: the store's database engine loads its native library, and the
 // display check its socket code, both of which a window run needs before its first frame. Neither
 // changes anything but what is loaded (the check opens and closes one connection to the display).
+// Then the runtime's table of type-check answers is grown to its full size, so that no frame of play
+// pays for it growing.
 _ = Task.Run(() =>
 {
     SQLitePCL.Batteries_V2.Init();
     DisplayCheck.Problem();
+    Cubefront.Platform.TypeCheckCache.Fill();
 });
 
 // The SDK's configuration reader compiles a few hundred methods of the JSON library at its first use,
