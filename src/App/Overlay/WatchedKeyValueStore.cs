@@ -42,6 +42,12 @@ public sealed class WatchedKeyValueStore : IKeyValueStore
         Changed();
     }
 
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        inner.SetChars(key, value);
+        Changed();
+    }
+
     public bool HasKey(string key) => inner.HasKey(key);
 
     public void DeleteKey(string key)

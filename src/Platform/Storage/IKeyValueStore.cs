@@ -18,6 +18,12 @@ public interface IKeyValueStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// <see cref="SetString"/> with the text given as characters; a store that writes them without
+    /// making a string allocates nothing (a time stamp written on a frame of play).
+    /// </summary>
+    void SetChars(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

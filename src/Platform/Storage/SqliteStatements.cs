@@ -147,7 +147,7 @@ internal sealed class SqliteStatements : IDisposable
     /// <see cref="Write"/>, without the boxing and the command objects, so that a write made during play
     /// allocates nothing. A failure throws the <see cref="SqliteException"/> the other writes throw.
     /// </summary>
-    public void WriteCell(string key, long type, long integer, double? real, string? text = null)
+    public void WriteCell(string key, long type, long integer, double? real, ReadOnlySpan<char> text = default)
     {
         var handle = Handle;
         var statement = Raw(ref numberUpsert, UpsertSql);
@@ -157,7 +157,7 @@ internal sealed class SqliteStatements : IDisposable
         {
             SqliteStoreFile.TypeInt => raw.sqlite3_bind_int64(statement, 3, integer),
             // An empty span binds NULL, not an empty text: the rare empty string goes through the string overload.
-            SqliteStoreFile.TypeString => string.IsNullOrEmpty(text)
+            SqliteStoreFile.TypeString => text.IsEmpty
                 ? raw.sqlite3_bind_text(statement, 3, "")
                 : raw.sqlite3_bind_text(statement, 3, Utf8(ref valueBytes, text)),
             _ => real is { } value ? raw.sqlite3_bind_double(statement, 3, value) : raw.sqlite3_bind_null(statement, 3),
@@ -254,7 +254,7 @@ internal sealed class SqliteStatements : IDisposable
         Check(Handle, raw.sqlite3_bind_text(statement, 1, Utf8(ref keyBytes, key)));
 
     // SQLite copies a bound text, so one buffer serves every key (and one every value); it grows only for a longer text.
-    private static ReadOnlySpan<byte> Utf8(ref byte[] buffer, string text)
+    private static ReadOnlySpan<byte> Utf8(ref byte[] buffer, ReadOnlySpan<char> text)
     {
         var length = Encoding.UTF8.GetMaxByteCount(text.Length);
         if (buffer.Length < length)

@@ -106,8 +106,13 @@ public static class LumenUtilities
     public static bool IsVersionInstalledBefore(Runtime runtime, string version) =>
         !string.IsNullOrEmpty(version) && runtime.Store.GetInt(version, 0) == 1;
 
-    public static void SaveLevelStartTimestamp(Runtime runtime) =>
-        runtime.Store.SetString(LumenConstants.LevelStartTimestampKey, FormatTimestamp(Now(runtime)));
+    /// <remarks>PERF: written from the stack, on the frame of play that starts the level.</remarks>
+    public static void SaveLevelStartTimestamp(Runtime runtime)
+    {
+        Span<char> text = stackalloc char[20];
+        Now(runtime).TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        runtime.Store.SetChars(LumenConstants.LevelStartTimestampKey, text[..written]);
+    }
 
     /// <summary>Wall-clock seconds since the last level start, once; 0 when no start is stored.</summary>
     public static float GetLevelTimeInSeconds(Runtime runtime)
