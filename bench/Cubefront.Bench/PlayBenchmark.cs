@@ -135,26 +135,23 @@ public static class PlayBenchmark
 
     /// <summary>
     /// Play with the desktop services is held to 0 bytes in every frame from the press that starts the level
-    /// to the one before it ends; the frame it ends in and the ones after it are reported apart.
+    /// to the one it ends in (its reports to the services and the store included); the frames after it are
+    /// reported apart.
     /// </summary>
     private static void ReportWithServices(ScriptedPlayer player, bool trace, List<string> misses)
     {
         var frames = player.Frames;
-        var end = player.PlayFrames - 1;
-        long play = 0, ending = 0, after = 0;
+        long play = 0, after = 0;
         var playAllocating = 0;
         var afterAllocating = 0;
+        var ending = frames[player.PlayFrames - 1].Bytes;
         for (var i = 0; i < frames.Count; i++)
         {
             var frame = frames[i];
-            if (i < end)
+            if (i < player.PlayFrames)
             {
                 play += frame.Bytes;
                 playAllocating += frame.Bytes > 0 ? 1 : 0;
-            }
-            else if (i == end)
-            {
-                ending = frame.Bytes;
             }
             else
             {
@@ -172,9 +169,9 @@ public static class PlayBenchmark
         Console.WriteLine(Invariant(
             $"with the desktop services, level 1 ({outcome}): {player.PlayFrames} frames, {player.Strokes} strokes, {player.RowsCleared} rows cleared, {player.Fevers} fevers"));
         Console.WriteLine(Invariant(
-            $"allocation in play with the desktop services: {(end <= 0 ? 0 : (double)play / end):0.##} B per frame, {playAllocating} of {end} frames allocated ({play} B)"));
+            $"allocation in play with the desktop services: {(double)play / Math.Max(1, player.PlayFrames):0.##} B per frame, {playAllocating} of {player.PlayFrames} frames allocated ({play} B; the frame the level ends in: {ending} B)"));
         Console.WriteLine(Invariant(
-            $"the frame the level ends in: {ending} B; the {frames.Count - player.PlayFrames} frames after it: {after} B over {afterAllocating} frames"));
+            $"the {frames.Count - player.PlayFrames} frames after the end: {after} B over {afterAllocating} frames"));
         if (player.Completed is null)
         {
             misses.Add("with the desktop services the scripted level did not end");

@@ -136,6 +136,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public bool TryCopyString(string key, Span<char> destination, out int length)
+    {
+        lock (gate)
+        {
+            CheckOpen();
+            MemoryKeyValueStore.CheckKey(key);
+            if (file is null || clearedUnsaved || unsaved.Count > 0 && unsaved.ContainsKey(key))
+            {
+                var text = Find(key, SqliteStoreFile.TypeString) as string;
+                length = text?.Length ?? 0;
+                text?.AsSpan().TryCopyTo(destination);
+                return text is not null;
+            }
+
+            try
+            {
+                return file.TryCopyText(key, SqliteStoreFile.TypeString, destination, out length);
+            }
+            catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+            {
+                ReportFailure(error);
+                length = 0;
+                return false;
+            }
+        }
+    }
+
     public void SetInt(string key, int value)
     {
         lock (gate)

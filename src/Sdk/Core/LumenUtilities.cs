@@ -151,9 +151,13 @@ public static class LumenUtilities
     /// A stored time stamp, or 0 when the key is missing. A value that is not a decimal integer was not
     /// written by the SDK (a damaged or hand-edited store): it reads as absent and is reported once.
     /// </summary>
+    /// <remarks>PERF: read onto the stack, on the frame of play that ends the level; only a text too long for any time stamp is read as a string.</remarks>
     public static long ReadTimestamp(Runtime runtime, string key)
     {
-        var text = runtime.Store.GetString(key, "0");
+        Span<char> kept = stackalloc char[32];
+        ReadOnlySpan<char> text = !runtime.Store.TryCopyString(key, kept, out var length) ? "0"
+            : length <= kept.Length ? kept[..length]
+            : runtime.Store.GetString(key, "0");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             return value;

@@ -20,9 +20,31 @@ public sealed class LevelEventAllocationTests
         ["end"] = static lumen => lumen.LogLevelCompleted(1, 1, 40),
     };
 
+    public static TheoryData<string, string[]> Lines => new()
+    {
+        {
+            "start",
+            [
+                """gameanalytics "call":"progression","name":"Level1","params":{"status":"Start"}""",
+                """firebase "call":"event","name":"level_start","params":{"level_name":1}""",
+            ]
+        },
+        {
+            "end",
+            [
+                """gameanalytics "call":"progression","name":"Level1","params":{"status":"Complete","score":40}""",
+                """gameanalytics "call":"design","name":"LevelTime:Level1","value":2.5""",
+                """facebook "call":"event","name":"fb_mobile_level_achieved","params":{"fb_level":"Level1","fb_success":1}""",
+                """facebook "call":"event","name":"LevelTime","params":{"levelId":1,"playTime":2.5}""",
+                """firebase "call":"event","name":"level_end","params":{"level_name":1,"success":1,"score":40.0}""",
+                """firebase "call":"event","name":"LevelTime","params":{"levelId":1,"playTime":2.5}""",
+            ]
+        },
+    };
+
     [Theory]
-    [InlineData("start")]
-    public void A_level_event_to_the_desktop_services_allocates_nothing_after_its_first_time(string name)
+    [MemberData(nameof(Lines))]
+    public void A_level_event_to_the_desktop_services_allocates_nothing_after_its_first_time(string name, string[] lines)
     {
         using var folder = new TempFolder();
         using var store = SqliteKeyValueStore.Open(folder.File("store.db"));
@@ -32,7 +54,6 @@ public sealed class LevelEventAllocationTests
         var lumen = h.Start();
         h.Runtime.TickUntil(() => lumen.IsFirebaseLogsOn() && lumen.IsFacebookLogsOn(), StartFrameCap,
             "the analytics services coming up", FrameTime);
-        var send = Events[name];
 
         // Each event runs whole before it is measured, as the warm-up level does in the game.
         for (var i = 0; i < 3; i++)
@@ -40,6 +61,7 @@ public sealed class LevelEventAllocationTests
             lumen.LogLevelStarted(1);
             h.Clock.Advance(2.5);
             lumen.LogLevelCompleted(1, 1, 40);
+            h.Clock.Advance(1);
         }
 
         if (name == "end")
@@ -48,6 +70,7 @@ public sealed class LevelEventAllocationTests
             h.Clock.Advance(2.5);
         }
 
+        var send = Events[name];
         var before = GC.GetAllocatedBytesForCurrentThread();
         send(lumen);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -55,14 +78,15 @@ public sealed class LevelEventAllocationTests
         Assert.Equal(0, allocated);
         services.Dispose();
         var time = new DateTimeOffset(h.Clock.UtcNow).ToUnixTimeMilliseconds();
-        Assert.Equal(
-            $$$"""{"time":{{{time}}},"service":"gameanalytics","call":"progression","name":"Level1","params":{"status":"Start"}}""",
-            LastLine(h, "gameanalytics", "\"progression\""));
-        Assert.Equal(
-            $$$"""{"time":{{{time}}},"service":"firebase","call":"event","name":"level_start","params":{"level_name":1}}""",
-            LastLine(h, "firebase", "level_start"));
-    }
+        var written = new List<string>();
+        foreach (var service in new[] { "gameanalytics", "facebook", "firebase" })
+        {
+            var prefix = $$$"""{"time":{{{time}}},"service":"{{{service}}}",""";
+            written.AddRange(File.ReadLines(Path.Combine(h.Folder, "analytics", service + ".jsonl"))
+                .Where(l => l.StartsWith(prefix, StringComparison.Ordinal))
+                .Select(l => service + " " + l[prefix.Length..^1]));
+        }
 
-    private static string LastLine(SdkHarness h, string service, string containing) =>
-        File.ReadLines(Path.Combine(h.Folder, "analytics", service + ".jsonl")).Last(l => l.Contains(containing));
+        Assert.Equal(lines, written);
+    }
 }
