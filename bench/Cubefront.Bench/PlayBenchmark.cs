@@ -130,13 +130,13 @@ public static class PlayBenchmark
         }
     }
 
-    /// <summary>Frames measured after the level's end: its panel, the SDK's level-end reports, an interstitial's turn.</summary>
+    /// <summary>Frames measured after the level's end: its panel, what the SDK does after the level, the banner's refresh.</summary>
     public const int AfterTheEndFrames = 300;
 
     /// <summary>
     /// Play with the desktop services is held to 0 bytes in every frame from the press that starts the level
-    /// to the one it ends in (its reports to the services and the store included); the frames after it are
-    /// reported apart.
+    /// to the one it ends in (its reports to the services and the store included), and so are the frames
+    /// after it (the level-end panel, the banner's refresh), counted apart.
     /// </summary>
     private static void ReportWithServices(ScriptedPlayer player, bool trace, List<string> misses)
     {
@@ -180,6 +180,11 @@ public static class PlayBenchmark
         if (play != 0)
         {
             misses.Add(Invariant($"0 bytes per frame in play with the desktop services: {play} B over {playAllocating} frames"));
+        }
+
+        if (after != 0)
+        {
+            misses.Add(Invariant($"0 bytes per frame after the level's end with the desktop services: {after} B over {afterAllocating} frames"));
         }
     }
 
