@@ -5,7 +5,9 @@ using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
 using Cubefront.Platform;
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Physics;
+using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
 
@@ -227,7 +229,18 @@ public static class PlayBenchmark
 
     private static void ReportRunningTick(List<string> misses)
     {
-        var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
+        // Outputs that count rather than record, as the scripted level has: a recording's list growing
+        // (the wall warning's first sound) is the test stand-in's cost, not the game's.
+        var outputs = new CountingOutputs();
+        var accessibility = new AccessibilitySettings();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            FixedDelta = 1f / 60f,
+            Audio = outputs,
+            Haptics = outputs,
+            Accessibility = accessibility,
+            CameraShake = new CameraShakePlayer(accessibility),
+        });
         var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = 8;
         var board = BoardScene.Build(runtime, withCamera: true, random: new Random(42));
