@@ -5,7 +5,9 @@ using Cubefront.Game.Board;
 using Cubefront.Game.Composition;
 using Cubefront.Game.Flow;
 using Cubefront.Platform;
+using Cubefront.Platform.Accessibility;
 using Cubefront.Platform.Physics;
+using Cubefront.Platform.Rendering;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Storage;
 
@@ -132,31 +134,28 @@ public static class PlayBenchmark
         }
     }
 
-    /// <summary>Frames measured after the level's end: its panel, the SDK's level-end reports, an interstitial's turn.</summary>
+    /// <summary>Frames measured after the level's end: its panel, what the SDK does after the level, the banner's refresh.</summary>
     public const int AfterTheEndFrames = 300;
 
     /// <summary>
     /// Play with the desktop services is held to 0 bytes in every frame from the press that starts the level
-    /// to the one before it ends; the frame it ends in and the ones after it are reported apart.
+    /// to the one it ends in (its reports to the services and the store included), and so are the frames
+    /// after it (the level-end panel, the banner's refresh), counted apart.
     /// </summary>
     private static void ReportWithServices(ScriptedPlayer player, bool trace, List<string> misses)
     {
         var frames = player.Frames;
-        var end = player.PlayFrames - 1;
-        long play = 0, ending = 0, after = 0;
+        long play = 0, after = 0;
         var playAllocating = 0;
         var afterAllocating = 0;
+        var ending = frames[player.PlayFrames - 1].Bytes;
         for (var i = 0; i < frames.Count; i++)
         {
             var frame = frames[i];
-            if (i < end)
+            if (i < player.PlayFrames)
             {
                 play += frame.Bytes;
                 playAllocating += frame.Bytes > 0 ? 1 : 0;
-            }
-            else if (i == end)
-            {
-                ending = frame.Bytes;
             }
             else
             {
@@ -174,9 +173,9 @@ public static class PlayBenchmark
         Console.WriteLine(Invariant(
             $"with the desktop services, level 1 ({outcome}): {player.PlayFrames} frames, {player.Strokes} strokes, {player.RowsCleared} rows cleared, {player.Fevers} fevers"));
         Console.WriteLine(Invariant(
-            $"allocation in play with the desktop services: {(end <= 0 ? 0 : (double)play / end):0.##} B per frame, {playAllocating} of {end} frames allocated ({play} B)"));
+            $"allocation in play with the desktop services: {(double)play / Math.Max(1, player.PlayFrames):0.##} B per frame, {playAllocating} of {player.PlayFrames} frames allocated ({play} B; the frame the level ends in: {ending} B)"));
         Console.WriteLine(Invariant(
-            $"the frame the level ends in: {ending} B; the {frames.Count - player.PlayFrames} frames after it: {after} B over {afterAllocating} frames"));
+            $"the {frames.Count - player.PlayFrames} frames after the end: {after} B over {afterAllocating} frames"));
         if (player.Completed is null)
         {
             misses.Add("with the desktop services the scripted level did not end");
@@ -185,6 +184,11 @@ public static class PlayBenchmark
         if (play != 0)
         {
             misses.Add(Invariant($"0 bytes per frame in play with the desktop services: {play} B over {playAllocating} frames"));
+        }
+
+        if (after != 0)
+        {
+            misses.Add(Invariant($"0 bytes per frame after the level's end with the desktop services: {after} B over {afterAllocating} frames"));
         }
     }
 
@@ -227,7 +231,18 @@ public static class PlayBenchmark
 
     private static void ReportRunningTick(List<string> misses)
     {
-        var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
+        // Outputs that count rather than record, as the scripted level has: a recording's list growing
+        // (the wall warning's first sound) is the test stand-in's cost, not the game's.
+        var outputs = new CountingOutputs();
+        var accessibility = new AccessibilitySettings();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            FixedDelta = 1f / 60f,
+            Audio = outputs,
+            Haptics = outputs,
+            Accessibility = accessibility,
+            CameraShake = new CameraShakePlayer(accessibility),
+        });
         var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = 8;
         var board = BoardScene.Build(runtime, withCamera: true, random: new Random(42));

@@ -24,6 +24,9 @@ public sealed class WatchedKeyValueStore : IKeyValueStore
 
     public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
 
+    public bool TryCopyString(string key, Span<char> destination, out int length) =>
+        inner.TryCopyString(key, destination, out length);
+
     public void SetInt(string key, int value)
     {
         inner.SetInt(key, value);
@@ -39,6 +42,12 @@ public sealed class WatchedKeyValueStore : IKeyValueStore
     public void SetString(string key, string value)
     {
         inner.SetString(key, value);
+        Changed();
+    }
+
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        inner.SetChars(key, value);
         Changed();
     }
 

@@ -24,14 +24,16 @@ public static class ServiceRules
             return "the id is empty";
         }
 
-        var parts = id.Split(':');
-        if (parts.Length > GameAnalyticsMaxParts)
+        // Walked in place rather than split: an id is checked on every event, during play too.
+        var parts = id.AsSpan().Count(':') + 1;
+        if (parts > GameAnalyticsMaxParts)
         {
-            return $"the id has {parts.Length} parts; at most {GameAnalyticsMaxParts} are allowed";
+            return $"the id has {parts} parts; at most {GameAnalyticsMaxParts} are allowed";
         }
 
-        foreach (var part in parts)
+        foreach (var range in id.AsSpan().Split(':'))
         {
+            var part = id.AsSpan()[range];
             if (part.Length is 0 or > GameAnalyticsMaxPartLength)
             {
                 return $"each part must be 1-{GameAnalyticsMaxPartLength} characters";

@@ -12,11 +12,39 @@ public interface IKeyValueStore
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>
+    /// Copies the text stored under <paramref name="key"/> into <paramref name="destination"/> when it fits:
+    /// true when the key holds a text, with its <paramref name="length"/> (copied only when it is at most the
+    /// destination's). A store that reads it without making a string allocates nothing.
+    /// </summary>
+    bool TryCopyString(string key, Span<char> destination, out int length)
+    {
+        var text = GetString(key, MissingText);
+        if (ReferenceEquals(text, MissingText))
+        {
+            length = 0;
+            return false;
+        }
+
+        length = text.Length;
+        text.AsSpan().TryCopyTo(destination);
+        return true;
+    }
+
+    /// <summary>The default that tells a missing text from any stored one: no stored text is this very instance.</summary>
+    private static readonly string MissingText = new('\0', 1);
+
     void SetInt(string key, int value);
 
     void SetFloat(string key, float value);
 
     void SetString(string key, string value);
+
+    /// <summary>
+    /// <see cref="SetString"/> with the text given as characters; a store that writes them without
+    /// making a string allocates nothing (a time stamp written on a frame of play).
+    /// </summary>
+    void SetChars(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
 
     bool HasKey(string key);
 

@@ -136,6 +136,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public bool TryCopyString(string key, Span<char> destination, out int length)
+    {
+        lock (gate)
+        {
+            CheckOpen();
+            MemoryKeyValueStore.CheckKey(key);
+            if (file is null || clearedUnsaved || unsaved.Count > 0 && unsaved.ContainsKey(key))
+            {
+                var text = Find(key, SqliteStoreFile.TypeString) as string;
+                length = text?.Length ?? 0;
+                text?.AsSpan().TryCopyTo(destination);
+                return text is not null;
+            }
+
+            try
+            {
+                return file.TryCopyText(key, SqliteStoreFile.TypeString, destination, out length);
+            }
+            catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
+            {
+                ReportFailure(error);
+                length = 0;
+                return false;
+            }
+        }
+    }
+
     public void SetInt(string key, int value)
     {
         lock (gate)
@@ -156,6 +183,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        SetChars(key, value);
+    }
+
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
         lock (gate)
         {
             ChangeCell(key, SqliteStoreFile.TypeString, 0, null, value);
@@ -533,7 +565,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <see cref="Change"/> for a number or a string: written without boxing or command objects while the
     /// disk takes writes, kept in memory as any other change when it does not.
     /// </summary>
-    private void ChangeCell(string key, long type, long integer, double? real, string? text = null)
+    private void ChangeCell(string key, long type, long integer, double? real, ReadOnlySpan<char> text = default)
     {
         CheckOpen();
         MemoryKeyValueStore.CheckKey(key);
@@ -546,13 +578,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             catch (Exception error) when (SqliteStoreFile.IsStorageFailure(error))
             {
-                unsaved[key] = Cell(type, integer, real, text);
+                unsaved[key] = Cell(type, integer, real, text.ToString());
                 ReportFailure(error);
                 return;
             }
         }
 
-        unsaved[key] = Cell(type, integer, real, text);
+        unsaved[key] = Cell(type, integer, real, text.ToString());
         Save();
     }
 

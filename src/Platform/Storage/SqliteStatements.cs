@@ -14,8 +14,6 @@ internal sealed class SqliteStatements : IDisposable
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertType;
     private readonly SqliteParameter upsertValue;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand deleteAll;
     private readonly SqliteCommand snapshot;
     private byte[] keyBytes = new byte[64];
@@ -23,6 +21,7 @@ internal sealed class SqliteStatements : IDisposable
     private sqlite3_stmt? numberUpsert;
     private sqlite3_stmt? numberSelect;
     private sqlite3_stmt? keyExists;
+    private sqlite3_stmt? keyDelete;
 
     public SqliteStatements(SqliteConnection connection)
     {
@@ -36,15 +35,11 @@ internal sealed class SqliteStatements : IDisposable
         upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
         upsertValue = upsert.Parameters.Add("$value", SqliteType.Text);
 
-        delete = Prepare("DELETE FROM kv WHERE key = $key");
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
         deleteAll = Prepare("DELETE FROM kv");
         snapshot = Prepare("SELECT key, type, value FROM kv");
 
         select.Prepare();
         upsert.Prepare();
-        delete.Prepare();
         deleteAll.Prepare();
         snapshot.Prepare();
     }
@@ -72,7 +67,7 @@ internal sealed class SqliteStatements : IDisposable
     /// </summary>
     public bool TryReadNumber(string key, out long type, out NumberCell value)
     {
-        var statement = Raw(ref numberSelect, "SELECT type, value FROM kv WHERE key = ?1");
+        var statement = Raw(ref numberSelect, SelectSql);
         try
         {
             BindKey(statement, key);
@@ -93,6 +88,46 @@ internal sealed class SqliteStatements : IDisposable
                 raw.SQLITE_NULL => new NumberCell(NumberCell.Kind.Null, 0, 0.0),
                 _ => new NumberCell(NumberCell.Kind.Other, 0, 0.0),
             };
+            return true;
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
+    /// <summary>
+    /// The stored text of <paramref name="key"/> when its row has the type <paramref name="type"/> and holds a
+    /// text, copied into <paramref name="destination"/> when its <paramref name="length"/> fits, through SQLite's
+    /// own calls: no string is made.
+    /// </summary>
+    public bool TryCopyText(string key, long type, Span<char> destination, out int length)
+    {
+        var statement = Raw(ref numberSelect, SelectSql);
+        try
+        {
+            BindKey(statement, key);
+            var stepped = raw.sqlite3_step(statement);
+            length = 0;
+            if (stepped != raw.SQLITE_ROW)
+            {
+                Check(statement, stepped);
+                return false;
+            }
+
+            if (raw.sqlite3_column_int64(statement, 0) != type || raw.sqlite3_column_type(statement, 1) != raw.SQLITE_TEXT)
+            {
+                return false;
+            }
+
+            var bytes = raw.sqlite3_column_blob(statement, 1);
+            length = Encoding.UTF8.GetCharCount(bytes);
+            if (length <= destination.Length)
+            {
+                Encoding.UTF8.GetChars(bytes, destination);
+            }
+
             return true;
         }
         finally
@@ -124,8 +159,7 @@ internal sealed class SqliteStatements : IDisposable
     {
         if (stored is not { } value)
         {
-            deleteKey.Value = key;
-            delete.ExecuteNonQuery();
+            Delete(key);
             return;
         }
 
@@ -141,13 +175,28 @@ internal sealed class SqliteStatements : IDisposable
         upsert.ExecuteNonQuery();
     }
 
+    /// <summary>Deletes the row of <paramref name="key"/> through SQLite's own calls, without command objects.</summary>
+    private void Delete(string key)
+    {
+        var handle = Handle;
+        var statement = Raw(ref keyDelete, "DELETE FROM kv WHERE key = ?1");
+        var bound = raw.sqlite3_bind_text(statement, 1, Utf8(ref keyBytes, key));
+        var stepped = bound == raw.SQLITE_OK ? raw.sqlite3_step(statement) : bound;
+        raw.sqlite3_reset(statement);
+        raw.sqlite3_clear_bindings(statement);
+        if (stepped != raw.SQLITE_DONE)
+        {
+            Check(handle, stepped);
+        }
+    }
+
     /// <summary>
     /// One autocommitted upsert of a number (a null <paramref name="real"/> for a NaN float) or, for the string
     /// type, of <paramref name="text"/>, straight through SQLite's own calls: the same statement as
     /// <see cref="Write"/>, without the boxing and the command objects, so that a write made during play
     /// allocates nothing. A failure throws the <see cref="SqliteException"/> the other writes throw.
     /// </summary>
-    public void WriteCell(string key, long type, long integer, double? real, string? text = null)
+    public void WriteCell(string key, long type, long integer, double? real, ReadOnlySpan<char> text = default)
     {
         var handle = Handle;
         var statement = Raw(ref numberUpsert, UpsertSql);
@@ -157,7 +206,7 @@ internal sealed class SqliteStatements : IDisposable
         {
             SqliteStoreFile.TypeInt => raw.sqlite3_bind_int64(statement, 3, integer),
             // An empty span binds NULL, not an empty text: the rare empty string goes through the string overload.
-            SqliteStoreFile.TypeString => string.IsNullOrEmpty(text)
+            SqliteStoreFile.TypeString => text.IsEmpty
                 ? raw.sqlite3_bind_text(statement, 3, "")
                 : raw.sqlite3_bind_text(statement, 3, Utf8(ref valueBytes, text)),
             _ => real is { } value ? raw.sqlite3_bind_double(statement, 3, value) : raw.sqlite3_bind_null(statement, 3),
@@ -176,7 +225,7 @@ internal sealed class SqliteStatements : IDisposable
     {
         using var transaction = connection.BeginTransaction();
         select.Transaction = upsert.Transaction = transaction;
-        delete.Transaction = deleteAll.Transaction = snapshot.Transaction = transaction;
+        deleteAll.Transaction = snapshot.Transaction = transaction;
         try
         {
             if (clearFirst)
@@ -194,7 +243,7 @@ internal sealed class SqliteStatements : IDisposable
         finally
         {
             select.Transaction = upsert.Transaction = null;
-            delete.Transaction = deleteAll.Transaction = snapshot.Transaction = null;
+            deleteAll.Transaction = snapshot.Transaction = null;
         }
     }
 
@@ -213,14 +262,16 @@ internal sealed class SqliteStatements : IDisposable
         Finalize(ref numberUpsert);
         Finalize(ref numberSelect);
         Finalize(ref keyExists);
+        Finalize(ref keyDelete);
 
         select.Dispose();
         upsert.Dispose();
-        delete.Dispose();
         deleteAll.Dispose();
         snapshot.Dispose();
         connection.Dispose();
     }
+
+    private const string SelectSql = "SELECT type, value FROM kv WHERE key = ?1";
 
     private const string UpsertSql =
         "INSERT INTO kv (key, type, value) VALUES ($key, $type, $value) " +
@@ -254,7 +305,7 @@ internal sealed class SqliteStatements : IDisposable
         Check(Handle, raw.sqlite3_bind_text(statement, 1, Utf8(ref keyBytes, key)));
 
     // SQLite copies a bound text, so one buffer serves every key (and one every value); it grows only for a longer text.
-    private static ReadOnlySpan<byte> Utf8(ref byte[] buffer, string text)
+    private static ReadOnlySpan<byte> Utf8(ref byte[] buffer, ReadOnlySpan<char> text)
     {
         var length = Encoding.UTF8.GetMaxByteCount(text.Length);
         if (buffer.Length < length)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cubefront.Platform;
 using Cubefront.Platform.Scenes;
+using Cubefront.Platform.Services;
 using Cubefront.Platform.Services.Facebook;
 
 namespace LumenSdk.Internal.Analytics;
@@ -28,57 +29,65 @@ public sealed class FacebookManager : Component
     public void OnFacebookInitialized() => Client.ActivateApp();
 
     public void LogInitialGameStart(int online) =>
-        Send(LumenConstants.GameInitialStartKey, () => new Dictionary<string, object> { ["online"] = online });
+        Send(LumenConstants.GameInitialStartKey, [new("online", LogValue.Number(online))]);
 
     public void LogGameStart(int online, float loadTime) =>
-        Send(LumenConstants.GameStartKey, () => new Dictionary<string, object>
-        {
-            ["online"] = online,
-            ["loadTime"] = loadTime,
-        });
+        Send(LumenConstants.GameStartKey,
+            [new("online", LogValue.Number(online)), new("loadTime", LogValue.Number(loadTime))]);
 
     public void LogTotalPlayTime(int playTime) =>
-        Send(LumenConstants.TotalPlayTimeKey, () => new Dictionary<string, object> { ["playTime"] = playTime });
+        Send(LumenConstants.TotalPlayTimeKey, [new("playTime", LogValue.Number(playTime))]);
 
     public void LogLevelCompleted(int levelId, int success) =>
-        Send("fb_mobile_level_achieved", () => new Dictionary<string, object>
-        {
-            ["fb_level"] = GameAnalyticsManager.LevelName(levelId),
-            ["fb_success"] = success,
-        });
+        Send("fb_mobile_level_achieved",
+        [
+            new("fb_level", LogValue.Text(GameAnalyticsManager.LevelName(levelId))),
+            new("fb_success", LogValue.Number(success)),
+        ]);
 
     public void LogLevelPlayTime(int levelId, float playTime) =>
-        Send(LumenConstants.LevelTimeKey, () => new Dictionary<string, object>
-        {
-            ["levelId"] = levelId,
-            ["playTime"] = playTime,
-        });
+        Send(LumenConstants.LevelTimeKey,
+            [new("levelId", LogValue.Number(levelId)), new("playTime", LogValue.Number(playTime))]);
 
     public void LogTutorialCompleted(int levelId, bool success) =>
-        Send("fb_mobile_tutorial_completion", () => new Dictionary<string, object>
-        {
-            ["fb_content_id"] = levelId.ToString(CultureInfo.InvariantCulture),
-            ["fb_success"] = success ? 1 : 0,
-        });
+        Send("fb_mobile_tutorial_completion",
+        [
+            new("fb_content_id", LogValue.Text(levelId.ToString(CultureInfo.InvariantCulture))),
+            new("fb_success", LogValue.Number(success ? 1 : 0)),
+        ]);
 
-    public void LogAdViewRewarded(Dictionary<string, object> parameters) =>
-        Send(LumenConstants.AdViewRewardedKey, () => parameters);
+    public void LogAdViewRewarded(Dictionary<string, object> parameters) => Send(LumenConstants.AdViewRewardedKey, parameters);
 
     public void LogAdViewInterstitial(Dictionary<string, object> parameters) =>
-        Send(LumenConstants.AdViewInterstitialKey, () => parameters);
+        Send(LumenConstants.AdViewInterstitialKey, parameters);
 
-    public void LogCustomEvent(string eventName, Dictionary<string, object>? parameters) =>
-        Send(eventName, () => parameters);
+    public void LogCustomEvent(string eventName, Dictionary<string, object>? parameters) => Send(eventName, parameters);
 
-    private void Send(string eventName, Func<IReadOnlyDictionary<string, object>?> build)
+    // PERF: the events of a level's end are sent on a frame of play; their parameters stay on the
+    // stack and no closure is made, so a send allocates nothing.
+    private void Send(string eventName, ReadOnlySpan<ServiceParameter> parameters)
     {
         try
         {
-            Client.LogAppEvent(eventName, null, build());
+            Client.LogAppEventValues(eventName, null, parameters);
         }
         catch (Exception error)
         {
-            Runtime.Console.Error("Facebook log error: " + error.Message);
+            Report(error);
         }
     }
+
+    private void Send(string eventName, IReadOnlyDictionary<string, object>? parameters)
+    {
+        try
+        {
+            Client.LogAppEvent(eventName, null, parameters);
+        }
+        catch (Exception error)
+        {
+            Report(error);
+        }
+    }
+
+    private void Report(Exception error) => Runtime.Console.Error("Facebook log error: " + error.Message);
 }

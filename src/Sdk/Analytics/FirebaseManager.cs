@@ -172,76 +172,92 @@ public sealed class FirebaseManager : Component
         SetInstanceIdTaken(Runtime);
     }
 
-    public void LogUserId(string userId) => Guard(() => Firebase.Analytics.SetUserId(userId));
+    public void LogUserId(string userId) => Guard(static (analytics, id) => analytics.SetUserId(id), userId);
 
-    public void LogUserProperty(string key, string value) => Guard(() => Firebase.Analytics.SetUserProperty(key, value));
+    public void LogUserProperty(string key, string value) =>
+        Guard(static (analytics, property) => analytics.SetUserProperty(property.key, property.value), (key, value));
 
     public void LogAdsAdapterType(string adsAdapterType) =>
         LogUserProperty(LumenConstants.MediationParameterKey, adsAdapterType);
 
     public void LogInitialGameStart(int online) =>
-        Send(LumenConstants.GameInitialStartKey, () => [new Parameter("online", (long)online)]);
+        Send(LumenConstants.GameInitialStartKey, [new EventParameter("online", (long)online)]);
 
-    public void LogGameOpen() => Send(FirebaseAnalyticsNames.EventAppOpen, static () => []);
+    public void LogGameOpen() => Send(FirebaseAnalyticsNames.EventAppOpen, ReadOnlySpan<EventParameter>.Empty);
 
     public void LogGameStart(int online, float loadTime) =>
-        Send(LumenConstants.GameStartKey, () =>
-            [new Parameter("online", (long)online), new Parameter("loadTime", (double)loadTime)]);
+        Send(LumenConstants.GameStartKey,
+            [new EventParameter("online", (long)online), new EventParameter("loadTime", (double)loadTime)]);
 
     public void LogTotalPlayTime(int playTime) =>
-        Send(LumenConstants.TotalPlayTimeKey, () => [new Parameter("playTime", (long)playTime)]);
+        Send(LumenConstants.TotalPlayTimeKey, [new EventParameter("playTime", (long)playTime)]);
 
     public void LogLevelStart(int levelId) =>
-        Send(FirebaseAnalyticsNames.EventLevelStart, () =>
-            [new Parameter(FirebaseAnalyticsNames.ParameterLevelName, (long)levelId)]);
+        Send(FirebaseAnalyticsNames.EventLevelStart,
+            [new EventParameter(FirebaseAnalyticsNames.ParameterLevelName, (long)levelId)]);
 
     public void LogLevelCompleted(int levelId, int success, float score) =>
-        Send(FirebaseAnalyticsNames.EventLevelEnd, () =>
+        Send(FirebaseAnalyticsNames.EventLevelEnd,
         [
-            new Parameter(FirebaseAnalyticsNames.ParameterLevelName, (long)levelId),
-            new Parameter(FirebaseAnalyticsNames.ParameterSuccess, (long)success),
-            new Parameter("score", (double)score),
+            new EventParameter(FirebaseAnalyticsNames.ParameterLevelName, (long)levelId),
+            new EventParameter(FirebaseAnalyticsNames.ParameterSuccess, (long)success),
+            new EventParameter("score", (double)score),
         ]);
 
     public void LogLevelPlayTime(int levelId, float playTime) =>
-        Send(LumenConstants.LevelTimeKey, () =>
-            [new Parameter("levelId", (long)levelId), new Parameter("playTime", (double)playTime)]);
+        Send(LumenConstants.LevelTimeKey,
+            [new EventParameter("levelId", (long)levelId), new EventParameter("playTime", (double)playTime)]);
 
-    public void LogTutorialStarted() => Send(FirebaseAnalyticsNames.EventTutorialBegin, static () => []);
+    public void LogTutorialStarted() => Send(FirebaseAnalyticsNames.EventTutorialBegin, ReadOnlySpan<EventParameter>.Empty);
 
-    public void LogTutorialCompleted() => Send(FirebaseAnalyticsNames.EventTutorialComplete, static () => []);
+    public void LogTutorialCompleted() => Send(FirebaseAnalyticsNames.EventTutorialComplete, ReadOnlySpan<EventParameter>.Empty);
 
     public void LogAdShown(string adType, string network, string adUnitId, string adsAdapterType) =>
-        Send(LumenConstants.AdShownKey, () =>
+        Send(LumenConstants.AdShownKey,
         [
-            new Parameter("type", adType),
-            new Parameter("network", network),
-            new Parameter("adUnitId", adUnitId),
-            new Parameter(LumenConstants.MediationParameterKey, adsAdapterType),
+            new EventParameter("type", adType),
+            new EventParameter("network", network),
+            new EventParameter("adUnitId", adUnitId),
+            new EventParameter(LumenConstants.MediationParameterKey, adsAdapterType),
         ]);
 
     public void LogImpressionTracked(string json) =>
-        Send(LumenConstants.ImpressionTrackedKey, () => [new Parameter("json", json)]);
+        Send(LumenConstants.ImpressionTrackedKey, [new EventParameter("json", json)]);
 
-    public void LogAdViewRewarded(Parameter[] parameters) => Send(LumenConstants.AdViewRewardedKey, () => parameters);
+    public void LogAdViewRewarded(Parameter[] parameters) => Send(LumenConstants.AdViewRewardedKey, parameters);
 
-    public void LogAdViewInterstitial(Parameter[] parameters) =>
-        Send(LumenConstants.AdViewInterstitialKey, () => parameters);
+    public void LogAdViewInterstitial(Parameter[] parameters) => Send(LumenConstants.AdViewInterstitialKey, parameters);
 
-    public void LogCustomEvent(string eventName, Parameter[]? parameters) => Send(eventName, () => parameters ?? []);
+    public void LogCustomEvent(string eventName, Parameter[]? parameters) => Send(eventName, parameters ?? []);
 
-    private void Send(string eventName, Func<Parameter[]> build) =>
-        Guard(() => Firebase.Analytics.LogEvent(eventName, build()));
-
-    private void Guard(Action call)
+    // PERF: the events of a level's start and end are sent on a frame of play; their parameters stay
+    // on the stack and no closure is made, so a send allocates nothing.
+    private void Send(string eventName, ReadOnlySpan<EventParameter> parameters)
     {
         try
         {
-            call();
+            Firebase.Analytics.LogEvent(eventName, parameters);
         }
         catch (Exception error)
         {
-            Runtime.Console.Error("Firebase log error: " + error.Message);
+            Report(error);
         }
     }
+
+    private void Send(string eventName, Parameter[] parameters) =>
+        Guard(static (analytics, call) => analytics.LogEvent(call.eventName, call.parameters), (eventName, parameters));
+
+    private void Guard<T>(Action<IFirebaseAnalytics, T> call, T state)
+    {
+        try
+        {
+            call(Firebase.Analytics, state);
+        }
+        catch (Exception error)
+        {
+            Report(error);
+        }
+    }
+
+    private void Report(Exception error) => Runtime.Console.Error("Firebase log error: " + error.Message);
 }

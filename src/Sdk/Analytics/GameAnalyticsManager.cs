@@ -12,8 +12,24 @@ public sealed class GameAnalyticsManager : Component
 
     public void Initialize() => Client.Initialize();
 
+    /// <summary>Level ids whose names are made once and kept: every level the game has, with room to spare.</summary>
+    private const int KeptLevelNames = 1024;
+
+    private static readonly string?[] LevelNames = new string?[KeptLevelNames];
+    private static readonly string?[] LevelTimePaths = new string?[KeptLevelNames];
+
     /// <summary>"Level" followed by the level id in decimal.</summary>
-    public static string LevelName(int levelId) => "Level" + levelId.ToString(CultureInfo.InvariantCulture);
+    /// <remarks>PERF: made once per level id, so a level's start and end format no text.</remarks>
+    public static string LevelName(int levelId) => Kept(LevelNames, "Level", levelId);
+
+    /// <summary>The design id of a level's play time: the level-time path followed by the level id.</summary>
+    public static string LevelTimePath(int levelId) => Kept(LevelTimePaths, LumenConstants.GaLevelTimePath, levelId);
+
+    // A race makes the same text twice and keeps either: both are equal.
+    private static string Kept(string?[] kept, string prefix, int levelId) =>
+        (uint)levelId < (uint)kept.Length
+            ? kept[levelId] ??= prefix + levelId.ToString(CultureInfo.InvariantCulture)
+            : prefix + levelId.ToString(CultureInfo.InvariantCulture);
 
     public void LogInitialGameStart(int online) => Client.NewDesignEvent(LumenConstants.GaGameInitialStartPath, online);
 
@@ -31,7 +47,7 @@ public sealed class GameAnalyticsManager : Component
             success == 1 ? GAProgressionStatus.Complete : GAProgressionStatus.Fail, LevelName(levelId), score);
 
     public void LogLevelPlayTime(int levelId, float playTime) =>
-        Client.NewDesignEvent(LumenConstants.GaLevelTimePath + levelId.ToString(CultureInfo.InvariantCulture), playTime);
+        Client.NewDesignEvent(LevelTimePath(levelId), playTime);
 
     public void LogGdprConsentStatus(int value) => Client.NewDesignEvent(LumenConstants.GaConsentStatus, value);
 

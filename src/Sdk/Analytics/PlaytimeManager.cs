@@ -15,6 +15,9 @@ public sealed class PlaytimeManager : Component
 
     private static readonly int[] Thresholds = [300, 600, 900, 1200];
 
+    // PERF: every level's end asks for each milestone's key: made once, not per question.
+    private static readonly string[] ThresholdKeys = Array.ConvertAll(Thresholds, MakeThresholdKey);
+
     private int oldPlaytime;
     private int idleTimeSinceLaunched;
     private DateTime lastTimeFocusWasLost;
@@ -22,7 +25,13 @@ public sealed class PlaytimeManager : Component
     /// <summary>The milestones, in seconds of total play time, in the order they are checked.</summary>
     public static IReadOnlyList<int> PlayTimeThresholds => Thresholds;
 
-    public static string ThresholdKey(int threshold) =>
+    public static string ThresholdKey(int threshold)
+    {
+        var kept = Array.IndexOf(Thresholds, threshold);
+        return kept >= 0 ? ThresholdKeys[kept] : MakeThresholdKey(threshold);
+    }
+
+    private static string MakeThresholdKey(int threshold) =>
         PlayTimeThresholdKey + threshold.ToString(CultureInfo.InvariantCulture);
 
     public static bool IsThresholdLogged(Runtime runtime, int threshold) => runtime.Store.HasKey(ThresholdKey(threshold));

@@ -106,8 +106,13 @@ public static class LumenUtilities
     public static bool IsVersionInstalledBefore(Runtime runtime, string version) =>
         !string.IsNullOrEmpty(version) && runtime.Store.GetInt(version, 0) == 1;
 
-    public static void SaveLevelStartTimestamp(Runtime runtime) =>
-        runtime.Store.SetString(LumenConstants.LevelStartTimestampKey, FormatTimestamp(Now(runtime)));
+    /// <remarks>PERF: written from the stack, on the frame of play that starts the level.</remarks>
+    public static void SaveLevelStartTimestamp(Runtime runtime)
+    {
+        Span<char> text = stackalloc char[20];
+        Now(runtime).TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        runtime.Store.SetChars(LumenConstants.LevelStartTimestampKey, text[..written]);
+    }
 
     /// <summary>Wall-clock seconds since the last level start, once; 0 when no start is stored.</summary>
     public static float GetLevelTimeInSeconds(Runtime runtime)
@@ -146,9 +151,13 @@ public static class LumenUtilities
     /// A stored time stamp, or 0 when the key is missing. A value that is not a decimal integer was not
     /// written by the SDK (a damaged or hand-edited store): it reads as absent and is reported once.
     /// </summary>
+    /// <remarks>PERF: read onto the stack, on the frame of play that ends the level; only a text too long for any time stamp is read as a string.</remarks>
     public static long ReadTimestamp(Runtime runtime, string key)
     {
-        var text = runtime.Store.GetString(key, "0");
+        Span<char> kept = stackalloc char[32];
+        ReadOnlySpan<char> text = !runtime.Store.TryCopyString(key, kept, out var length) ? "0"
+            : length <= kept.Length ? kept[..length]
+            : runtime.Store.GetString(key, "0");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             return value;

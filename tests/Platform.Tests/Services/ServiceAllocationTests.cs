@@ -120,6 +120,34 @@ public sealed class ServiceAllocationTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(0.0)]
+    public void A_banner_s_refresh_allocates_nothing_in_the_ad_network(double fill)
+    {
+        var runtime = NewRuntime();
+        var banner = new AdPlacementSettings { Fill = fill, LatencyMin = 0.1, LatencyMax = 0.1, RefreshSeconds = 1 };
+        var max = new DesktopMax(runtime, new AdNetworkSettings { Seed = 3, Banner = banner, Networks = ["Test Ads"] },
+            new MaxLog(runtime, folder.File("ads/max.jsonl")));
+        var answers = new Counter();
+        max.BannerLoaded += _ => answers.Runs++;
+        max.BannerLoadFailed += (_, _) => answers.Runs++;
+        max.InitializeSdk();
+        runtime.TickSeconds(0.5);
+        max.CreateBanner("b1", MaxBannerPosition.BottomCenter);
+        max.ShowBanner("b1");
+        TickUntilRun(runtime, answers, 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var ticked = TickUntilRun(runtime, answers, 4);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+
+        // Two refreshes, each a second after the answer before it and answered a tenth of a second later.
+        Assert.InRange(ticked, 2 * 66 - 3, 2 * 66 + 3);
+    }
+
     private static int TickUntilRun(Runtime runtime, Counter counter, int runs)
     {
         for (var frame = 1; frame <= FrameCap; frame++)

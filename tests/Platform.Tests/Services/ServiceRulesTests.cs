@@ -17,6 +17,29 @@ public sealed class ServiceRulesTests
     public void GameAnalytics_ids(string id, bool valid) =>
         Assert.Equal(valid, ServiceRules.CheckGameAnalyticsId(id) is null);
 
+    [Theory]
+    [InlineData("a:b:c:d:e:f", "the id has 6 parts; at most 5 are allowed")]
+    [InlineData("a::b:c:d:e:f", "the id has 7 parts; at most 5 are allowed")]
+    [InlineData("Game::Start", "each part must be 1-64 characters")]
+    [InlineData("Game:", "each part must be 1-64 characters")]
+    [InlineData(":", "each part must be 1-64 characters")]
+    [InlineData("Game:Start#1", "'#' is not allowed in an id")]
+    [InlineData("Le$vel::x", "'$' is not allowed in an id")]
+    [InlineData("", "the id is empty")]
+    [InlineData("LevelTime:Level1", null)]
+    public void A_refused_GameAnalytics_id_says_which_rule_it_broke(string id, string? rule) =>
+        Assert.Equal(rule, ServiceRules.CheckGameAnalyticsId(id));
+
+    [Fact]
+    public void Checking_a_valid_GameAnalytics_id_allocates_nothing()
+    {
+        ServiceRules.CheckGameAnalyticsId("LevelTime:Level1");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var verdict = ServiceRules.CheckGameAnalyticsId("LevelTime:Level1");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(verdict);
+    }
+
     [Fact]
     public void GameAnalytics_id_parts_are_at_most_64_characters()
     {

@@ -102,4 +102,85 @@ public sealed class SqliteStoreAllocationTests : IDisposable
         Assert.True(store.HasKey("best"));
         Assert.False(store.HasKey("missing"));
     }
+
+    [Fact]
+    public void A_level_s_time_stamp_written_read_and_deleted_from_the_stack_allocates_nothing()
+    {
+        var path = folder.File("store.db");
+        using (var store = SqliteKeyValueStore.Open(path))
+        {
+            var written = new char[20];
+            var read = new char[32];
+            void Round(long stamp)
+            {
+                stamp.TryFormat(written, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
+                store.SetChars("levelStart", written.AsSpan(0, length));
+                Assert.True(store.TryCopyString("levelStart", read, out var readLength));
+                Assert.True(read.AsSpan(0, readLength).SequenceEqual(written.AsSpan(0, length)));
+                store.DeleteKey("levelStart");
+                Assert.False(store.TryCopyString("levelStart", read, out _));
+            }
+
+            Round(1_766_520_000_000);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                Round(1_766_520_000_000 + i * 1_337);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            store.SetChars("levelStart", "1766520099999");
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(path);
+        Assert.Equal("1766520099999", reopened.GetString("levelStart", "missing"));
+    }
+
+    public static TheoryData<string, string, int, bool, int, string> Copies => new()
+    {
+        { "sqlite", "text", 8, true, 4, "text" },
+        { "sqlite", "Grüße 日本", 8, true, 8, "Grüße 日本" },
+        { "sqlite", "too long for it", 4, true, 15, "" },
+        { "sqlite", "", 4, true, 0, "" },
+        { "sqlite", "(int)", 8, false, 0, "" },
+        { "sqlite", "(missing)", 8, false, 0, "" },
+        { "sqlite", "(deleted)", 8, false, 0, "" },
+        { "memory", "text", 8, true, 4, "text" },
+        { "memory", "too long for it", 4, true, 15, "" },
+        { "memory", "", 4, true, 0, "" },
+        { "memory", "(int)", 8, false, 0, "" },
+        { "memory", "(missing)", 8, false, 0, "" },
+        { "memory", "(deleted)", 8, false, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Copies))]
+    public void Copying_a_stored_text_answers_what_reading_it_answers(
+        string kind, string stored, int room, bool found, int length, string copied)
+    {
+        var path = folder.File("store.db");
+        using var sqlite = kind == "sqlite" ? SqliteKeyValueStore.Open(path) : null;
+        IKeyValueStore store = sqlite ?? (IKeyValueStore)new MemoryKeyValueStore();
+        switch (stored)
+        {
+            case "(int)":
+                store.SetInt("k", 5);
+                break;
+            case "(missing)":
+                break;
+            case "(deleted)":
+                store.SetString("k", "gone");
+                store.DeleteKey("k");
+                break;
+            default:
+                store.SetString("k", stored);
+                break;
+        }
+
+        var destination = new char[room];
+        Assert.Equal(found, store.TryCopyString("k", destination, out var answered));
+        Assert.Equal(length, answered);
+        Assert.Equal(copied, found && answered <= room ? new string(destination, 0, answered) : "");
+        Assert.Equal(found ? stored : "default", store.GetString("k", "default"));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Cubefront.Platform.Services.Facebook;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Cubefront.Platform.Services.Facebook;
 /// </summary>
 public sealed class DesktopFacebook : IFacebookClient
 {
+    private static readonly Dictionary<string, object> EmptyParameters = new();
+
     private readonly Runtime runtime;
     private readonly TimeSpan initDelay;
     private volatile bool initialized;
@@ -33,7 +37,7 @@ public sealed class DesktopFacebook : IFacebookClient
         void Complete()
         {
             initialized = true;
-            Log.Append("init", "Facebook");
+            Log.Append("init", "Facebook", LogValue.None);
             onInitComplete();
         }
 
@@ -47,10 +51,30 @@ public sealed class DesktopFacebook : IFacebookClient
             throw new ServiceCallException("Facebook is not initialized; call Init first.");
         }
 
-        Log.Append("activateApp", "Facebook");
+        Log.Append("activateApp", "Facebook", LogValue.None);
     }
 
     public void LogAppEvent(string logEvent, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
+    {
+        var count = parameters?.Count ?? 0;
+        var values = ArrayPool<ServiceParameter>.Shared.Rent(count);
+        try
+        {
+            var i = 0;
+            foreach (var (key, value) in parameters ?? EmptyParameters)
+            {
+                values[i++] = new ServiceParameter(key, LogValue.From(value));
+            }
+
+            LogAppEventValues(logEvent, valueToSum, values.AsSpan(0, count));
+        }
+        finally
+        {
+            ArrayPool<ServiceParameter>.Shared.Return(values, clearArray: true);
+        }
+    }
+
+    public void LogAppEventValues(string logEvent, float? valueToSum, ReadOnlySpan<ServiceParameter> parameters)
     {
         if (!initialized)
         {
@@ -64,35 +88,29 @@ public sealed class DesktopFacebook : IFacebookClient
             throw Refused(logEvent, problem, $"Invalid event name '{logEvent}': {problem}.");
         }
 
-        var list = new List<KeyValuePair<string, object>>();
-        if (parameters is not null)
+        if (parameters.Length > ServiceRules.FacebookMaxParameters)
         {
-            if (parameters.Count > ServiceRules.FacebookMaxParameters)
+            throw Refused(logEvent, $"at most {ServiceRules.FacebookMaxParameters} parameters",
+                $"Event {logEvent} has {parameters.Length} parameters; at most {ServiceRules.FacebookMaxParameters}.");
+        }
+
+        foreach (var (key, value) in parameters)
+        {
+            var keyProblem = ServiceRules.CheckFacebookName(key);
+            if (keyProblem is not null)
             {
-                throw Refused(logEvent, $"at most {ServiceRules.FacebookMaxParameters} parameters",
-                    $"Event {logEvent} has {parameters.Count} parameters; at most {ServiceRules.FacebookMaxParameters}.");
+                throw Refused(logEvent, $"parameter key '{key}': {keyProblem}",
+                    $"Invalid parameter key '{key}' of {logEvent}: {keyProblem}.");
             }
 
-            foreach (var (key, value) in parameters)
+            if (value.Kind is not (LogValueKind.Int32 or LogValueKind.Single or LogValueKind.Text))
             {
-                var keyProblem = ServiceRules.CheckFacebookName(key);
-                if (keyProblem is not null)
-                {
-                    throw Refused(logEvent, $"parameter key '{key}': {keyProblem}",
-                        $"Invalid parameter key '{key}' of {logEvent}: {keyProblem}.");
-                }
-
-                if (value is not (int or float or string))
-                {
-                    throw Refused(logEvent, $"parameter {key} must be an integer, a float or a text",
-                        $"Parameter {key} of {logEvent} must be an integer, a float or a text.");
-                }
-
-                list.Add(new(key, value));
+                throw Refused(logEvent, $"parameter {key} must be an integer, a float or a text",
+                    $"Parameter {key} of {logEvent} must be an integer, a float or a text.");
             }
         }
 
-        Log.Append("event", logEvent, valueToSum, list);
+        Log.Append("event", logEvent, valueToSum is { } sum ? LogValue.Number(sum) : LogValue.None, parameters);
     }
 
     /// <summary>Keeps the refused event in the log's memory with its rule, and makes the error to throw.</summary>

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
 namespace Cubefront.Platform.Services.Firebase;
 
 /// <summary>
@@ -21,17 +24,36 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
         set
         {
             crashCollectionEnabled = value;
-            Log.Append("crashlyticsCollection", "Crashlytics", value);
+            Log.Append("crashlyticsCollection", "Crashlytics", LogValue.Flag(value));
         }
     }
 
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
         collectionEnabled = enabled;
-        Log.Append("analyticsCollection", "Analytics", enabled);
+        Log.Append("analyticsCollection", "Analytics", LogValue.Flag(enabled));
     }
 
     public void LogEvent(string name, params Parameter[] parameters)
+    {
+        parameters ??= [];
+        var values = ArrayPool<EventParameter>.Shared.Rent(parameters.Length);
+        try
+        {
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                values[i] = EventParameter.Of(parameters[i]);
+            }
+
+            LogEvent(name, values.AsSpan(0, parameters.Length));
+        }
+        finally
+        {
+            ArrayPool<EventParameter>.Shared.Return(values, clearArray: true);
+        }
+    }
+
+    public void LogEvent(string name, ReadOnlySpan<EventParameter> parameters)
     {
         var problem = ServiceRules.CheckFirebaseName(name);
         if (problem is not null)
@@ -39,17 +61,19 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
             throw Refused("event", name, problem, $"Invalid event name '{name}': {problem}.");
         }
 
-        parameters ??= [];
         if (parameters.Length > ServiceRules.FirebaseMaxParameters)
         {
             throw Refused("event", name, $"at most {ServiceRules.FirebaseMaxParameters} parameters",
                 $"Event {name} has {parameters.Length} parameters; at most {ServiceRules.FirebaseMaxParameters}.");
         }
 
-        var list = new List<KeyValuePair<string, object>>(parameters.Length);
-        foreach (var parameter in parameters)
+        // At most the service's limit of parameters: their logged form lives on the stack.
+        var kept = default(LoggedParameters);
+        Span<ServiceParameter> logged = kept;
+        for (var i = 0; i < parameters.Length; i++)
         {
-            if (parameter is null)
+            var parameter = parameters[i];
+            if (parameter.IsEmpty)
             {
                 throw Refused("event", name, "a parameter is empty", $"Event {name} has an empty parameter.");
             }
@@ -69,12 +93,12 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
                     $"Parameter {parameter.Name} of {name} is longer than {ServiceRules.FirebaseMaxTextValueLength} characters.");
             }
 
-            list.Add(new(parameter.Name, parameter.Value));
+            logged[i] = new ServiceParameter(parameter.Name, parameter.LogValue);
         }
 
         if (collectionEnabled)
         {
-            Log.Append("event", name, null, list);
+            Log.Append("event", name, LogValue.None, logged[..parameters.Length]);
         }
     }
 
@@ -82,7 +106,7 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
     {
         if (collectionEnabled)
         {
-            Log.Append("userId", userId ?? "");
+            Log.Append("userId", userId ?? "", LogValue.None);
         }
     }
 
@@ -103,8 +127,14 @@ public sealed class DesktopFirebaseAnalytics : IFirebaseAnalytics, ICrashlytics
 
         if (collectionEnabled)
         {
-            Log.Append("userProperty", name, property ?? "");
+            Log.Append("userProperty", name, LogValue.Text(property ?? ""));
         }
+    }
+
+    [InlineArray(ServiceRules.FirebaseMaxParameters)]
+    private struct LoggedParameters
+    {
+        private ServiceParameter first;
     }
 
     /// <summary>Keeps the refused call in the log's memory with its rule, and makes the error to throw.</summary>

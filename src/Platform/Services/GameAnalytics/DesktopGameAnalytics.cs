@@ -29,7 +29,7 @@ public sealed class DesktopGameAnalytics : IGameAnalyticsClient
         }
 
         IsInitialized = true;
-        Log.Append("initialize", "GameAnalytics");
+        Log.Append("initialize", "GameAnalytics", LogValue.None);
     }
 
     public void NewDesignEvent(string eventName) => Design(eventName, null);
@@ -46,7 +46,7 @@ public sealed class DesktopGameAnalytics : IGameAnalyticsClient
     {
         if (Accept("design", eventName))
         {
-            Log.Append("design", eventName, value);
+            Log.Append("design", eventName, value is { } number ? LogValue.Number(number) : LogValue.None);
         }
     }
 
@@ -64,14 +64,25 @@ public sealed class DesktopGameAnalytics : IGameAnalyticsClient
             return;
         }
 
-        var parameters = new List<KeyValuePair<string, object>> { new("status", status.ToString()) };
-        if (score is not null)
+        var named = new ServiceParameter("status", LogValue.Text(StatusName(status)));
+        if (score is { } points)
         {
-            parameters.Add(new("score", score.Value));
+            Log.Append("progression", progression, LogValue.None, [named, new("score", LogValue.Number(points))]);
         }
-
-        Log.Append("progression", progression, null, parameters);
+        else
+        {
+            Log.Append("progression", progression, LogValue.None, [named]);
+        }
     }
+
+    /// <summary>The status as its name, without formatting the enum on every event.</summary>
+    private static string StatusName(GAProgressionStatus status) => status switch
+    {
+        GAProgressionStatus.Start => nameof(GAProgressionStatus.Start),
+        GAProgressionStatus.Complete => nameof(GAProgressionStatus.Complete),
+        GAProgressionStatus.Fail => nameof(GAProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
 
     private bool Accept(string kind, string id)
     {

@@ -23,6 +23,7 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
     private readonly Action<object> answerLoad;
     private readonly Action<PendingLoad> finishLoad;
     private readonly Action frame;
+    private readonly Action<object> refreshBanner;
     private bool starting;
     private bool frameQueued;
     private bool holdUntilRelease;
@@ -39,6 +40,7 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
         frame = Frame;
         answerLoad = AnswerLoad;
         finishLoad = FinishLoad;
+        refreshBanner = static network => ((DesktopMax)network).RefreshBanner();
 
         // One load per placement in flight is the usual most: the first loads and retries of a level
         // then find their pending load made.
@@ -429,11 +431,15 @@ public sealed class DesktopMax : IMaxClient, IAdNetworkControls
         }
 
         bannerRefreshRunning = true;
-        RuntimeDelay.OnMainThread(runtime, TimeSpan.FromSeconds(Settings.Banner.RefreshSeconds), () =>
-        {
-            bannerRefreshRunning = false;
-            LoadBanner();
-        });
+
+        // PERF: a kept delegate with this network as its state, so the refresh a banner's answer sets off allocates nothing.
+        RuntimeDelay.OnMainThread(runtime, TimeSpan.FromSeconds(Settings.Banner.RefreshSeconds), refreshBanner, this);
+    }
+
+    private void RefreshBanner()
+    {
+        bannerRefreshRunning = false;
+        LoadBanner();
     }
 
     private void Show(MaxPlacement placement, string adUnitId)
