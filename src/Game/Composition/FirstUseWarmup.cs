@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Game.Board;
 using Cubefront.Game.Board.Landing;
 using Cubefront.Game.Flow;
 using Cubefront.Game.Tunables;
@@ -14,10 +15,10 @@ namespace Cubefront.Game.Composition;
 /// would otherwise run for the first time on a frame of play: every closed panel (the in-game HUD,
 /// the level-completed, level-failed and chapter-unlock panels, Settings and the pause panel) is
 /// switched on unseen and put away again, a tween of each kind of value the panels, the camera and
-/// the board animate runs to its end on values of this component alone, and the landing planner plans
-/// a stroke on snapshots made for it and dropped. Nothing is shown, played,
-/// stored or reported, and play is not touched. Without the loading screen over it (a scene opened on
-/// its own) it does nothing.
+/// the board animate runs to its end on values of this component alone, the landing planner plans a
+/// stroke on snapshots made for it and dropped, and a press's pick through a board cell is cast.
+/// Nothing is shown, played, stored or reported, and play is not touched. Without the loading screen
+/// over it (a scene opened on its own) it does nothing.
 /// </summary>
 public sealed class FirstUseWarmup : Component
 {
@@ -66,6 +67,22 @@ public sealed class FirstUseWarmup : Component
         Tween.To(Runtime, () => rotation, v => rotation = v, Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f), TweenSeconds)
             .SetTarget(this).OnComplete(Finished);
         LandingPlanned = PlanALanding();
+        CellPicked = PickACell();
+    }
+
+    /// <summary>True once the warm-up's pick through a board cell found that cell.</summary>
+    public bool CellPicked { get; private set; }
+
+    /// <summary>A press's pick: the camera's ray through the nearest corner cell against the board's colliders.</summary>
+    private bool PickACell()
+    {
+        if (Runtime.FindComponent<SelectionManager>() is not { } selection || Camera.MainOf(Runtime) is not { } camera)
+        {
+            return false;
+        }
+
+        var at = camera.WorldToScreenPoint(new Vector3(BoardContent.ColumnX(0), 0f, BoardContent.BoardRowZ(0)));
+        return selection.BoardCellUnderPointer(new Vector2(at.X, at.Y)) is not null;
     }
 
     /// <summary>A two-cube stroke planned against a wall of one full row, as a stroke's release plans it.</summary>

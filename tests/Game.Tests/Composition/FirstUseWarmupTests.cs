@@ -199,7 +199,7 @@ public sealed class FirstUseWarmupTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Each_kind_of_tween_steps_to_its_end_and_a_landing_is_planned_only_under_the_curtain(bool underCurtain)
+    public void Each_kind_of_tween_steps_to_its_end_and_a_landing_and_a_pick_run_only_under_the_curtain(bool underCurtain)
     {
         var run = new WarmupRun(underCurtain);
         run.Runtime.Tick();
@@ -208,5 +208,6 @@ public sealed class FirstUseWarmupTests
 
         Assert.Equal(underCurtain ? FirstUseWarmup.TweenCount : 0, warmup.TweensFinished);
         Assert.Equal(underCurtain, warmup.LandingPlanned);
+        Assert.Equal(underCurtain, warmup.CellPicked);
     }
 }
