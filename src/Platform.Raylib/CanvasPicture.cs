@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cubefront.Platform.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -11,8 +12,17 @@ namespace Cubefront.Platform.Raylib;
 /// The software renderer pays for every pixel it blends; a panel of text over the game costs it a
 /// few hundred thousand blended pixels and hundreds of glyph quads a frame, its picture one copy.
 /// </summary>
-internal sealed class CanvasPicture : IDisposable
+internal sealed partial class CanvasPicture : IDisposable
 {
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+    private const int One = 1;
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int FuncAdd = 0x8006;
+
     private ItemKey[] keys = new ItemKey[64];
     private int keyCount;
     private RenderTexture2D texture;
@@ -68,23 +78,53 @@ internal sealed class CanvasPicture : IDisposable
             Redraw(items, start, count, width, height, drawItem);
         }
 
-        var opaque = IsOpaqueBackground(items[start], bounds);
-        if (opaque)
+        if (IsOpaqueBackground(items[start], bounds))
         {
-            // An opaque picture replaces the pixels beneath: nothing to blend.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            CopyToScreen(width, height);
+            return;
         }
 
         // Render textures are stored upside down: a negative source height turns them the right way.
+        BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawTexturePro(texture.Texture, new Rectangle(0f, 0f, width, -height),
             new Rectangle(bounds.X, bounds.Y, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        EndBlendMode();
     }
+
+    /// <summary>
+    /// An opaque picture replaces the pixels beneath, so it is copied rather than drawn: a framebuffer blit
+    /// moves pixels without running a shader on each, where the window's pixels are the screen's own.
+    /// </summary>
+    private void CopyToScreen(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GetRenderWidth() == GetScreenWidth() && GetRenderHeight() == GetScreenHeight())
+        {
+            // Both framebuffers keep their rows bottom first, so the copy needs no flip.
+            var x = (int)Bounds.X;
+            var y = GetRenderHeight() - (int)Bounds.Y - height;
+            Rlgl.BindFramebuffer(ReadFramebuffer, texture.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            BlitFramebuffer(0, 0, width, height, x, y, x + width, y + height, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            return;
+        }
+
+        // A scaled screen (its units are not the window's pixels): an unblended quad.
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(texture.Texture, new Rectangle(0f, 0f, width, -height),
+            new Rectangle(Bounds.X, Bounds.Y, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The library's blit, corners of both rectangles (x0, y0, x1, y1) as OpenGL takes them; the binding's own
+    /// declaration takes no arguments.
+    /// </summary>
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1,
+        int dstY1, int mask);
 
     public void Dispose()
     {
@@ -108,16 +148,23 @@ internal sealed class CanvasPicture : IDisposable
         Redraws++;
         BeginTextureMode(texture);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+
+        // Colours are blended as on the screen, but the picture's own alpha adds up as cover (a half-clear
+        // panel keeps alpha one half, not a quarter), so the picture holds premultiplied colour and is put on
+        // screen as such: a see-through picture looks as its graphics drawn straight onto the screen would.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
         for (var i = start; i < start + count; i++)
         {
             drawItem(items[i], -Bounds.X, -Bounds.Y);
         }
 
+        EndBlendMode();
         EndTextureMode();
     }
 
     /// <summary>Whole pixels around every graphic of the span, inside the screen.</summary>
-    private static UiRect BoundsOf(IReadOnlyList<UiDrawItem> items, int start, int count)
+    public static UiRect BoundsOf(IReadOnlyList<UiDrawItem> items, int start, int count)
     {
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (var i = start; i < start + count; i++)
@@ -136,7 +183,8 @@ internal sealed class CanvasPicture : IDisposable
         return new UiRect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
     }
 
-    private static bool IsOpaqueBackground(UiDrawItem first, UiRect bounds) =>
+    /// <summary>Whether the span's first graphic is a plain square rectangle of full opacity under all of it.</summary>
+    public static bool IsOpaqueBackground(UiDrawItem first, UiRect bounds) =>
         first.Graphic is Image { Sprite: null } image && image.CornerRadius * first.PixelsPerUnit < 0.5f &&
         image.DrawColor(first.Alpha).A >= 0.999f &&
         first.Rect.X <= bounds.X && first.Rect.Y <= bounds.Y &&

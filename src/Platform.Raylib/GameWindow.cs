@@ -191,8 +191,8 @@ public sealed unsafe class GameWindow : IDisposable
         var ticked = Stopwatch.GetTimestamp();
 
         BeginDrawing();
-        scene.Draw(runtime, services?.CameraShake);
         runtime.Ui.Layout();
+        scene.Draw(runtime, services?.CameraShake, ui.FindOpaqueCover(runtime));
         ui.Draw(runtime, font);
         ads.Draw(runtime, font);
         var saved = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefront.Platform.Device;
 using Cubefront.Platform.Rendering;
+using Cubefront.Platform.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Camera = Cubefront.Platform.Rendering.Camera;
@@ -147,7 +148,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears to the camera's sky and draws the scene.</summary>
-    public void Draw(Runtime runtime, CameraShakePlayer? shaker)
+    /// <param name="covered">Screen areas that the UI will replace outright this frame (an opaque panel):
+    /// the scene is not shaded there.</param>
+    public void Draw(Runtime runtime, CameraShakePlayer? shaker, IReadOnlyList<UiRect>? covered = null)
     {
         var camera = Camera.MainOf(runtime);
         var horizon = camera?.Background ?? Rendering.Color.FromHex(0x1E2A3A);
@@ -176,11 +179,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 instances.Spheres);
         }
 
+        if (covered is { Count: > 0 })
+        {
+            MarkCovered(covered);
+        }
+
         Rlgl.SetClipPlanes(camera is null ? 0.01f : Math.Max(0.001f, camera.NearClip),
             camera is null ? 1000f : Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         if (camera is not null)
         {
-            DrawSky(view, horizon, camera.SkyTop);
+            DrawSky(view, horizon, camera.SkyTop, covered is { Count: > 0 });
         }
 
         BeginMode3D(view);
@@ -216,6 +224,35 @@ public sealed unsafe class SceneRenderer : IDisposable
                             instances.GlowCubes.Count + instances.GlowSpheres.Count;
     }
 
+    /// <summary>
+    /// Writes the nearest depth over <paramref name="covered"/> and no colour, so every fragment of the
+    /// scene there fails the depth test before it is shaded: under a software renderer an opaque panel
+    /// then takes pixels off the frame rather than adding its own on top.
+    /// </summary>
+    private static void MarkCovered(IReadOnlyList<UiRect> covered)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        // The screen's projection runs its depth from 0 (near) to 1: a vertex at z = 0 lies on the near plane.
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < covered.Count; i++)
+        {
+            var r = covered[i];
+            Rlgl.Vertex3f(r.X, r.Y, 0f);
+            Rlgl.Vertex3f(r.X, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y + r.Height, 0f);
+            Rlgl.Vertex3f(r.X + r.Width, r.Y, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
     /// <summary>Glowing instances last, added onto the picture with no depth test: nothing in front hides them.</summary>
     private void DrawGlows(CubeProgram program)
     {
@@ -239,7 +276,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// The sky behind the scene: the horizon colour at eye level, fading up to the sky's top colour, so a
     /// view that looks up past the ground's haze sees a sky and never a strip of clear colour.
     /// </summary>
-    private static void DrawSky(Camera3D view, Rendering.Color horizon, Rendering.Color top)
+    private static void DrawSky(Camera3D view, Rendering.Color horizon, Rendering.Color top, bool skipCovered)
     {
         var width = GetScreenWidth();
         var height = GetScreenHeight();
@@ -272,7 +309,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             topY = 0f;
         }
 
+        if (skipCovered)
+        {
+            // The screen's own vertices lie on the far plane: where a panel marked the nearest depth, the sky
+            // fails the test and is never shaded.
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+        }
+
         DrawRectangleGradientV(0, (int)topY, width, (int)MathF.Ceiling(horizonY - topY) + 1, skyTop, skyHorizon);
+        if (skipCovered)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
     }
 
     public void Dispose()

@@ -16,6 +16,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private const int MaxPolygonPoints = 64;
 
     private readonly List<CanvasPicture> pictures = new();
+    private readonly List<UiRect> opaqueCover = new();
+    private readonly List<int> opaqueCoverSpans = new();
     private readonly Action<UiDrawItem, float, float> drawItem;
     private byte[] scratch = new byte[256];
     private UiFont? frameFont;
@@ -38,9 +40,39 @@ public sealed unsafe class UiRenderer : IDisposable
         return -1;
     }
 
+    /// <summary>
+    /// The screen areas that kept pictures of the last layout will replace outright (an opaque, square
+    /// background under all of the picture), for the 3D scene to leave unshaded.
+    /// </summary>
+    public IReadOnlyList<UiRect> FindOpaqueCover(Runtime runtime)
+    {
+        opaqueCover.Clear();
+        opaqueCoverSpans.Clear();
+        var items = runtime.Ui.DrawItems;
+        var spans = runtime.Ui.CanvasSpans;
+        for (var s = 0; s < spans.Count; s++)
+        {
+            var span = spans[s];
+            if (span.Count == 0 || !span.Canvas.DrawCached || !CanvasPicture.CanHold(items, span.Start, span.Count))
+            {
+                continue;
+            }
+
+            var bounds = CanvasPicture.BoundsOf(items, span.Start, span.Count);
+            if (bounds.Width > 0f && bounds.Height > 0f && CanvasPicture.IsOpaqueBackground(items[span.Start], bounds))
+            {
+                opaqueCover.Add(bounds);
+                opaqueCoverSpans.Add(s);
+            }
+        }
+
+        return opaqueCover;
+    }
+
     /// <summary>Draws every UI item of the last layout.</summary>
     public void Draw(Runtime runtime, UiFont font)
     {
+        FindOpaqueCover(runtime);
         var items = runtime.Ui.DrawItems;
         var spans = runtime.Ui.CanvasSpans;
         frameFont = font;
@@ -64,7 +96,10 @@ public sealed unsafe class UiRenderer : IDisposable
 
             for (var i = span.Start; i < span.Start + span.Count; i++)
             {
-                DrawItem(items[i], 0f, 0f);
+                if (!UnderLaterCover(items[i].Rect, s))
+                {
+                    DrawItem(items[i], 0f, 0f);
+                }
             }
         }
 
@@ -79,6 +114,27 @@ public sealed unsafe class UiRenderer : IDisposable
         }
 
         DrawFocusRing(runtime.Ui.Navigation, runtime.RealTime);
+    }
+
+    /// <summary>
+    /// Whether an opaque picture drawn after span <paramref name="span"/> hides all of <paramref name="rect"/>,
+    /// with a margin for outlines and glyphs that reach past their rectangle.
+    /// </summary>
+    private bool UnderLaterCover(UiRect rect, int span)
+    {
+        const float margin = 4f;
+        rect = new UiRect(rect.X - margin, rect.Y - margin, rect.Width + 2f * margin, rect.Height + 2f * margin);
+        for (var c = 0; c < opaqueCover.Count; c++)
+        {
+            var cover = opaqueCover[c];
+            if (opaqueCoverSpans[c] > span && rect.X >= cover.X && rect.Y >= cover.Y &&
+                rect.X + rect.Width <= cover.X + cover.Width && rect.Y + rect.Height <= cover.Y + cover.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Dispose()

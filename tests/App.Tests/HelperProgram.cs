@@ -19,6 +19,12 @@ public static class HelperProgram
             return 0;
         }
 
+        if (args.Length == 1 && args[0] == Window.OpaquePictureWindowTests.HelperCommand)
+        {
+            Window.OpaquePictureWindowTests.Run();
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == Window.UiFontWindowTests.HelperCommand)
         {
             Window.UiFontWindowTests.Run();
