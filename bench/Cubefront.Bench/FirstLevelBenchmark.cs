@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using LumenSdk.Internal.Controllers;
 
 namespace Cubefront.Bench;
 
@@ -7,7 +8,9 @@ namespace Cubefront.Bench;
 /// The built game in its window at 60 frames a second, from exec through splash and loading to a
 /// scripted first level (<c>firstlevel.play</c>): every presented frame's time from the menu's first
 /// frame on, each run a fresh process on a fresh data folder. Frames in which the developer overlay is
-/// open (the script fails level 2 through it) are counted apart: the player never sees them.
+/// open (the script fails level 2 through it) are counted apart: the player never sees them. For each
+/// step of the script (a moment: the level-start press, a landing, a panel) the slowest tick from that
+/// step to the next is printed over the runs, so a first use that still costs shows by name.
 /// </summary>
 public static class FirstLevelBenchmark
 {
@@ -15,6 +18,9 @@ public static class FirstLevelBenchmark
     public const double TargetMilliseconds = 20.0;
 
     private const string Menu = "Game";
+
+    /// <summary>Script frames the loading curtain covers before the menu's first frame: script frame 1 is the game scene's first.</summary>
+    private const int CoveredScriptFrames = LoadingCurtain.CoveredUpdates - 1;
 
     public static int Run(string[] args)
     {
@@ -37,6 +43,8 @@ public static class FirstLevelBenchmark
         var worst = new double[runs];
         var bareWorst = new double[runs];
         var held = Path.Combine(folder.FullName, "held-frame.bin");
+        var moments = Moments(script);
+        var momentTicks = new double[moments.Count, runs];
         try
         {
             // The floor: bare raylib drawing a busy moment of the same game scene (the instances, light, depth pass,
@@ -69,6 +77,7 @@ public static class FirstLevelBenchmark
                     $"slowest tick {slowestTick.TickMilliseconds:0.0} ms at menu frame {slowestTick.MenuFrame}; " +
                     $"median {median:0.0} ms; with the overlay open, worst {overlayWorst:0.0} ms"));
 
+                SlowestTicks(frames, moments, momentTicks, run);
                 var (program, bareArgs) = BuiltGame.Self("render", "worker-game", "baseline", held, "60",
                     player.Count.ToString(CultureInfo.InvariantCulture), "paced");
                 var bare = BareFrames(BuiltGame.Run(program, bareArgs));
@@ -83,6 +92,7 @@ public static class FirstLevelBenchmark
             folder.Delete(recursive: true);
         }
 
+        PrintMoments(moments, momentTicks, runs);
         Array.Sort(worst);
         Array.Sort(bareWorst);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -106,6 +116,71 @@ public static class FirstLevelBenchmark
     }
 
     private sealed record Frame(int MenuFrame, double Milliseconds, double TickMilliseconds, double DrawMilliseconds, bool Overlay);
+
+    /// <summary>The script's steps as (frame, text), in the order written; the text without its comment.</summary>
+    private static List<(int Frame, string Text)> Moments(string script)
+    {
+        var moments = new List<(int, string)>();
+        foreach (var raw in File.ReadLines(script))
+        {
+            var line = raw.Trim();
+            var space = line.IndexOf(' ');
+            if (space <= 0 || !int.TryParse(line[..space], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                continue;
+            }
+
+            // A comment stands alone after a space; a wall row's '#' cubes do not.
+            var text = line[space..];
+            var comment = text.IndexOf(" # ", StringComparison.Ordinal);
+            text = string.Join(' ', (comment >= 0 ? text[..comment] : text).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            moments.Add((frame, text.Length > 40 ? text[..37] + "..." : text));
+        }
+
+        return moments;
+    }
+
+    /// <summary>Each moment's slowest tick of the player's frames, from its step's frame to the next step's; NaN for none.</summary>
+    private static void SlowestTicks(List<Frame> frames, List<(int Frame, string Text)> moments, double[,] ticks, int run)
+    {
+        for (var m = 0; m < moments.Count; m++)
+        {
+            var from = moments[m].Frame - CoveredScriptFrames;
+            var to = m + 1 < moments.Count ? moments[m + 1].Frame - CoveredScriptFrames : int.MaxValue;
+            var slowest = double.NaN;
+            foreach (var frame in frames)
+            {
+                if (frame.MenuFrame >= from && frame.MenuFrame < Math.Max(to, from + 1) && !frame.Overlay &&
+                    (double.IsNaN(slowest) || frame.TickMilliseconds > slowest))
+                {
+                    slowest = frame.TickMilliseconds;
+                }
+            }
+
+            ticks[m, run] = slowest;
+        }
+    }
+
+    private static void PrintMoments(List<(int Frame, string Text)> moments, double[,] ticks, int runs)
+    {
+        Console.WriteLine($"slowest tick from each step of the script to the next, over {runs} runs (ms; - with the overlay open):");
+        for (var m = 0; m < moments.Count; m++)
+        {
+            var low = double.PositiveInfinity;
+            var high = double.NegativeInfinity;
+            for (var run = 0; run < runs; run++)
+            {
+                if (!double.IsNaN(ticks[m, run]))
+                {
+                    low = Math.Min(low, ticks[m, run]);
+                    high = Math.Max(high, ticks[m, run]);
+                }
+            }
+
+            var range = high < low ? "-" : string.Create(CultureInfo.InvariantCulture, $"{low:0.00}–{high:0.00}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {moments[m].Frame,5} {moments[m].Text,-40} {range}"));
+        }
+    }
 
     /// <summary>The frames of a frame-time log from the first one that showed the menu's scene.</summary>
     private static List<Frame> ReadFromMenu(string path)

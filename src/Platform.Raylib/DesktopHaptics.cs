@@ -14,7 +14,14 @@ public sealed class DesktopHaptics : IHaptics
 
     private readonly GameConsole console;
 
-    public DesktopHaptics(GameConsole console) => this.console = console;
+    public DesktopHaptics(GameConsole console)
+    {
+        this.console = console;
+
+        // The log lines are made on a worker now, not by the first pulse: that is a player's first
+        // stroke, and naming the kinds compiles the enum's formatting.
+        _ = Task.Run(static () => Lines.Length);
+    }
 
     /// <summary>Set by the window host while raylib is running; rumble needs it.</summary>
     public bool RumbleAvailable { get; set; }

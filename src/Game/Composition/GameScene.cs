@@ -115,6 +115,7 @@ public static class GameScene
         MenuRoom.Keep(ui.mainMenuPanel!.SceneObject, ui.headerPanel!.SceneObject, tutorial.instructionLine!, rig);
         canvas.GetComponentInChildren<HudRoom>()!.rig = rig;
         _ = GameManager.Instance;
+        new SceneObject(runtime, "FirstUseWarmup").AddComponent<FirstUseWarmup>();
     }
 
     private static Camera BuildCamera(Runtime runtime)

@@ -1,7 +1,6 @@
 using Cubefront.Platform.Input;
 using Cubefront.Platform.Scenes;
 using Cubefront.Platform.Ui;
-using LumenSdk.Internal.Controllers;
 
 namespace Cubefront.Game.Flow;
 
@@ -26,9 +25,6 @@ public sealed class PauseMenu : Component
     public const string CloseAnimation = "ClosePausePanel";
 
     private bool focusPending;
-
-    // The frame the panel was shown behind the loading curtain, or -1 once it is put away again.
-    private long warmedOnFrame = -1;
 
     /// <summary>True while the pause panel is open.</summary>
     public bool IsOpen { get; private set; }
@@ -84,36 +80,17 @@ public sealed class PauseMenu : Component
     /// <summary>"Settings": the settings panel opens over the pause panel; Escape brings the pause panel back.</summary>
     public void OpenSettings() => UIManager.Instance?.OpenSettingsPanel();
 
-    /// <summary>
-    /// Switches the panel on, fully transparent, for one frame while the loading screen is still up, and
-    /// on the next update plays its animations once and switches it off, so its objects have started and
-    /// its animations run before the first real opening: that opening then ticks in about a millisecond
-    /// instead of several. Nothing of it is seen (its open animation fades it in from transparent anyway),
-    /// play is not paused, and nothing is played, stored or reported.
-    /// </summary>
+    /// <summary>Runs the pause panel once, unseen, behind the loading screen (<see cref="PlayAnimator.Warm"/>).</summary>
     public void Warm()
     {
-        if (IsOpen || pausePanel is null || pausePanel.SceneObject.ActiveSelf)
+        if (!IsOpen)
         {
-            return;
+            pausePanel?.Warm();
         }
-
-        warmedOnFrame = Runtime.FrameCount;
-        if (pausePanel.SceneObject.GetComponent<CanvasGroup>() is { } group)
-        {
-            group.Alpha = 0f;
-        }
-
-        pausePanel.SceneObject.SetActive(true);
     }
 
     protected override void OnStart()
     {
-        if (Runtime.FindComponent<LoadingCurtain>() is not null)
-        {
-            Warm();
-        }
-
         pauseModal?.OnCancel.AddListener(Resume);
         resumeButton?.OnClick.AddListener(Resume);
         restartButton?.OnClick.AddListener(Restart);
@@ -123,19 +100,6 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
-        if (warmedOnFrame >= 0 && Runtime.FrameCount > warmedOnFrame)
-        {
-            warmedOnFrame = -1;
-            if (!IsOpen)
-            {
-                // Its animations' first plays too, begun and replaced within this update, so that the
-                // panel is off again before anything is drawn.
-                pausePanel!.PlayAnimation(OpenAnimation);
-                pausePanel.PlayAnimation(CloseAnimation);
-                pausePanel.SceneObject.SetActive(false);
-            }
-        }
-
         var inPlay = GameManager.Instance is { IsLevelInPlay: true };
         var pause = Runtime.PlayPause;
         pause.PauseOnFocusLoss = inPlay;
