@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Cubefront.Platform.Services.Max;
 using LumenSdk.Diagnostics;
 
@@ -17,7 +16,7 @@ public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
 
     // PERF: a network answers with a handful of codes, so each text is made once, those of the codes the
     // network is known to send when the adapter is made: a failed load and its retry allocate nothing.
-    private readonly Dictionary<(string Prefix, int Code), string> codeTexts = KnownCodeTexts();
+    private readonly MadeTexts codeTexts = KnownCodeTexts();
 
     public long Version => watch.Version + (adRequestHelper?.Changes ?? 0);
 
@@ -95,7 +94,7 @@ public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
 
     // PERF: the texts of a load answered by each network, made once per process: a network's name comes
     // with its answer, so they cannot be made beforehand, but there are only a few.
-    private static readonly ConcurrentDictionary<(string What, string Network), string> LoadedTexts = new();
+    private static readonly MadeTexts LoadedTexts = new(16);
 
     /// <summary><paramref name="what"/>, and the network that filled it when there is one.</summary>
     private string Loaded(string what, string adUnitId)
@@ -105,13 +104,7 @@ public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
             return what;
         }
 
-        if (!LoadedTexts.TryGetValue((what, network), out var text))
-        {
-            text = what + " from " + network;
-            LoadedTexts.TryAdd((what, network), text);
-        }
-
-        return text;
+        return LoadedTexts.Find(what, network, 0) ?? LoadedTexts.Keep(what, network, 0, what + " from " + network);
     }
 
     private void Answered(AdPlacementKind placement, bool filled, string text) =>
@@ -119,17 +112,17 @@ public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
 
     private void Ended(AdPlacementKind placement, string text) => watch.ShowEnded(placement, Runtime.RealTime, text);
 
-    private static Dictionary<(string Prefix, int Code), string> KnownCodeTexts()
+    private static MadeTexts KnownCodeTexts()
     {
         string[] prefixes =
             ["", BannerLoadFailed, InterstitialLoadFailed, InterstitialDisplayFailed, RewardedLoadFailed, RewardedDisplayFailed];
         int[] codes = [MaxErrorCodes.NoFill, MaxErrorCodes.NoNetwork, MaxErrorCodes.FailedToLoad, MaxErrorCodes.DisplayFailed];
-        var texts = new Dictionary<(string Prefix, int Code), string>(prefixes.Length * codes.Length * 2);
+        var texts = new MadeTexts(prefixes.Length * codes.Length * 2);
         foreach (var prefix in prefixes)
         {
             foreach (var code in codes)
             {
-                texts.Add((prefix, code), prefix + Code(code));
+                texts.Keep(prefix, "", code, prefix + Code(code));
             }
         }
 
@@ -139,13 +132,7 @@ public sealed partial class LumenMaxAdapter : IAdNetworkDiagnostics
     /// <summary><paramref name="prefix"/> followed by the code, made once per prefix and code.</summary>
     private string WithCode(string prefix, int errorCode)
     {
-        if (!codeTexts.TryGetValue((prefix, errorCode), out var text))
-        {
-            text = prefix + Code(errorCode);
-            codeTexts.Add((prefix, errorCode), text);
-        }
-
-        return text;
+        return codeTexts.Find(prefix, "", errorCode) ?? codeTexts.Keep(prefix, "", errorCode, prefix + Code(errorCode));
     }
 
     private void Note(string text) => watch.Report(Runtime.RealTime, text);
