@@ -246,6 +246,10 @@ public static class PlayBenchmark
         var chapters = new SceneObject(runtime, "Chapters").AddComponent<ChapterManager>();
         chapters.currentLevelId = 8;
         var board = BoardScene.Build(runtime, withCamera: true, random: new Random(42));
+
+        // The game scene has its sound player from the start; made on first use (the wall's first warning),
+        // it would be built inside the timed ticks.
+        _ = Cubefront.Game.Flow.AudioManager.InstanceIn(runtime);
         runtime.Tick();
         board.Wall.Prepare();
         board.Selection.StartDrawing();

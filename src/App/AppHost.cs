@@ -283,6 +283,15 @@ public sealed class AppHost
         StartupTrace.Mark("scenes");
         runtime.Scenes.LoadScene(firstScene);
         StartupTrace.Mark("first-scene");
+        if (window is not null)
+        {
+            // Done beside the window's opening: the first frame's layout code, compiled on a runtime of its own,
+            // and the library code of the SDK's first calls to the stand-ins.
+            Cubefront.Platform.Ui.UiWarmup.CompileFrame();
+            Cubefront.Platform.Services.ServiceWarmup.CompileFirstCalls();
+            StartupTrace.Mark("ui-compiled");
+        }
+
         return null;
     }
 
