@@ -285,8 +285,8 @@ public sealed class AppHost
         StartupTrace.Mark("first-scene");
         if (window is not null)
         {
-            // Done beside the window's opening: the first frame's layout code, compiled on a runtime of its own,
-            // and the library code of the SDK's first calls to the stand-ins.
+            // Done beside the window's opening: the library code of the first frame's layout and of the SDK's
+            // first calls to the stand-ins, compiled on values of their own.
             Cubefront.Platform.Ui.UiWarmup.CompileFrame();
             Cubefront.Platform.Services.ServiceWarmup.CompileFirstCalls();
             StartupTrace.Mark("ui-compiled");

@@ -5,13 +5,35 @@ using Cubefront.Platform.Ui;
 namespace Cubefront.Platform.Tests.Ui;
 
 /// <summary>The start's code warm-ups run on values of their own and leave the pools they touch as they found them.</summary>
+[Collection(RunAloneCollection.Name)]
 public sealed class WarmupTests
 {
     [Fact]
-    public void The_frame_warm_up_lays_out_every_graphic_of_its_own_ui()
+    public void The_frame_warm_up_reads_back_its_own_lists_and_leaves_the_runtime_that_owns_the_statics()
     {
-        // Forty boxes and five captions: more than the layout's lists hold at first.
-        Assert.Equal(45, UiWarmup.CompileFrame());
+        // A new runtime takes over every static of the game and the SDK; the warm-up runs beside a live one.
+        var live = new Runtime();
+        var owners = new List<Runtime>();
+        var recording = true;
+        StaticState.Register(runtime =>
+        {
+            lock (owners)
+            {
+                if (recording)
+                {
+                    owners.Add(runtime);
+                }
+            }
+        });
+
+        var read = UiWarmup.CompileFrame();
+        lock (owners)
+        {
+            recording = false;
+        }
+
+        Assert.Equal(40, read);
+        Assert.Equal([live], owners);
     }
 
     [Fact]
