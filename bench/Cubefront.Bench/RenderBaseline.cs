@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefront.Platform.Raylib;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -129,9 +130,8 @@ public static unsafe class RenderBaseline
         in vec3 vNormal;
         in vec4 vShadow;
         uniform vec3 lightDir;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
         out vec4 finalColor;
+        """ + "\n" + CubeShader.ShadowLookup + "\n" + """
         void main()
         {
             // The same lookup as the game's cube shader: none on a face turned from the light, the four
@@ -141,24 +141,7 @@ public static unsafe class RenderBaseline
             float hidden = 0.0;
             if (facing > 0.0)
             {
-                float reach = shadowTexel * 1.5;
-                float z = p.z - 0.0015;
-                hidden = (z > texture(shadowMap, p.xy + vec2(-reach, -reach)).r ? 1.0 : 0.0)
-                    + (z > texture(shadowMap, p.xy + vec2(reach, -reach)).r ? 1.0 : 0.0)
-                    + (z > texture(shadowMap, p.xy + vec2(-reach, reach)).r ? 1.0 : 0.0)
-                    + (z > texture(shadowMap, p.xy + vec2(reach, reach)).r ? 1.0 : 0.0);
-                if (hidden > 0.0 && hidden < 4.0)
-                {
-                    hidden += (z > texture(shadowMap, p.xy).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(-reach, 0.0)).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(reach, 0.0)).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(0.0, -reach)).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(0.0, reach)).r ? 1.0 : 0.0);
-                }
-                else
-                {
-                    hidden *= 9.0 / 4.0;
-                }
+                hidden = shadowHidden(p);
             }
 
             float d = max(facing, 0.0) * (1.0 - 0.6 * hidden / 9.0);

@@ -68,6 +68,37 @@ public static class CubeShader
         }
         """;
 
+    /// <summary>
+    /// GLSL: <c>shadowHidden(p)</c>, how many of nine taps of the light's depth (<c>shadowMap</c>, texels
+    /// <c>shadowTexel</c> wide) hide the point <c>p</c> of the light's space, 0–9. Nine taps make shadow edges
+    /// soft rather than stepped. The four corners go first: where they agree the point lies inside a fully lit
+    /// or fully shadowed area, whose five inner taps agree with them, so only the points along an edge pay for
+    /// all nine. Shared with the bare baselines that draw the same shadows.
+    /// </summary>
+    public const string ShadowLookup = """
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        float shadowHidden(vec3 p)
+        {
+            float reach = shadowTexel * 1.5;
+            float z = p.z - 0.0015;
+            float hidden = (z > texture(shadowMap, p.xy + vec2(-reach, -reach)).r ? 1.0 : 0.0)
+                + (z > texture(shadowMap, p.xy + vec2(reach, -reach)).r ? 1.0 : 0.0)
+                + (z > texture(shadowMap, p.xy + vec2(-reach, reach)).r ? 1.0 : 0.0)
+                + (z > texture(shadowMap, p.xy + vec2(reach, reach)).r ? 1.0 : 0.0);
+            if (hidden > 0.0 && hidden < 4.0)
+            {
+                return hidden + (z > texture(shadowMap, p.xy).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(-reach, 0.0)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(reach, 0.0)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(0.0, -reach)).r ? 1.0 : 0.0)
+                    + (z > texture(shadowMap, p.xy + vec2(0.0, reach)).r ? 1.0 : 0.0);
+            }
+
+            return hidden * 9.0 / 4.0;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         flat in vec3 vBase;
@@ -86,9 +117,8 @@ public static class CubeShader
         uniform float bevel;
         #ifdef SHADOWS
         in vec4 vShadow;
-        uniform sampler2D shadowMap;
         uniform float shadowStrength;
-        uniform float shadowTexel;
+        """ + "\n" + ShadowLookup + "\n" + """
         #endif
         out vec4 finalColor;
 
@@ -101,29 +131,7 @@ public static class CubeShader
             vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
             if (dot(n, -lightDir0) > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
             {
-                // Nine taps of the light's depth, so shadow edges come out soft rather than stepped. The four
-                // corners go first: where they agree the pixel lies inside a fully lit or fully shadowed area,
-                // whose five inner taps agree with them, so only the pixels along an edge pay for all nine.
-                float reach = shadowTexel * 1.5;
-                float z = p.z - 0.0015;
-                float hidden = (z > texture(shadowMap, p.xy + vec2(-reach, -reach)).r ? 1.0 : 0.0)
-                    + (z > texture(shadowMap, p.xy + vec2(reach, -reach)).r ? 1.0 : 0.0)
-                    + (z > texture(shadowMap, p.xy + vec2(-reach, reach)).r ? 1.0 : 0.0)
-                    + (z > texture(shadowMap, p.xy + vec2(reach, reach)).r ? 1.0 : 0.0);
-                if (hidden > 0.0 && hidden < 4.0)
-                {
-                    hidden += (z > texture(shadowMap, p.xy).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(-reach, 0.0)).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(reach, 0.0)).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(0.0, -reach)).r ? 1.0 : 0.0)
-                        + (z > texture(shadowMap, p.xy + vec2(0.0, reach)).r ? 1.0 : 0.0);
-                }
-                else
-                {
-                    hidden *= 9.0 / 4.0;
-                }
-
-                lit = 1.0 - shadowStrength * hidden / 9.0;
+                lit = 1.0 - shadowStrength * shadowHidden(p) / 9.0;
             }
             #endif
 

@@ -18,6 +18,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<CanvasPicture> pictures = new();
     private readonly List<UiRect> opaqueCover = new();
     private readonly List<int> opaqueCoverSpans = new();
+    private long coverLayout = -1;
+    private Runtime? coverRuntime;
     private readonly Action<UiDrawItem, float, float> drawItem;
     private byte[] scratch = new byte[256];
     private UiFont? frameFont;
@@ -46,6 +48,13 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public IReadOnlyList<UiRect> FindOpaqueCover(Runtime runtime)
     {
+        if (coverRuntime == runtime && coverLayout == runtime.Ui.LayoutCount)
+        {
+            return opaqueCover;
+        }
+
+        coverRuntime = runtime;
+        coverLayout = runtime.Ui.LayoutCount;
         opaqueCover.Clear();
         opaqueCoverSpans.Clear();
         var items = runtime.Ui.DrawItems;
@@ -72,6 +81,7 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Draws every UI item of the last layout.</summary>
     public void Draw(Runtime runtime, UiFont font)
     {
+        // Found already for this layout when the scene was drawn under it.
         FindOpaqueCover(runtime);
         var items = runtime.Ui.DrawItems;
         var spans = runtime.Ui.CanvasSpans;

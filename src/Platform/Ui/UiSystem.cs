@@ -74,9 +74,13 @@ public sealed class UiSystem
 
     internal long NextModalOrder() => ++modalOrder;
 
+    /// <summary>How many layouts have run: what was worked out from <see cref="DrawItems"/> holds while it stays the same.</summary>
+    public long LayoutCount { get; private set; }
+
     /// <summary>Lays out every active root canvas for the current screen and rebuilds <see cref="DrawItems"/>.</summary>
     public void Layout()
     {
+        LayoutCount++;
         items.Clear();
         spans.Clear();
         selectables.Clear();

@@ -35,16 +35,7 @@ public sealed class OpaquePictureWindowTests
     [SkippableFact]
     public void An_opaque_picture_replaces_what_it_covers_and_nothing_else()
     {
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!DisplayCheck.HasDisplay())
-        {
-            Assert.False(inCi, "CI runs the tests under xvfb-run, so a display must be there.");
-            Skip.If(true, "no display; run the tests under xvfb-run -a to open a window");
-        }
-
-        var (code, output, error) = ChildProcess.Run("Cubefront.App.Tests.dll", HelperCommand);
-        Assert.True(code == 0, output + error);
-        Assert.Contains(Done, output);
+        WindowProcess.RunWindowChild(HelperCommand, Done);
     }
 
     /// <summary>The check itself, run by <see cref="HelperProgram"/> in the child process.</summary>

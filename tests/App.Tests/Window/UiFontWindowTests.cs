@@ -21,16 +21,7 @@ public sealed class UiFontWindowTests
     [SkippableFact]
     public void The_font_made_beside_the_window_matches_raylibs_own_and_its_large_set_comes_from_the_worker()
     {
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!DisplayCheck.HasDisplay())
-        {
-            Assert.False(inCi, "CI runs the tests under xvfb-run, so a display must be there.");
-            Skip.If(true, "no display; run the tests under xvfb-run -a to open a window");
-        }
-
-        var (code, output, error) = ChildProcess.Run("Cubefront.App.Tests.dll", HelperCommand);
-        Assert.True(code == 0, output + error);
-        Assert.Contains(Done, output);
+        WindowProcess.RunWindowChild(HelperCommand, Done);
     }
 
     /// <summary>The check itself, run by <see cref="HelperProgram"/> in the child process.</summary>

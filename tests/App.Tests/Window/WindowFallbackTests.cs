@@ -23,18 +23,7 @@ public sealed class WindowFallbackTests
     [SkippableFact]
     public void A_bad_font_or_shader_falls_back_with_one_warning_and_still_draws()
     {
-        var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!DisplayCheck.HasDisplay())
-        {
-            Assert.False(inCi, "CI runs the tests under xvfb-run, so a display must be there.");
-            Skip.If(true, "no display; run the tests under xvfb-run -a to open a window");
-        }
-
-        // The window lives in a child process: native window and GL code that fails must fail this test,
-        // not take the whole test run down with it.
-        var (code, output, error) = ChildProcess.Run("Cubefront.App.Tests.dll", HelperCommand);
-        Assert.True(code == 0, output + error);
-        Assert.Contains(Done, output);
+        WindowProcess.RunWindowChild(HelperCommand, Done);
     }
 
     private static int Count(GameConsole console, LogLevel level, string part) =>

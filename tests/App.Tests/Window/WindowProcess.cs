@@ -52,6 +52,26 @@ internal static class WindowProcess
         return xvfb!;
     }
 
+    /// <summary>
+    /// Runs <paramref name="helperCommand"/> of this test assembly in a child process, where a window opens on
+    /// this process's display (native window and GL code that fails must fail the test, not take the test run
+    /// down), and checks that it ended well and said <paramref name="done"/>. Without a display the test is
+    /// skipped on a developer's machine and fails in CI, which runs the tests under xvfb-run.
+    /// </summary>
+    public static void RunWindowChild(string helperCommand, string done)
+    {
+        if (!Cubefront.Platform.Raylib.DisplayCheck.HasDisplay())
+        {
+            var inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+            Assert.False(inCi, "CI runs the tests under xvfb-run, so a display must be there.");
+            Skip.If(true, "no display; run the tests under xvfb-run -a to open a window");
+        }
+
+        var (code, output, error) = ChildProcess.Run("Cubefront.App.Tests.dll", helperCommand);
+        Assert.True(code == 0, output + error);
+        Assert.Contains(done, output);
+    }
+
     /// <summary>A fresh home folder <paramref name="name"/> in <paramref name="folder"/> whose sound device is the null one.</summary>
     public static string SilentHome(TempFolder folder, string name = "home")
     {

@@ -44,14 +44,7 @@ public sealed class ExplosionFlashTests
     [Fact]
     public void The_flash_glows_over_the_scene_with_a_wider_fainter_halo_that_shows_and_goes_with_it()
     {
-        var runtime = new Runtime(new RuntimeOptions { FixedDelta = 1f / 60f });
-        var root = new SceneObject(runtime, "Explosion");
-        var burst = new SceneObject(runtime, "Burst", root).AddComponent<ParticleEffect>();
-        burst.BurstCount = 60;
-        burst.Lifetime = 1f;
-        var core = new SceneObject(runtime, "Core", root).AddComponent<MeshRenderer>();
-        var halo = new SceneObject(runtime, "Halo", root).AddComponent<MeshRenderer>();
-        var flash = root.AddComponent(new ExplosionFlash(burst, core, 10f, halo));
+        var (runtime, burst, core, halo, flash) = Flash(10f);
         Assert.True(core.Glows && halo.Glows, "the flash would hide inside the debris");
 
         burst.Play();
