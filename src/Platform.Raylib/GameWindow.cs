@@ -97,8 +97,9 @@ public sealed unsafe class GameWindow : IDisposable
         SetConfigFlags(flags);
 
         // The font's glyphs are rasterised beside the window's opening, which waits mostly on the display;
-        // only its texture needs the window.
+        // only its texture needs the window. The OpenGL driver is loaded beside it too.
         var preparing = Task.Run(() => UiFont.Prepare(UiFont.DefaultPath));
+        _ = GraphicsDriverPreload.Start();
         StartupTrace.Mark("init-window");
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         StartupTrace.Mark("window");

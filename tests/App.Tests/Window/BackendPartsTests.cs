@@ -43,6 +43,36 @@ public sealed class BackendPartsTests
     }
 
     [Theory]
+    // The drivers' folder named by the environment wins over the usual ones; the first folder that has the driver is taken.
+    [InlineData("/opt/a:/opt/b", new[] { "/opt/b/swrast_dri.so", "/usr/lib64/dri/swrast_dri.so" }, "/opt/b/swrast_dri.so")]
+    [InlineData(null, new[] { "/usr/lib64/dri/swrast_dri.so", "/usr/lib/dri/swrast_dri.so" }, "/usr/lib64/dri/swrast_dri.so")]
+    [InlineData("", new[] { "/usr/lib/dri/swrast_dri.so" }, "/usr/lib/dri/swrast_dri.so")]
+    [InlineData("/opt/a", new[] { "/usr/lib/dri/swrast_dri.so" }, null)]
+    [InlineData(null, new string[0], null)]
+    public void The_driver_to_load_ahead_is_the_first_found(string? driversPath, string[] present, string? expected)
+    {
+        var libraries = GraphicsDriverPreload.Libraries(driversPath, present.Contains);
+
+        Assert.Equal(["libGL.so.1", "libGLX_mesa.so.0"], libraries.Take(2));
+        Assert.Equal(expected, libraries.Skip(2).SingleOrDefault());
+    }
+
+    [Fact]
+    public void Loading_the_driver_ahead_maps_it_into_the_process_and_skips_what_is_missing()
+    {
+        Assert.Equal(0, GraphicsDriverPreload.Load(["/nowhere/swrast_dri.so", "libnothing-at-all.so.9"]));
+
+        var driver = GraphicsDriverPreload.Libraries(null, File.Exists).Skip(2).SingleOrDefault();
+        if (driver is null)
+        {
+            return; // No OpenGL driver on this machine: the window tests say so themselves.
+        }
+
+        Assert.True(GraphicsDriverPreload.Load(GraphicsDriverPreload.Libraries(null, File.Exists)) >= 1);
+        Assert.Contains("/" + Path.GetFileName(driver), File.ReadAllText("/proc/self/maps"));
+    }
+
+    [Theory]
     [InlineData("https://example.org/privacy", "https://example.org/privacy")]
     [InlineData("  http://example.org/a b  ", "http://example.org/a%20b")]
     [InlineData("HTTPS://Example.org", "https://example.org/")]
