@@ -53,6 +53,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Newcomers beyond this many are sorted apart and merged in, rather than inserted one by one.</summary>
     private const int InsertedNewcomers = 16;
 
+    /// <summary>Moves a collider that the insertion sort may make on average before a stable sort takes over.</summary>
+    private const int InsertionMovesPerCollider = 8;
+
     private static readonly Comparison<Collider> ByKeyThenPlace = static (a, b) =>
         a.KeyMin != b.KeyMin ? a.KeyMin.CompareTo(b.KeyMin) : a.SortIndex.CompareTo(b.SortIndex);
     private int sweepAxis = 2;
@@ -313,7 +316,11 @@ public sealed partial class PhysicsWorld
         var count = colliders.Count;
         var newcomers = count - Math.Min(sortedCount, count);
         var inserted = newcomers > InsertedNewcomers ? count - newcomers : count;
-        InsertionSort(inserted);
+        if (!InsertionSort(inserted))
+        {
+            SortStably(CollectionsMarshal.AsSpan(colliders)[..inserted]);
+        }
+
         if (inserted < count)
         {
             MergeNewcomers(inserted);
@@ -322,8 +329,17 @@ public sealed partial class PhysicsWorld
         sortedCount = count;
     }
 
-    private void InsertionSort(int count)
+    /// <summary>
+    /// Sorts the first <paramref name="count"/> colliders by inserting each in turn; false when it gave up.
+    /// PERF: that costs as many moves as there are pairs out of order, which is next to none from one step
+    /// to the next, but grows with the square of the count when the order changes wholesale (the sweep
+    /// turning to another axis, many colliders put down elsewhere at once). Past a few moves a collider,
+    /// it stops; the list is then in a partly sorted order with ties still in their first order, and a
+    /// stable sort from there ends in the very order that inserting to the end would have given.
+    /// </summary>
+    private bool InsertionSort(int count)
     {
+        var moves = InsertionMovesPerCollider * count;
         for (var i = 1; i < count; i++)
         {
             var c = colliders[i];
@@ -335,18 +351,31 @@ public sealed partial class PhysicsWorld
             }
 
             colliders[j + 1] = c;
+            moves -= i - 1 - j;
+            if (moves < 0)
+            {
+                return false;
+            }
         }
+
+        return true;
+    }
+
+    /// <summary>Sorts <paramref name="span"/> by its keys, ties in the order they stand in now.</summary>
+    private static void SortStably(Span<Collider> span)
+    {
+        for (var i = 0; i < span.Length; i++)
+        {
+            span[i].SortIndex = i;
+        }
+
+        span.Sort(ByKeyThenPlace);
     }
 
     private void MergeNewcomers(int from)
     {
         var all = CollectionsMarshal.AsSpan(colliders);
-        for (var i = from; i < all.Length; i++)
-        {
-            all[i].SortIndex = i;
-        }
-
-        all[from..].Sort(ByKeyThenPlace);
+        SortStably(all[from..]);
         var sorted = all[..from];
         var tail = all[from..];
         var merged = mergeBuffer.AsSpan(0, all.Length);

@@ -45,4 +45,32 @@ public sealed class PhysicsWorldCrowdTests
         scene.Runtime.Tick();
         Assert.Contains($"{mover.SceneObject.Name}>still59:trigger", scene.Log);
     }
+
+    [Fact]
+    public void When_the_colliders_spread_along_another_axis_a_mover_still_meets_exactly_what_it_overlaps()
+    {
+        var scene = new PhysicsScene();
+        var probe = scene.Box("probe", new Vector3(-50f, 0f, -50f), body: true);
+        var line = new List<Cubefront.Platform.Physics.BoxCollider>();
+        for (var i = 0; i < 60; i++)
+        {
+            line.Add(scene.Box($"still{i}", PhysicsScene.X(i * 3f), trigger: true));
+        }
+
+        scene.Runtime.Tick();
+
+        // The line turns to run along Z, its far end coming nearest: along the new axis the old order is reversed.
+        for (var i = 0; i < 60; i++)
+        {
+            line[i].Transform.Position = new Vector3(0f, 0f, (59 - i) * 3f);
+        }
+
+        scene.Runtime.Tick();
+        Assert.Empty(scene.Log);
+
+        // The probe, first in either order, is put down beside one box of the turned line: it meets that box.
+        probe.Transform.Position = new Vector3(0f, 0f, 45f + 0.4f);
+        scene.Runtime.Tick();
+        Assert.Equal(["probe>still44:trigger", "still44>probe:trigger"], scene.Log.Order());
+    }
 }
