@@ -63,6 +63,9 @@ public sealed class IngamePanel : Component
     /// <summary>True while the meter is full and fever may start.</summary>
     public bool IsFull => fillScore >= maxScore;
 
+    /// <summary>True while the meter shows itself full: the usable fever button up (or, without buttons, full).</summary>
+    public bool ShowsFull => activeFeverButton is null ? IsFull : activeFeverButton.SceneObject.ActiveSelf;
+
     public void SetMaxScore() =>
         maxScore = Runtime.Store.GetInt(PersistedKeys.FeverUseCount, 0) == 0 ? FirstFeverScore : LaterFeverScore;
 

@@ -38,6 +38,28 @@ public class BoardInvariantsTests
         Assert.NotEmpty(f.Selection.LastDeletedRows);
     }
 
+    [Fact]
+    public void A_meter_read_back_over_its_maximum_shows_full_and_holds_the_invariants_until_its_fever()
+    {
+        // A run that ended after a clear overfilled the meter left the score from before the clamp in the store.
+        var f = new BoardFixture();
+        f.SetWall(BoardFixture.FullRows(6, (5, "##.###")));
+        f.Runtime.Store.SetFloat(PersistedKeys.FeverFillerScore, IngamePanel.FirstFeverScore + 3f);
+        var meter = Meter(f);
+        var checker = new BoardInvariants();
+        f.Runtime.Tick();
+
+        Assert.Equal(IngamePanel.FirstFeverScore + 3f, meter.fillScore);
+        Assert.True(meter.ShowsFull);
+        Assert.True(checker.Check(f.Wall, f.Selection, meter), checker.Violation);
+
+        meter.StartFever();
+        f.Runtime.Tick();
+        Assert.Equal(0f, f.Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, -1f));
+        Assert.False(meter.ShowsFull);
+        Assert.True(checker.Check(f.Wall, f.Selection, meter), checker.Violation);
+    }
+
     public static TheoryData<string, string> BrokenBoards => new()
     {
         { "a slot's row", "but says column" },
