@@ -9,7 +9,7 @@ namespace Cubefront.Game.Composition;
 /// in the grid and its laid-out position; after a row check no row above the base row is left full
 /// and every deleted row is gone (no slot both present and exploding); the nearest-slot field points
 /// at a present slot (the nearest one, right after a row check); fever and drawing never both on; the
-/// fever meter within its bounds (or over its maximum, as the store may give it back, and showing full). Call <see cref="Check"/> once per frame, after the tick; it
+/// fever meter within its bounds. Call <see cref="Check"/> once per frame, after the tick; it
 /// allocates nothing while everything holds.
 /// </summary>
 public sealed class BoardInvariants
@@ -165,14 +165,7 @@ public sealed class BoardInvariants
             return $"the fever meter's maximum is {meter.maxScore}";
         }
 
-        if (meter.fillScore >= 0f && meter.fillScore <= meter.maxScore)
-        {
-            return null;
-        }
-
-        // The store keeps the meter's score from before it is held at the maximum, so a meter read back at a
-        // start may stand over it: such a meter is full, and must show so.
-        return meter.fillScore > meter.maxScore && float.IsFinite(meter.fillScore) && meter.ShowsFull
+        return meter.fillScore >= 0f && meter.fillScore <= meter.maxScore
             ? null
             : $"the fever meter holds {meter.fillScore} of {meter.maxScore}";
     }

@@ -63,9 +63,6 @@ public sealed class IngamePanel : Component
     /// <summary>True while the meter is full and fever may start.</summary>
     public bool IsFull => fillScore >= maxScore;
 
-    /// <summary>True while the meter shows itself full: the usable fever button up (or, without buttons, full).</summary>
-    public bool ShowsFull => activeFeverButton is null ? IsFull : activeFeverButton.SceneObject.ActiveSelf;
-
     public void SetMaxScore() =>
         maxScore = Runtime.Store.GetInt(PersistedKeys.FeverUseCount, 0) == 0 ? FirstFeverScore : LaterFeverScore;
 
@@ -259,7 +256,9 @@ public sealed class IngamePanel : Component
         flashRoutine ??= NewRoutineHandle();
         fillTween ??= Idle(feverFiller?.FillTo(0f, FeverTunables.FillSeconds).SetEase(Ease.OutQuart));
         drainTween ??= Idle(feverFiller?.FillTo(0f, FeverTunables.DrainSeconds));
-        fillScore = Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, 0f);
+        // The store keeps the score from before it is held at the maximum; read back, it is held there again, as a
+        // meter that has just filled is: filling never leaves a live score over the maximum.
+        fillScore = Math.Min(Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, 0f), maxScore);
         if (feverFiller is not null)
         {
             feverFiller.FillAmount = Fraction();

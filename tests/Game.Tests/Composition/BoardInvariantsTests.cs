@@ -39,7 +39,7 @@ public class BoardInvariantsTests
     }
 
     [Fact]
-    public void A_meter_read_back_over_its_maximum_shows_full_and_holds_the_invariants_until_its_fever()
+    public void A_meter_read_back_over_its_maximum_is_held_there_and_holds_the_invariants_through_its_fever()
     {
         // A run that ended after a clear overfilled the meter left the score from before the clamp in the store.
         var f = new BoardFixture();
@@ -49,15 +49,21 @@ public class BoardInvariantsTests
         var checker = new BoardInvariants();
         f.Runtime.Tick();
 
-        Assert.Equal(IngamePanel.FirstFeverScore + 3f, meter.fillScore);
-        Assert.True(meter.ShowsFull);
+        Assert.Equal(IngamePanel.FirstFeverScore, meter.fillScore);
+        Assert.True(meter.IsFull);
+        Assert.True(meter.activeFeverButton!.SceneObject.ActiveSelf);
+        Assert.Equal(IngamePanel.FirstFeverScore + 3f, f.Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, -1f));
         Assert.True(checker.Check(f.Wall, f.Selection, meter), checker.Violation);
 
         meter.StartFever();
-        f.Runtime.Tick();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            f.Runtime.Tick();
+            Assert.True(checker.Check(f.Wall, f.Selection, meter), checker.Violation);
+        }
+
         Assert.Equal(0f, f.Runtime.Store.GetFloat(PersistedKeys.FeverFillerScore, -1f));
-        Assert.False(meter.ShowsFull);
-        Assert.True(checker.Check(f.Wall, f.Selection, meter), checker.Violation);
+        Assert.False(meter.activeFeverButton.SceneObject.ActiveSelf);
     }
 
     public static TheoryData<string, string> BrokenBoards => new()

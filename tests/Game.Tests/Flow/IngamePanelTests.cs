@@ -15,6 +15,7 @@ public sealed class IngamePanelTests
         { "after the first fever 35 is not enough", 1, 34f, 2f, 36f, 36f, false },
         { "a later meter fills at 60", 3, 59f, 1f, 60f, 60f, true },
         { "a full meter takes no more", 0, 35f, 4f, 35f, 35f, true },
+        { "a score stored over the maximum is held at it and takes no more", 3, 63f, 2f, 63f, 60f, true },
     };
 
     [Theory]
