@@ -2,6 +2,7 @@ using Cubefront.Platform.Scenes;
 
 namespace Cubefront.Platform.Tests.Scenes;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class ComponentFinderTests
 {
     private interface IMarked

@@ -4,6 +4,7 @@ using Cubefront.Platform.Services.Max;
 namespace Cubefront.Platform.Tests.Services;
 
 /// <summary>What the stand-ins do on a frame of play allocates nothing once their code has run once.</summary>
+[Collection(RunAloneCollection.Name)]
 public sealed class ServiceAllocationTests : IDisposable
 {
     private const int FrameCap = 60 * 10;

@@ -5,6 +5,7 @@ using Cubefront.Platform.Services;
 
 namespace Cubefront.Platform.Tests.Services;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class ServiceEventLogTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "svc-log-" + Guid.NewGuid().ToString("N"));

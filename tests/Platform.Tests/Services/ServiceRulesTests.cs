@@ -2,6 +2,7 @@ using Cubefront.Platform.Services;
 
 namespace Cubefront.Platform.Tests.Services;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class ServiceRulesTests
 {
     [Theory]

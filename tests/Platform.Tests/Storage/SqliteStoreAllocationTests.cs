@@ -2,6 +2,7 @@ using Cubefront.Platform.Storage;
 
 namespace Cubefront.Platform.Tests.Storage;
 
+[Collection(RunAloneCollection.Name)]
 public sealed class SqliteStoreAllocationTests : IDisposable
 {
     private readonly TempFolder folder = new();
