@@ -25,6 +25,9 @@ public sealed class FirstUseWarmup : Component
     /// <summary>Seconds each warming tween runs: a frame or two, all behind the loading screen.</summary>
     public const float TweenSeconds = 0.02f;
 
+    /// <summary>The warming tweens: one per kind of tweened value.</summary>
+    public const int TweenCount = 5;
+
     private float number;
     private Vector2 point;
     private Vector3 position;
@@ -34,11 +37,11 @@ public sealed class FirstUseWarmup : Component
     /// <summary>Warming tweens that have run to their end.</summary>
     public int TweensFinished { get; private set; }
 
-    /// <summary>The warming tweens: one per kind of tweened value.</summary>
-    public const int TweenCount = 5;
-
     /// <summary>True once the warm-up's stroke found its landing on the warm-up's own wall.</summary>
     public bool LandingPlanned { get; private set; }
+
+    /// <summary>True once the warm-up's pick through a board cell found that cell.</summary>
+    public bool CellPicked { get; private set; }
 
     protected override void OnStart()
     {
@@ -69,9 +72,6 @@ public sealed class FirstUseWarmup : Component
         LandingPlanned = PlanALanding();
         CellPicked = PickACell();
     }
-
-    /// <summary>True once the warm-up's pick through a board cell found that cell.</summary>
-    public bool CellPicked { get; private set; }
 
     /// <summary>A press's pick: the camera's ray through the nearest corner cell against the board's colliders.</summary>
     private bool PickACell()
